@@ -1,0 +1,22 @@
+using Raylib_cs;
+
+namespace Mahjong;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "Riichi Mahjong");
+        Raylib.SetWindowMinSize(960, 540);
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(20, 70, 45, 255));
+            Raylib.DrawText("Riichi Mahjong", 40, 40, 40, Color.RayWhite);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
