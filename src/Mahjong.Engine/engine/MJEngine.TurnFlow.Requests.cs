@@ -13,13 +13,14 @@ public partial class MJEngine
         log = 3,
     }
 
-    /// <summary>The seated players, indexed by seat; an entry is null while the seat is empty.</summary>
-    public MJPlayer?[] playerObjectArray = new MJPlayer?[4];
+    /// <summary>The seated players, indexed by seat; empty until the seats are filled.</summary>
+    public List<MJPlayer> playerObjectArray = new();
 
+    /// <summary>The player of the seat; null for no seat or an empty one.</summary>
     public MJPlayer? GetPlayerObject(PlayerPosition player)
     {
         var p = (int)player;
-        return p >= 0 && p < playerObjectArray.Length ? playerObjectArray[p] : null;
+        return p >= 0 && p < playerObjectArray.Count ? playerObjectArray[p] : null;
     }
 
     public ActionRequest GetPlayerActionRequest(PlayerPosition player)
@@ -72,7 +73,7 @@ public partial class MJEngine
         completedHandRequesting = true;
         try
         {
-            for (var p = 0; p < playerObjectArray.Length; p++)
+            for (var p = 0; p < playerObjectArray.Count; p++)
             {
                 var seated = playerObjectArray[p];
                 if (seated == null) continue;
