@@ -17,6 +17,7 @@ public class HeadlessView : IMahjongView
     /// <summary>Names of the operations received, in order (for checks and debugging).</summary>
     public readonly List<string> calls = new();
 
+
     /// <summary>Made when the round's opening is confirmed with RoundStart.</summary>
     public int roundStartCount;
 
@@ -28,7 +29,13 @@ public class HeadlessView : IMahjongView
 
     private void Answer(Action action) => engine.clock.DelayTime(answerDelay, action);
 
-    private void Record(string name) => calls.Add(name);
+    /// <summary>Off in simulations, where nobody reads the list.</summary>
+    public bool recordCalls = true;
+
+    private void Record(string name)
+    {
+        if (recordCalls) calls.Add(name);
+    }
 
     public virtual void MahjongEngineBeforeHaiPai() => Record(nameof(MahjongEngineBeforeHaiPai));
 

@@ -1,0 +1,255 @@
+using System.Diagnostics;
+using static Mahjong.MJEngine;
+
+namespace Mahjong;
+
+/// <summary>How one simulated game went.</summary>
+public sealed class GameOutcome
+{
+    public int seed;
+    public int rounds;
+    public int wins;
+    public int draws;
+    public int[] finalScores = new int[4];
+    public int[] ranks = new int[4];
+    public int[] results = new int[4];
+    public int errors;
+    /// <summary>"bankruptcy", "agariYame" or "length" for a finished game.</summary>
+    public string endKind = "";
+    public bool finished;
+    /// <summary>The first broken invariant or the reason the game did not finish; null when all is well.</summary>
+    public string? failure;
+
+    public bool Ok => finished && errors == 0 && failure == null;
+}
+
+/// <summary>
+/// Plays whole computer matches with no window: four computer seats, an engine of its own per game,
+/// the engine's clock stepped straight to the next task. Checks the bookkeeping at every round.
+/// </summary>
+public static class MatchSimulator
+{
+    public const int TotalPoints = 100000;
+
+    // A stuck engine is reported, never spun forever.
+    private const long MaxStepsPerGame = 2_000_000;
+
+    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think)
+    {
+        var log = new EngineLog { Sink = (_, _) => { } };
+        var engine = new MJEngine(new GameClock(), log);
+        var view = new SimulationView(engine);
+        var outcome = view.outcome;
+        outcome.seed = seed;
+
+        engine.gameMode = GameMode.demo; // nothing read from or written to the player's files
+        engine.playerConnectionType = PlayerConnectionType.comVsCom;
+        engine.comThinkMode = think;
+        engine.document.gameRules.gameLength = length;
+        engine.SetRandomSeed(seed);
+        engine.InitGame();
+        engine.BeforeRoundStart();
+
+        long steps = 0;
+        while (!view.gameEnded && outcome.failure == null)
+        {
+            if (!engine.clock.StepToNext())
+            {
+                outcome.failure = "stuck: nothing pending";
+                break;
+            }
+            if (++steps > MaxStepsPerGame)
+            {
+                outcome.failure = "stuck: step limit";
+                break;
+            }
+        }
+
+        outcome.errors = log.ErrorCount;
+        outcome.finished = view.gameEnded;
+        if (view.gameEnded) view.CollectFinal();
+        return outcome;
+    }
+
+    /// <summary>
+    /// Plays games seed, seed+1, … on <paramref name="threads"/> threads and hands each outcome to
+    /// <paramref name="report"/> in seed order, so the output is the same whatever the thread count.
+    /// </summary>
+    public static List<GameOutcome> PlayGames(int games, int seed, GameLength length, ComThinkMode think, int threads,
+        Action<GameOutcome>? report = null)
+    {
+        var outcomes = new GameOutcome?[games];
+        var next = 0;
+        var reported = 0;
+        var gate = new object();
+        void Report()
+        {
+            // Called under the gate: emit every finished game whose predecessors are out.
+            while (reported < games && outcomes[reported] != null)
+            {
+                report?.Invoke(outcomes[reported]!);
+                reported++;
+            }
+        }
+        var workers = new Thread[Math.Max(1, threads)];
+        for (var w = 0; w < workers.Length; w++)
+        {
+            workers[w] = new Thread(() =>
+            {
+                while (true)
+                {
+                    var i = Interlocked.Increment(ref next) - 1;
+                    if (i >= games) return;
+                    GameOutcome o;
+                    try
+                    {
+                        o = PlayGame(unchecked(seed + i), length, think);
+                    }
+                    catch (Exception e)
+                    {
+                        o = new GameOutcome { seed = unchecked(seed + i), failure = "exception: " + e.GetType().Name + ": " + e.Message };
+                    }
+                    lock (gate)
+                    {
+                        outcomes[i] = o;
+                        Report();
+                    }
+                }
+            }, 16 * 1024 * 1024);
+            workers[w].Start();
+        }
+        foreach (var t in workers) t.Join();
+        return outcomes.Select(o => o!).ToList();
+    }
+
+    /// <summary>The problem with the round's bookkeeping, or null when it holds.</summary>
+    public static string? CheckPoints(MJEngine engine, IReadOnlyList<int> scores)
+    {
+        var sum = scores.Sum() + engine.scoreReach * engine.document.reachStickCount;
+        return sum == TotalPoints ? null : $"points: scores {string.Join(",", scores)} + sticks {engine.document.reachStickCount} = {sum}";
+    }
+
+    /// <summary>
+    /// Every tile taken from the wall is in exactly one hand, called set or river (a called discard
+    /// counts once, in its set); the wall still holds the whole 136-tile set.
+    /// </summary>
+    public static string? CheckTiles(MJEngine engine)
+    {
+        var doc = engine.document;
+        if (doc.wallArray.Count != 136) return $"tiles: wall holds {doc.wallArray.Count}";
+        var wallByTag = new Dictionary<int, TileObj>();
+        foreach (var w in doc.wallArray)
+            if (!wallByTag.TryAdd(w.tag, w)) return $"tiles: wall tag {w.tag} twice";
+
+        var seen = new HashSet<int>();
+        string? Take(TileObj t, string where)
+        {
+            if (!wallByTag.TryGetValue(t.tag, out var w)) return $"tiles: {where} holds unknown tile {t}";
+            if (w.tile != t.tile) return $"tiles: {where} tile {t} differs from wall {w}";
+            if (!CompareStateAtTileObj(w, TileState.used)) return $"tiles: {where} holds {t} still in the wall";
+            if (!seen.Add(t.tag)) return $"tiles: {t} in two places ({where})";
+            return null;
+        }
+        for (var p = 0; p < playerCount; p++)
+        {
+            var pa = doc.playerTileArray[p];
+            foreach (var t in pa.handTileArray)
+                if (Take(t, $"hand {p}") is { } e) return e;
+            foreach (var set in pa.openTileArray)
+                foreach (var t in set.tiles)
+                    if (Take(t, $"set {p}") is { } e) return e;
+        }
+        for (var p = 0; p < playerCount; p++)
+            foreach (var t in doc.playerTileArray[p].riverTileArray)
+            {
+                if (CompareStateAtTileObj(t, TileState.capture))
+                {
+                    if (!seen.Contains(t.tag)) return $"tiles: called discard {t} of river {p} is in no set";
+                    continue;
+                }
+                if (Take(t, $"river {p}") is { } e) return e;
+            }
+        var used = doc.wallArray.Count(w => CompareStateAtTileObj(w, TileState.used));
+        if (used != seen.Count) return $"tiles: {used} taken from the wall but {seen.Count} on the table";
+
+        var set136 = doc.wallArray.Select(w => (int)w.tile).OrderBy(c => c).ToList();
+        var expected = doc.mahjongTileArray.Select(c => (int)c).OrderBy(c => c).ToList();
+        if (!set136.SequenceEqual(expected)) return "tiles: the wall is not the game's tile set";
+        return null;
+    }
+
+    /// <summary>The view of a simulated game: answers at once and checks every round.</summary>
+    private sealed class SimulationView : HeadlessView
+    {
+        public readonly GameOutcome outcome = new();
+        public bool gameEnded;
+
+        public SimulationView(MJEngine engine) : base(engine)
+        {
+            recordCalls = false;
+        }
+
+        private void Fail(string? problem)
+        {
+            if (problem != null && outcome.failure == null)
+                outcome.failure = $"round {outcome.rounds}: {problem}";
+        }
+
+        public override void MahjongEngineBeforeHaiPai()
+        {
+            base.MahjongEngineBeforeHaiPai();
+            outcome.rounds++;
+            Fail(CheckPoints(engine, engine.document.playerScore));
+        }
+
+        public override void MahjongEngineCompletedHand(PlayerPosition player, bool update)
+        {
+            outcome.wins++;
+            base.MahjongEngineCompletedHand(player, update);
+        }
+
+        public override void MahjongEngineDrawnGames(List<PlayerPosition> waitingPlayers)
+        {
+            outcome.draws++;
+            base.MahjongEngineDrawnGames(waitingPlayers);
+        }
+
+        public override void MahjongEngineDrawGame(DrawnGameEndType endType)
+        {
+            outcome.draws++;
+            base.MahjongEngineDrawGame(endType);
+        }
+
+        public override void MahjongEngineNagashiMangan(List<PlayerPosition> players)
+        {
+            outcome.draws++;
+            base.MahjongEngineNagashiMangan(players);
+        }
+
+        public override void MahjongEngineRoundEnd()
+        {
+            Fail(CheckTiles(engine));
+            Fail(CheckPoints(engine, engine.playerAddedScore));
+            base.MahjongEngineRoundEnd();
+        }
+
+        public override void MahjongEngineShowOrder()
+        {
+            base.MahjongEngineShowOrder();
+            gameEnded = true;
+        }
+
+        public void CollectFinal()
+        {
+            var doc = engine.document;
+            for (var p = 0; p < playerCount; p++)
+            {
+                outcome.finalScores[p] = doc.playerScore[p];
+                outcome.ranks[p] = engine.playerOrder[p];
+                outcome.results[p] = engine.playerLastScore[p];
+            }
+            outcome.endKind = engine.hakoWareFlag ? "bankruptcy" : engine.agariYameFlag ? "agariYame" : "length";
+            if (outcome.results.Sum() != 0) Fail($"results {string.Join(",", outcome.results)} do not sum to 0");
+        }
+    }
+}
