@@ -1,0 +1,239 @@
+using static Mahjong.MJEngine;
+
+namespace Mahjong;
+
+// The computer's decisions beyond the plain discard: riichi, calls on discards, own-turn kans
+// and the nine-terminals draw. Every call is judged by trying it on the real tile lists and
+// comparing the evaluation before and after.
+public partial class MJPlayerCom
+{
+    /// <summary>Declare riichi now?</summary>
+    public virtual bool ThinkReach()
+    {
+        var e = E;
+        e.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.all, true);
+        var waits = GetNoOverlapTileArray(e.tenPaiAgariTiles);
+        var remaining = e.GetWallTileRemainderCount();
+        if (e.handCompositionFlag[Seat] == CompletedType.up) return false;
+        // The furiten check analyses the hand after the last waiting discard, and the questions
+        // below read that analysis: whether the wait has a yaku without riichi, and its shape.
+        var furiten = e.GetFuritenDiscardTiles(playerIndex, waits);
+        if (furiten.Count == waits.Count) return false;
+        if (e.handModeFlag == HandMode.kokuSiMuSo || e.document.furiTenPlayerFlag[Seat]) return false;
+        if (remaining <= 29 && e.tenPaiAgariFlag[Seat] != CompletedType.waiting) return true;
+        if (aiMode is AIMode.normal or AIMode.pinFu or AIMode.tanYao && remaining >= 36)
+        {
+            if (e.yakuKanChanArray.Count > 0) return false;
+            if (remaining >= 41 && e.yakuPenChanArray.Count > 0) return false;
+        }
+        return remaining > 4;
+    }
+
+    /// <summary>The riichi discard: the allowed tile whose waits evaluate best, with more winning kinds preferred.</summary>
+    public virtual TileObj ThinkReachDiscard(List<Tile> tiles)
+    {
+        var e = E;
+        var hand = e.document.playerTileArray[Seat].handTileArray.ToArray();
+        TileObj? best = null;
+        var bestValue = int.MinValue;
+        foreach (var record in hand)
+        {
+            foreach (var kind in tiles)
+            {
+                if (!IsEqualTile(record.tile, kind)) continue;
+                var value = GetCorrectionAiModeValue(e.YakuValueWithPlayer(playerIndex, null, record, HandSearchMode.agari, false));
+                value += 50 * e.agariTileArray.Count;
+                if (best == null || value > bestValue)
+                {
+                    best = record;
+                    bestValue = value;
+                }
+            }
+        }
+        if (best == null)
+        {
+            e.log.Error("Error! no reach discard " + e.GetPlayerName(playerIndex));
+            return CreateEmptyTileObj();
+        }
+        return best.Value;
+    }
+
+    /// <summary>In the last round, ranked third or fourth: calls only make the hand cheaper.</summary>
+    private bool LateAndBehind()
+    {
+        var e = E;
+        e.SetPlayerOrderWithScore(e.document.playerScore);
+        return e.playerOrder[Seat] >= 3 && e.IsGameEnd();
+    }
+
+    /// <summary>Take the call offered on another seat's discard? Sets the chi tile when it says yes to a chi.</summary>
+    public virtual bool ThinkOpen()
+    {
+        var e = E;
+        var late = LateAndBehind();
+        var c = GetCorrectionAiModeValueOfCurrentHand();
+
+        if (e.ronFlag[Seat] >= 1) return true;
+
+        if (e.kanFlag[Seat] > 0)
+        {
+            if (e.GetReachPlayerCount() > 0 || late || !e.IsHandOpenWithPlayer(playerIndex) || syantenOfCurrentHand > 2) return false;
+            return c < TemporaryOpenValue(PlayerOpenType.kan, null);
+        }
+
+        if (e.ponFlag[Seat] > 0)
+        {
+            var discard = e.document.lastDiscardTileObj.tile;
+            if (late) return false;
+            if (e.FanPaiWithTile(playerIndex, discard) > 0 && e.GetOpenTileCount(NormalizeRedTile(discard)) == 1) return false;
+            return c < TemporaryOpenValue(PlayerOpenType.pon, null);
+        }
+
+        if (e.chiFlag[Seat] > 0)
+        {
+            if (late) return false;
+            var candidates = e.GetChiSelTileObjsAll();
+            if (candidates.Count == 0) return c < TemporaryOpenValue(PlayerOpenType.chi, null);
+            foreach (var candidate in candidates)
+                if (c < TemporaryOpenValue(PlayerOpenType.chi, candidate)) selectedTileObj = candidate;
+            return selectedTileObj != null;
+        }
+        return false;
+    }
+
+    // The evaluation of the hand as it stands, with the plan chosen afresh.
+    private int GetCorrectionAiModeValueOfCurrentHand()
+    {
+        var value = E.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
+        SetAiMode();
+        syantenOfCurrentHand = E.SyantenCount();
+        return GetCorrectionAiModeValue(value);
+    }
+
+    // Distance from ready of the hand as it stands, taken before the evaluation analyses other hands.
+    private int syantenOfCurrentHand;
+
+    /// <summary>Take an own-turn option? Sets the kan tile when it says yes to a kan.</summary>
+    public virtual bool ThinkSelfOpen()
+    {
+        var e = E;
+        var value = e.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
+        SetAiMode();
+        var syanten = e.SyantenCount();
+        var composition = e.handCompositionFlag[Seat];
+        var b = GetCorrectionAiModeValue(value);
+
+        if (e.kyuSyuKyuHaiFlag[Seat] > 0)
+        {
+            e.SetPlayerOrderWithScore(e.document.playerScore);
+            if (composition == CompletedType.non && e.playerOrder[Seat] <= 2) return true;
+            e.kyuSyuKyuHaiFlag[Seat] = 0;
+        }
+
+        if (e.ronFlag[Seat] >= 1) return true;
+        var anKan = e.anKanFlag[Seat] > 0;
+        var kaKan = e.kaKanFlag[Seat] > 0;
+        if (!anKan && !kaKan) return false;
+
+        // Another seat's riichi: no kan unless this seat is in riichi too; far from ready: no kan.
+        var ownReach = e.document.onReachStickFlag[Seat];
+        if ((!ownReach && e.GetReachPlayerCount() > 0) || syanten > 2) return false;
+
+        if (!anKan)
+            return TryKanCandidates(PlayerOpenType.kaKan, e.selectKaKanTileObjs, b);
+
+        var threshold = e.document.playerTileArray[Seat].handTileArray.Count == 5 ? b - 100 : b;
+        return TryKanCandidates(PlayerOpenType.anKan, e.selectAnKanTileObjs, threshold);
+    }
+
+    // Every candidate that beats the threshold becomes the choice in turn: the last such wins.
+    private bool TryKanCandidates(PlayerOpenType type, List<TileObj> candidates, int threshold)
+    {
+        if (candidates.Count == 0) return threshold < TemporaryOpenValue(type, null);
+        foreach (var candidate in candidates.ToArray())
+            if (threshold < TemporaryOpenValue(type, candidate)) selectedTileObj = candidate;
+        return selectedTileObj != null;
+    }
+
+    /// <summary>The evaluation of the hand after trying the call on the real tile lists, which are then put back exactly.</summary>
+    public virtual int TemporaryOpenValue(PlayerOpenType openType, TileObj? selected)
+    {
+        var e = E;
+        if (openType is not (PlayerOpenType.chi or PlayerOpenType.pon or PlayerOpenType.kan or PlayerOpenType.anKan or PlayerOpenType.kaKan))
+            return int.MinValue;
+
+        var saved = new TrialSnapshot(e);
+        try
+        {
+            switch (openType)
+            {
+                case PlayerOpenType.chi: e.ChiFast(playerIndex, selected); break;
+                case PlayerOpenType.pon: e.PonFast(playerIndex); break;
+                case PlayerOpenType.kan: e.KanFast(playerIndex); break;
+                case PlayerOpenType.anKan: e.AnKanFast(playerIndex, selected); break;
+                case PlayerOpenType.kaKan: e.KaKanFast(playerIndex, selected); break;
+            }
+            return GetCorrectionAiModeValue(e.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true));
+        }
+        finally
+        {
+            saved.Restore(e);
+        }
+    }
+
+    /// <summary>
+    /// What a trial call can touch. Tile records share their marks with the wall entry and the last
+    /// discard, so putting back copies of the tile lists alone would leave stray marks behind and
+    /// cut the last discard loose from its river entry (a later real call would not mark the river).
+    /// </summary>
+    private readonly struct TrialSnapshot
+    {
+        private readonly List<PlayerArray> tiles;
+        private readonly TileState[][] wallStates;
+        private readonly TileObj lastDiscard;
+        private readonly TileState[] lastDiscardStates;
+        private readonly PlayerPosition lastDiscardPlayer;
+
+        public TrialSnapshot(MJEngine e)
+        {
+            var doc = e.document;
+            tiles = e.CopyPlayerTileArray();
+            wallStates = new TileState[doc.wallArray.Count][];
+            for (var i = 0; i < wallStates.Length; i++) wallStates[i] = doc.wallArray[i].states.ToArray();
+            lastDiscard = doc.lastDiscardTileObj;
+            lastDiscardStates = lastDiscard.states?.ToArray() ?? Array.Empty<TileState>();
+            lastDiscardPlayer = doc.lastDiscardPlayer;
+        }
+
+        public void Restore(MJEngine e)
+        {
+            var doc = e.document;
+            doc.playerTileArray = tiles;
+            for (var i = 0; i < wallStates.Length && i < doc.wallArray.Count; i++)
+            {
+                var states = doc.wallArray[i].states;
+                states.Clear();
+                states.AddRange(wallStates[i]);
+            }
+            doc.lastDiscardPlayer = lastDiscardPlayer;
+            var last = lastDiscard;
+            if (last.states != null)
+            {
+                last.states.Clear();
+                last.states.AddRange(lastDiscardStates);
+            }
+            // Re-join the last discard to its river entry, as it was before the trial.
+            if (IsSeat(lastDiscardPlayer))
+            {
+                var river = tiles[(int)lastDiscardPlayer].riverTileArray;
+                for (var i = river.Count - 1; i >= 0; i--)
+                {
+                    if (!IsEqualTileObj(river[i], last)) continue;
+                    last = river[i];
+                    break;
+                }
+            }
+            doc.lastDiscardTileObj = last;
+        }
+    }
+}

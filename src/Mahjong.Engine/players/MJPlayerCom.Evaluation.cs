@@ -1,0 +1,378 @@
+using static Mahjong.MJEngine;
+
+namespace Mahjong;
+
+/// <summary>The computer's play plans.</summary>
+public enum AIMode
+{
+    normal = 0,
+    escape = 1,
+    kokushiMuso = 2,
+    chiToitu = 3,
+    toiToi = 4,
+    honItu_Man = 5,
+    honItu_Sou = 6,
+    honItu_Pin = 7,
+    pinFu = 8,
+    cyanTa = 9,
+    tanYao = 10,
+    fanPai = 11,
+    ihPeiCo = 12,
+}
+
+// How the computer values a hand: the analysis value corrected by the play plan and by a
+// valuation of every tile. No randomness: the same position always gives the same answer.
+public partial class MJPlayerCom
+{
+    /// <summary>The current play plan, chosen before every decision.</summary>
+    public AIMode aiMode = AIMode.normal;
+
+    // One suit plus honours must make up this many of the hand's tiles before the half-flush plan is taken.
+    private const int HalfFlushMinimumTiles = 10;
+
+    private MJEngine E => mahjongEngine;
+
+    private int Seat => (int)playerIndex;
+
+    /// <summary>The discard chosen by evaluation: the hand tile whose removal leaves the best hand; earliest on ties.</summary>
+    public virtual TileObj ThinkDiscard()
+    {
+        var hand = E.document.playerTileArray[Seat].handTileArray;
+        if (hand.Count == 0) return CreateEmptyTileObj();
+        // The hand is walked by index while each analysis reads the document, so take the records first.
+        var candidates = hand.ToArray();
+        var best = candidates[0];
+        var bestValue = int.MinValue;
+        foreach (var tile in candidates)
+        {
+            var value = GetCorrectionAiModeValue(E.YakuValueWithPlayer(playerIndex, null, tile, HandSearchMode.normal, true));
+            if (value > bestValue)
+            {
+                bestValue = value;
+                best = tile;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Chooses the play plan from the analysis just made.</summary>
+    public virtual void SetAiMode()
+    {
+        var e = E;
+        var s = e.SyantenCount();
+        var kokushi = e.handModeFlag == HandMode.kokuSiMuSo;
+        aiMode = AIMode.tanYao;
+
+        if (!kokushi && ((RightAfterReach() && s > 3) || (e.GetReachPlayerCount() > 0 && s > 5)))
+        {
+            aiMode = AIMode.escape;
+            return;
+        }
+        if (kokushi)
+        {
+            aiMode = AIMode.kokushiMuso;
+            return;
+        }
+        var closed = e.menZenFlag;
+        if (e.handModeFlag == HandMode.chiToiTu && closed)
+        {
+            aiMode = AIMode.chiToitu;
+            return;
+        }
+        if (HalfFlushPlan() is { } flush)
+        {
+            aiMode = flush;
+            return;
+        }
+        if (closed && e.ihPeiCooCount > 0)
+        {
+            aiMode = AIMode.ihPeiCo;
+            return;
+        }
+        var triplets = e.yakuMinCooArray.Count + e.yakuAnCooArray.Count + e.yakuMinKanArray.Count + e.yakuAnKanArray.Count + e.yakuToiTsuArray.Count;
+        if (e.yakuMinJunArray.Count == 0 && triplets >= 9)
+        {
+            aiMode = AIMode.toiToi;
+            return;
+        }
+        if (e.fanPaiCountCooTsu > 0 || e.fanPaiCountToiTsu > 0)
+        {
+            aiMode = AIMode.fanPai;
+            return;
+        }
+        var shaped = e.yakuAnJunArray.Count + e.yakuKanChanArray.Count + e.yakuPenChanArray.Count + e.yakuRyanMenArray.Count;
+        aiMode = !closed || shaped < 9 ? AIMode.tanYao : AIMode.pinFu;
+    }
+
+    /// <summary>
+    /// A half flush is worth aiming for when one suit and the honours already make up most of the
+    /// hand and no called set holds another suit.
+    /// </summary>
+    private AIMode? HalfFlushPlan()
+    {
+        var e = E;
+        var honours = e.fonTileCount + e.sanTileCount;
+        (int count, int otherOpen, AIMode mode)[] suits =
+        {
+            (e.manTileCount, e.openSouTileCount + e.openPinTileCount, AIMode.honItu_Man),
+            (e.souTileCount, e.openManTileCount + e.openPinTileCount, AIMode.honItu_Sou),
+            (e.pinTileCount, e.openManTileCount + e.openSouTileCount, AIMode.honItu_Pin),
+        };
+        AIMode? plan = null;
+        var bestCount = -1;
+        foreach (var (count, otherOpen, mode) in suits)
+        {
+            if (count + honours < HalfFlushMinimumTiles || otherOpen > 0) continue;
+            if (count > bestCount)
+            {
+                bestCount = count;
+                plan = mode;
+            }
+        }
+        return plan;
+    }
+
+    /// <summary>The evaluation of the hand analysed last: its value corrected by the plan, plus the per-tile valuation.</summary>
+    public virtual int GetCorrectionAiModeValue(int value)
+    {
+        var e = E;
+        var openTiles = e.yakuMinJunArray.Count + e.yakuMinCooArray.Count + e.yakuMinKanArray.Count;
+        var remaining = e.GetWallTileRemainderCount();
+        var a = value;
+        switch (aiMode)
+        {
+            case AIMode.normal:
+            case AIMode.chiToitu:
+                a -= 1000 * openTiles;
+                break;
+            case AIMode.escape:
+                a += GetEscapeModeValue();
+                break;
+            case AIMode.toiToi:
+                a += 50 * (e.yakuAnCooArray.Count + e.yakuAnKanArray.Count + e.yakuToiTsuArray.Count) - 1000 * e.yakuMinJunArray.Count;
+                if (remaining < 45) a += 50 * (e.yakuMinCooArray.Count + e.yakuMinKanArray.Count);
+                if (e.fanPaiCountCooTsu == 0) a -= 1000 * e.openNonSpecialCharEndsCount;
+                break;
+            case AIMode.honItu_Man:
+                a -= 100 * (e.souTileCount + e.pinTileCount);
+                break;
+            case AIMode.honItu_Sou:
+                a -= 100 * (e.manTileCount + e.pinTileCount);
+                break;
+            case AIMode.honItu_Pin:
+                a -= 100 * (e.manTileCount + e.souTileCount);
+                break;
+            case AIMode.pinFu:
+                a -= 1000 * (e.yakuMinCooArray.Count + e.yakuMinKanArray.Count + e.yakuAnCooArray.Count + e.yakuMinJunArray.Count + e.yakuAnKanArray.Count);
+                if (e.yakuToiTsuArray.Count > 2) a -= 100 * e.yakuToiTsuArray.Count;
+                break;
+            case AIMode.tanYao:
+                if (remaining > 35 || !e.document.gameRules.kuitan) a -= 1000 * openTiles;
+                a -= 30000 * e.yaoCyuMinTileCount + 100 * e.yaoCyuTileCount;
+                break;
+            case AIMode.fanPai:
+                if (e.fanPaiCountOpen == 0) a -= 1000 * openTiles;
+                a += 10 * e.yakuToiTsuArray.Count + 50 * e.fanPaiCountCooTsu;
+                break;
+            case AIMode.ihPeiCo:
+                a += 50 * e.ihPeiCooCount - 1000 * openTiles;
+                break;
+        }
+
+        var composition = e.handCompositionFlag[Seat];
+        if (composition == CompletedType.up || composition == CompletedType.waiting) a += 1000;
+
+        if (e.handModeFlag == HandMode.menTu)
+        {
+            a += 4 * e.yakuToiTsuArray.Count + 5 * e.yakuRyanMenArray.Count + 2 * e.yakuPenChanArray.Count + 3 * e.yakuKanChanArray.Count;
+            if (e.yakuToiTsuArray.Count == 0) a -= 10;
+            foreach (var single in e.yakuTanKiArray)
+                if (IsNumberTile(single.tile) && GetTileTypeRoto(single.tile) == TileType.roTo) a -= 20;
+            var halfFlush = aiMode is AIMode.honItu_Man or AIMode.honItu_Sou or AIMode.honItu_Pin;
+            if (!halfFlush && remaining > 45 && e.SyantenCount() > 3
+                && (e.manTileCount == 0 || e.souTileCount == 0 || e.pinTileCount == 0))
+                a -= 30;
+        }
+
+        if (e.handModeFlag != HandMode.kokuSiMuSo && IsDaiSanGenMode()) a += 1000 * e.sanTileCount;
+
+        return a + GetHandTilesValue();
+    }
+
+    /// <summary>
+    /// Per-tile valuation. The furiten check at its start analyses the seat's whole hand again, so the
+    /// count table scored here is the seat's current hand, the same for every discard candidate.
+    /// </summary>
+    public virtual int GetHandTilesValue()
+    {
+        var e = E;
+        var waits = GetNoOverlapTileArray(e.tenPaiAgariTiles);
+        var furitenDiscards = e.GetFuritenDiscardTiles(playerIndex, waits);
+        var doc = e.document;
+        var remaining = e.GetWallTileRemainderCount();
+        var seatFuriten = doc.furiTenPlayerFlag[Seat];
+        var preAgari = seatFuriten ? e.GetPreAgariTile(playerIndex) : null;
+        var hand = doc.playerTileArray[Seat].handTileArray;
+        var a = 0;
+
+        for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
+        {
+            var c = e.tileDistributionArray[slot];
+            if (c <= 0) continue;
+            var t = e.distributionIndexTileArray[slot];
+            var s = e.GetOpenTileCount(t);
+
+            if (IsNumberTile(t))
+            {
+                var r = GetTileNumber(t);
+                a += c * r switch { 1 or 9 => 1, 2 or 8 => 2, 4 or 6 => 4, _ => 3 };
+                var dist = e.tileDistributionArray;
+                if (r >= 2 && dist[slot - 1] > 0) a += 5 * c;
+                if (r >= 3 && dist[slot - 2] > 0) a += 3 * c;
+                if (r <= 8 && dist[slot + 1] > 0) a += 5 * c;
+                if (r <= 7 && dist[slot + 2] > 0) a += 3 * c;
+            }
+            else
+            {
+                var d = e.FanPaiWithTile(playerIndex, t);
+                if (d == 0)
+                {
+                    if (e.handModeFlag == HandMode.menTu && e.IsDora(playerIndex, t) == 0)
+                    {
+                        if (aiMode == AIMode.toiToi)
+                        {
+                            if (c == 1) a -= 10;
+                        }
+                        else a -= 50 * c;
+                    }
+                }
+                else if (c == 1 && aiMode != AIMode.escape && remaining < 40)
+                {
+                    a -= 50;
+                }
+                else
+                {
+                    var g = e.IsDora(playerIndex, t);
+                    if (s <= 1 && g >= 1) a += d;
+                    else if (s == 0) a += 5 * c * d;
+                    else if (s == 1) a += 2 * c * d;
+                    else if (e.handModeFlag == HandMode.menTu) a -= 50 * c + d;
+                }
+            }
+
+            if (e.handCompositionFlag[Seat] == CompletedType.waiting)
+                foreach (var f in furitenDiscards)
+                    if (IsEqualTile(f, t)) a += 1000;
+
+            if (preAgari != null)
+                foreach (var w in preAgari)
+                    a -= 10 * c * NearTileValue(t, w);
+
+            a -= c * NearDiscardTileValue(t);
+
+            foreach (var dora in doc.doraIndicatorTileArray)
+                a += 5 * c * NearTileValue(t, dora);
+
+            foreach (var h in hand)
+            {
+                if (!IsRedTile(h.tile)) continue;
+                if (IsEqualTile(h.tile, t)) a += 15;
+                else a += 5 * c * NearTileValue(t, h.tile);
+            }
+
+            if (aiMode is AIMode.chiToitu or AIMode.toiToi) a -= 5 * s;
+        }
+        return a;
+    }
+
+    /// <summary>Defence: tiles a riichi player has shown, honours seen twice and crowded tiles go first.</summary>
+    public virtual int GetEscapeModeValue()
+    {
+        var e = E;
+        if (e.ponFlag[Seat] > 0 || e.chiFlag[Seat] > 0 || e.kanFlag[Seat] > 0 || e.anKanFlag[Seat] > 0 || e.kaKanFlag[Seat] > 0)
+            return -1000 * (e.yakuMinJunArray.Count + e.yakuMinCooArray.Count + e.yakuMinKanArray.Count + e.yakuAnKanArray.Count);
+
+        var doc = e.document;
+        var a = 0;
+        for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
+        {
+            var c = e.tileDistributionArray[slot];
+            if (c <= 0) continue;
+            var t = e.distributionIndexTileArray[slot];
+            var s = e.GetOpenTileCount(t);
+            if (!IsNumberTile(t))
+            {
+                a += s < 2 ? 100 * c : -100 * c;
+            }
+            else
+            {
+                foreach (var dora in doc.doraIndicatorTileArray)
+                    a += 10 * c * NearTileValue(t, dora);
+            }
+            a -= 5 * c * s;
+            for (var p = 0; p < playerCount; p++)
+            {
+                if (p == Seat || !doc.onReachStickFlag[p]) continue;
+                foreach (var x in doc.playerTileArray[p].riverTileArray)
+                {
+                    if (IsEqualTile(x.tile, t)) a -= 50 * c;
+                    else a += 20 * c * NearTileValue(t, NormalizeRedTile(x.tile));
+                }
+            }
+        }
+        return a;
+    }
+
+    /// <summary>Closeness of two tiles: 3 for the same kind, 2 and 1 for suit neighbours one and two apart.</summary>
+    public static int NearTileValue(Tile tile1, Tile tile2)
+    {
+        if (GetTileType(tile1) != GetTileType(tile2)) return 0;
+        if (!IsNumberTile(tile1)) return IsEqualTile(tile1, tile2) ? 3 : 0;
+        return Math.Abs(GetTileNumber(tile1) - GetTileNumber(tile2)) switch
+        {
+            0 => 3,
+            1 => 2,
+            2 => 1,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The highest closeness of a tile to the seat's own discards.</summary>
+    public int NearDiscardTileValue(Tile tile)
+    {
+        var best = 0;
+        foreach (var x in E.document.playerTileArray[Seat].riverTileArray)
+            best = Math.Max(best, NearTileValue(tile, x.tile));
+        return best;
+    }
+
+    /// <summary>Another seat's last discard declared riichi.</summary>
+    public bool RightAfterReach()
+    {
+        var doc = E.document;
+        for (var p = 0; p < playerCount; p++)
+        {
+            if (p == Seat) continue;
+            var river = doc.playerTileArray[p].riverTileArray;
+            if (river.Count > 0 && CompareStateAtTileObj(river[^1], TileState.reach)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>That seat shows at least two called dragon sets.</summary>
+    public bool ChanceDaiSanGen(PlayerPosition player)
+    {
+        var dragons = 0;
+        foreach (var set in E.document.playerTileArray[(int)player].openTileArray)
+            if (set.tiles.Count > 0 && GetTileType(set.tiles[0].tile) == TileType.sanGen) dragons++;
+        return dragons >= 2;
+    }
+
+    /// <summary>Some other seat could be going for big three dragons.</summary>
+    public bool IsDaiSanGenMode()
+    {
+        for (var p = 0; p < playerCount; p++)
+            if (p != Seat && ChanceDaiSanGen((PlayerPosition)p)) return true;
+        return false;
+    }
+}
