@@ -293,8 +293,8 @@ public class EngineStartTests
         engine.document.roundWind = GameWind.south;
         engine.document.gameRound = 3;
         engine.SetRoundWindString();
-        Assert.Equal("South3Stage", engine.roundWindString);
-        Assert.Equal("NorthPlayer", GetPlayerWindString(GameWind.north));
+        Assert.Equal(LocalizedString.Get("South") + "3" + LocalizedString.Get("Stage"), engine.roundWindString);
+        Assert.Equal(LocalizedString.Get("NorthPlayer"), GetPlayerWindString(GameWind.north));
         Assert.Equal("", GetGameWindWindString((GameWind)7));
     }
 
