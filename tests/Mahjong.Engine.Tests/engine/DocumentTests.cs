@@ -404,3 +404,20 @@ public class DocumentTests
         Assert.Equal(0.1f, d.gameRules.timeInterval);
     }
 }
+
+public class OversizedDocumentTests
+{
+    [Fact]
+    public void AHugeFileIsNotReadButKeptAside()
+    {
+        using var dir = new ScratchFolder();
+        var path = dir.File("document.json");
+        using (var f = File.Create(path)) f.SetLength(5 * 1024 * 1024);
+        var log = new CapturedLog();
+        var engine = new MJEngine(new GameClock(), log.Log);
+        Assert.False(engine.LoadDocument(path));
+        Assert.Contains("larger than", Assert.Single(log.Errors));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(dir.Path));
+    }
+}
