@@ -160,6 +160,31 @@ public class EngineStartTests
     }
 
     [Fact]
+    public void LeavingTheTableStopsTheDeal()
+    {
+        var (engine, view) = StartDemo();
+        engine.clock.Tick(0.5f);
+        engine.ExitGame();
+        Assert.False(engine.clock.StepToNext());
+        Assert.Single(view.steps);
+    }
+
+    [Fact]
+    public void TheHeadlessViewAnswersOnTheClockNeverInsideTheCall()
+    {
+        var engine = new MJEngine();
+        var view = new HeadlessView(engine);
+        Assert.Same(view, engine.mahjongView);
+        engine.gameState = GameState.demo;
+        view.MahjongEngineWillRoundStart();
+        Assert.Equal(0, view.roundStartCount);
+        Assert.Equal(GameState.demo, engine.gameState);
+        Assert.True(engine.clock.StepToNext());
+        Assert.Equal(1, view.roundStartCount);
+        Assert.Equal(GameState.play, engine.gameState);
+    }
+
+    [Fact]
     public void NotReadyPlayersStopTheRoundBeforeTheDeal()
     {
         var engine = new MJEngine();
