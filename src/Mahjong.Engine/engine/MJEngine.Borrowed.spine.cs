@@ -25,6 +25,8 @@ public partial class MJEngine
     public string completedHandString = "";
 
     // ---- hand analysis ----
+    public int[] hitSearchPatternIndex = new int[60];
+
     public void InitHandManager() { }
 
     // ---- preferences and roster ----
