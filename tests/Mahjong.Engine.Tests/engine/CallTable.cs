@@ -31,7 +31,12 @@ internal sealed class CallTable
         d.dealerPlayer = Self;
         d.currentPlayer = Self;
         for (var i = 0; i < 4; i++) d.playerScore[i] = 25000;
-        for (var i = 0; i < 4; i++) engine.playerObjectArray.Add(new MJPlayer { mahjongEngine = engine, playerIndex = (PlayerPosition)i });
+        for (var i = 0; i < 4; i++)
+        {
+            var player = new MJPlayer();
+            player.SetProperty(engine, (PlayerPosition)i, PlayerType.com);
+            engine.playerObjectArray.Add(player);
+        }
         engine.tileTag = 1000;
     }
 
