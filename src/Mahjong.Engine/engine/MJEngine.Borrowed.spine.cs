@@ -47,7 +47,7 @@ public partial class MJEngine
         for (var seat = 0; seat < playerCount; seat++)
         {
             var human = seat == 0 && connectionType == PlayerConnectionType.manVsCom;
-            MJPlayer player = human ? new MJPlayerMan() : new MJPlayerCom();
+            var player = human ? new MJPlayerMan() : new MJPlayer();
             player.SetProperty(this, (PlayerPosition)seat, human ? PlayerType.man : PlayerType.com);
             player.personalTypeIndex = human ? 0 : order[seat];
             playerObjectArray.Add(player);

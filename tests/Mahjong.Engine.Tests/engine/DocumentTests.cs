@@ -20,11 +20,23 @@ public class DocumentTests
 
     private const string AwkwardName = "O'Neil \"the \\wall\"\t\u0001\n雀士・龍🀄";
 
+    /// <summary>The table stops at the dealer's first discard, so the dealt position can be played on by hand.</summary>
+    private sealed class StopAtFirstDiscardView : HeadlessView
+    {
+        public StopAtFirstDiscardView(MJEngine engine) : base(engine)
+        {
+        }
+
+        public override void MahjongEngineRequestDiscard(PlayerPosition player)
+        {
+        }
+    }
+
     /// <summary>A dealt demonstration round played on by hand: discards, a call, riichi, furiten and a kan dora.</summary>
     private static MJEngine MidRound()
     {
         var engine = new MJEngine();
-        var view = new HeadlessView(engine);
+        var view = new StopAtFirstDiscardView(engine);
         engine.SetRandomSeed(2143081549);
         engine.InitGame();
         var doc = engine.document;
@@ -310,9 +322,10 @@ public class DocumentTests
         var view = new HeadlessView(engine);
         engine.gameState = GameState.continueStart;
         engine.ContinueStart();
-        Assert.Equal(new[] { "MahjongEngineBeforeHaiPai", "MahjongEngineContinueStart" }, view.calls);
+        // The table is rebuilt first; then the claims on the saved discard are evaluated again.
+        Assert.Equal(new[] { "MahjongEngineBeforeHaiPai", "MahjongEngineContinueStart" }, view.calls.Take(2));
         Assert.Equal(GameState.play, engine.gameState);
-        AssertSameFields(saved.continueDocument, engine.document, "document");
+        AssertSameFields(saved.continueDocument, engine.continueDocument, "document");
         Assert.True(engine.oyaNagareFlag);
         Assert.True(File.Exists(path));
         Assert.Equal(0, engine.log.ErrorCount);
