@@ -14,16 +14,22 @@ public partial class MJEngine
     public CompletedType[] handCompositionFlag = new CompletedType[4];
     public bool menZenFlag;
 
-    /// <summary>Stand-in: a hand counts as complete when its concealed tiles form sets and a pair.</summary>
+    /// <summary>
+    /// Stand-in: shapes of sets and a pair only (no yaku, no seven pairs or thirteen orphans). A
+    /// 13-tile hand lists its completing tiles; a 14-tile hand is complete, or waiting when one
+    /// discard leaves it ready, with those discards listed in all-tiles mode.
+    /// </summary>
     public int YakuValueWithPlayer(PlayerPosition player, TileObj? plusTileObj, TileObj? deleteTileObj, HandSearchMode searchTenPaiFlag, bool selfDraw)
     {
         var p = (int)player;
         var counts = new int[60];
         var n = 0;
+        var concealed = new List<Tile>();
         foreach (var t in document.playerTileArray[p].handTileArray)
         {
             if (deleteTileObj.HasValue && IsEqualTileObj(t, deleteTileObj.Value)) continue;
             counts[(int)NormalizeRedTile(t.tile) / 10]++;
+            concealed.Add(t.tile);
             n++;
         }
         if (plusTileObj.HasValue && IsTile(plusTileObj.Value.tile))
@@ -31,10 +37,64 @@ public partial class MJEngine
             counts[(int)NormalizeRedTile(plusTileObj.Value.tile) / 10]++;
             n++;
         }
-        var complete = n % 3 == 2 && IsSetsAndPair(counts);
-        tenPaiAgariFlag[p] = handCompositionFlag[p] = complete ? CompletedType.up : CompletedType.non;
+        riverTileArray = CopyTileObjArray(document.playerTileArray[p].riverTileArray);
+        handModeFlag = HandMode.menTu;
+        agariTileArray = new List<Tile>();
+        preAgariTileArray = new List<Tile>();
+        tenPaiAgariTiles = new List<Tile>();
+        furiTenHandFlag = false;
         menZenFlag = !IsHandOpenWithPlayer(player);
-        return complete ? 10000 : 0;
+
+        var result = CompletedType.non;
+        if (n % 3 == 2)
+        {
+            if (IsSetsAndPair(counts))
+            {
+                result = CompletedType.up;
+                if (searchTenPaiFlag == HandSearchMode.all) tenPaiAgariTiles.AddRange(concealed);
+            }
+            else
+            {
+                foreach (var d in GetNoOverlapTileArray(concealed))
+                {
+                    counts[(int)d / 10]--;
+                    var waits = StandInWaits(counts);
+                    counts[(int)d / 10]++;
+                    if (waits.Count == 0) continue;
+                    result = CompletedType.waiting;
+                    if (searchTenPaiFlag == HandSearchMode.all) foreach (var _ in waits) tenPaiAgariTiles.Add(d);
+                }
+            }
+        }
+        else if (n % 3 == 1)
+        {
+            var waits = StandInWaits(counts);
+            if (waits.Count > 0) result = CompletedType.waiting;
+            if (searchTenPaiFlag != HandSearchMode.normal)
+            {
+                agariTileArray.AddRange(waits);
+                preAgariTileArray.AddRange(waits);
+                furiTenHandFlag = waits.Exists(IsFuritenAtTile);
+            }
+        }
+        tenPaiAgariFlag[p] = handCompositionFlag[p] = result;
+        return (int)result;
+    }
+
+    private static List<Tile> StandInWaits(int[] counts)
+    {
+        var waits = new List<Tile>();
+        foreach (var kinds in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
+        {
+            foreach (var t in kinds)
+            {
+                var i = (int)t / 10;
+                counts[i]++;
+                if (IsSetsAndPair(counts)) waits.Add(t);
+                counts[i]--;
+            }
+        }
+        return waits;
     }
 
     private static bool IsSetsAndPair(int[] counts)

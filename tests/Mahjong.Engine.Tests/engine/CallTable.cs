@@ -9,7 +9,7 @@ namespace Mahjong.Tests.engine;
 internal sealed class CallTable
 {
     public readonly MJEngine engine = new();
-    public readonly RecordingView view = new();
+    public readonly CallTableView view = new();
     public readonly List<string> logLines = new();
 
     public const PlayerPosition Self = PlayerPosition.self;
@@ -109,7 +109,7 @@ internal sealed class CallTable
 }
 
 /// <summary>Records what the engine told the table, in order.</summary>
-internal sealed class RecordingView : IMahjongView
+internal sealed class CallTableView : IMahjongView
 {
     public readonly List<string> calls = new();
 

@@ -44,9 +44,10 @@ public class DocumentTests
         doc.firstDealer = doc.currentPlayer = doc.lastAgariPlayer = doc.dealerPlayer;
         engine.SetPlayerWind();
         engine.BeforeRoundStart();
-        while (engine.clock.StepToNext())
+        while (view.willRoundStartCount == 0 && engine.clock.StepToNext())
         {
         }
+        engine.StopWorkingTask();
 
         // Seat 0 discards its drawn tile; seat 1 calls it.
         var drawn = engine.GetSelfDrawHandTile(PlayerPosition.self);
