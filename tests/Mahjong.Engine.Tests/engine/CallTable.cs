@@ -103,6 +103,13 @@ internal sealed class CallTable
 
     public void NoLiveTileLeft() => engine.document.wallTileRemainder = engine.document.popWallTopCount;
 
+    /// <summary>Puts this tile where the next live draw takes it.</summary>
+    public void NextDraw(string tile)
+    {
+        var d = engine.document;
+        d.wallArray[d.wallArray.Count - d.wallTileRemainder] = engine.CreateTileObj(T(tile));
+    }
+
     public static List<Tile> Codes(IEnumerable<TileObj> tiles) => tiles.Select(t => t.tile).ToList();
 
     public int Errors => engine.log.ErrorCount;
