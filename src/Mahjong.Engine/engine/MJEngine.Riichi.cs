@@ -37,43 +37,27 @@ public partial class MJEngine
 
     /// <summary>
     /// The riichi option on the seat's own turn, read right after the draw's evaluation in
-    /// all-tiles mode: only when some discard keeps a wait that can win, so a declared riichi
-    /// always has a riichi discard.
+    /// all-tiles mode: only when that search found a discard that keeps a wait that can win, so a
+    /// declared riichi always has a riichi discard.
     /// </summary>
     public bool JudgeReach(PlayerPosition player)
     {
         if (ReachBlocker(player) != null) return false;
         var flag = tenPaiAgariFlag[(int)player];
-        if (flag == CompletedType.waiting) return tenPaiAgariTiles.Count > 0;
-        if (flag == CompletedType.up) return GetReachDiscardTiles(player).Count > 0;
-        return false;
+        return flag is CompletedType.waiting or CompletedType.up && tenPaiAgariTiles.Count > 0;
     }
 
     /// <summary>
-    /// The distinct kinds (red fives as plain) whose discard leaves the seat's 14 tiles waiting on
-    /// a tile that can win. For a hand that is already complete the discard search's list is replaced
-    /// by the hand itself, so each kind is tried on its own.
+    /// The distinct kinds (red fives as plain) whose discard leaves the seat's 14 tiles waiting on a
+    /// tile that can win. For a complete hand the list is the hand itself: taking out any one tile
+    /// leaves a hand waiting on that tile.
     /// </summary>
     public List<Tile> GetReachDiscardTiles(PlayerPosition player)
     {
-        YakuValueWithPlayer(player, null, null, HandSearchMode.all, false);
+        YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
         var flag = tenPaiAgariFlag[(int)player];
-        if (flag == CompletedType.waiting) return GetNoOverlapTileArray(tenPaiAgariTiles);
-        if (flag != CompletedType.up) return new List<Tile>();
-
-        var kinds = new List<Tile>();
-        var hand = new List<TileObj>(document.playerTileArray[(int)player].handTileArray);
-        foreach (var t in hand)
-        {
-            var kind = NormalizeRedTile(t.tile);
-            if (kinds.Contains(kind)) continue;
-            YakuValueWithPlayer(player, null, t, HandSearchMode.agari, false);
-            var waits = tenPaiAgariFlag[(int)player] is CompletedType.waiting or CompletedType.up && agariTileArray.Count > 0;
-            if (waits) kinds.Add(kind);
-        }
-        // Leave the working area describing the hand itself, as callers of an evaluation expect.
-        YakuValueWithPlayer(player, null, null, HandSearchMode.all, false);
-        return kinds;
+        if (flag is CompletedType.waiting or CompletedType.up) return GetNoOverlapTileArray(tenPaiAgariTiles);
+        return new List<Tile>();
     }
 
     /// <summary>Declares riichi; the view answers with <c>DidEndReach</c>.</summary>

@@ -97,3 +97,72 @@ public class RiichiTests
         Assert.False(t.engine.document.declaredReachFlag[(int)Right]);
     }
 }
+
+public class RiichiTurnTests
+{
+    private sealed class ReachDiscardPlayer : MJPlayer
+    {
+        public List<Tile>? offered;
+
+        public override void RequestReachDiscard(List<Tile> tiles) => offered = tiles;
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(999, false)]
+    public void TheDrawThatMakesAHandReadyOffersRiichiWhenTheDepositIsAffordable(int score, bool offered)
+    {
+        var t = new CallTable();
+        t.engine.document.playerScore[(int)Right] = score;
+        t.Hand(Right, "45p 123m 456m 789s 1z 9m");
+        t.NextDraw("1z");
+        t.engine.SelfDraw(Right, true);
+        Assert.Equal(offered ? 1 : 0, t.engine.reachFlag[(int)Right]);
+        Assert.Equal(offered, t.engine.CanSelfOpen(Right));
+    }
+
+    [Fact]
+    public void TheRiichiDiscardsAreTheKindsThatKeepTheHandWaiting()
+    {
+        var t = new CallTable();
+        var player = new ReachDiscardPlayer();
+        player.SetProperty(t.engine, Right, PlayerType.com);
+        t.engine.playerObjectArray[(int)Right] = player;
+        t.Hand(Right, "45p 123m 456m 789s 1z 9m", "1z");
+
+        t.engine.Reach(Right);
+        t.engine.DidEndReach(Right);
+        Assert.Equal(ActionRequest.selectReach, player.actionRequest);
+        Assert.Equal(Parse("9m"), player.offered);
+
+        // A hand that is already complete is offered every discard that leaves it waiting.
+        t.Hand(Right, "456p 123m 456m 789s 1z", "1z");
+        t.engine.DidEndReach(Right);
+        Assert.Equal(Parse("1m2m3m4m5m6m7s8s9s4p5p6p1z"), player.offered!.OrderBy(k => (int)k));
+        Assert.Equal(CompletedType.up, t.engine.tenPaiAgariFlag[(int)Right]);
+        Assert.Equal(0, t.engine.log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("123m 456p 789s 555s 1z", "5s", true)]   // the single wait on east stays
+    [InlineData("3334m 567p 789s 111z", "3m", false)]    // 2-4-5 characters would become 4 alone
+    [InlineData("2222m 456p 789s 11z 9s", "5p", false)]  // only the drawn tile may make the kan
+    public void ARiichiSeatMayKanOnlyWithItsDrawnTileAndOnlyKeepingItsWaits(string hand, string drawn, bool offered)
+    {
+        var t = new CallTable();
+        t.Hand(Right, hand);
+        t.engine.document.onReachStickFlag[(int)Right] = true;
+        t.engine.SetAgariTileWithPlayer(Right);
+        var waits = new List<Tile>(t.Seat(Right).agariTileArray);
+        t.NextDraw(drawn);
+        t.engine.SelfDraw(Right, true);
+
+        Assert.Equal(offered ? 1 : 0, t.engine.anKanFlag[(int)Right]);
+        Assert.Equal(offered ? 1 : 0, t.engine.selectAnKanTileObjs.Count);
+        // The trial kan is undone: same hand, no set, same waits.
+        Assert.Equal(14, t.HandOf(Right).Count);
+        Assert.Empty(t.Seat(Right).openTileArray);
+        Assert.Equal(waits, t.Seat(Right).agariTileArray);
+        Assert.True(CompareStateAtTileObj(t.HandOf(Right)[^1], TileState.selfDraw));
+    }
+}
