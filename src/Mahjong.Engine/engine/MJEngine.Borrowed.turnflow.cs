@@ -15,21 +15,19 @@ public partial class MJEngine
     public bool menZenFlag;
 
     /// <summary>
-    /// Stand-in: shapes of sets and a pair only (no yaku, no seven pairs or thirteen orphans). A
-    /// 13-tile hand lists its completing tiles; a 14-tile hand is complete, or waiting when one
-    /// discard leaves it ready, with those discards listed in all-tiles mode.
+    /// Stand-in judged by shape alone (every complete shape wins): complete when the concealed
+    /// tiles form sets and a pair, waiting when one more tile (or, with a tile too many, one
+    /// discard) gets there; lists the winning tiles and the discards that keep a wait.
     /// </summary>
     public int YakuValueWithPlayer(PlayerPosition player, TileObj? plusTileObj, TileObj? deleteTileObj, HandSearchMode searchTenPaiFlag, bool selfDraw)
     {
         var p = (int)player;
         var counts = new int[60];
         var n = 0;
-        var concealed = new List<Tile>();
         foreach (var t in document.playerTileArray[p].handTileArray)
         {
             if (deleteTileObj.HasValue && IsEqualTileObj(t, deleteTileObj.Value)) continue;
             counts[(int)NormalizeRedTile(t.tile) / 10]++;
-            concealed.Add(t.tile);
             n++;
         }
         if (plusTileObj.HasValue && IsTile(plusTileObj.Value.tile))
@@ -37,64 +35,51 @@ public partial class MJEngine
             counts[(int)NormalizeRedTile(plusTileObj.Value.tile) / 10]++;
             n++;
         }
-        riverTileArray = CopyTileObjArray(document.playerTileArray[p].riverTileArray);
-        handModeFlag = HandMode.menTu;
-        agariTileArray = new List<Tile>();
-        preAgariTileArray = new List<Tile>();
-        tenPaiAgariTiles = new List<Tile>();
-        furiTenHandFlag = false;
-        menZenFlag = !IsHandOpenWithPlayer(player);
 
-        var result = CompletedType.non;
+        handModeFlag = HandMode.menTu;
+        menZenFlag = !IsHandOpenWithPlayer(player);
+        riverTileArray = new List<TileObj>(document.playerTileArray[p].riverTileArray);
+        agariTileArray = new List<Tile>();
+        tenPaiAgariTiles = new List<Tile>();
+        var flag = CompletedType.non;
         if (n % 3 == 2)
         {
-            if (IsSetsAndPair(counts))
+            if (IsSetsAndPair(counts)) flag = CompletedType.up;
+            for (var i = 0; i < counts.Length; i++)
             {
-                result = CompletedType.up;
-                if (searchTenPaiFlag == HandSearchMode.all) tenPaiAgariTiles.AddRange(concealed);
+                if (counts[i] == 0) continue;
+                counts[i]--;
+                if (WinningKinds(counts).Count > 0) tenPaiAgariTiles.Add((Tile)(i * 10 + (i % 10 == 1 || i % 10 == 9 || i > 40 ? 1 : 0)));
+                counts[i]++;
             }
-            else
-            {
-                foreach (var d in GetNoOverlapTileArray(concealed))
-                {
-                    counts[(int)d / 10]--;
-                    var waits = StandInWaits(counts);
-                    counts[(int)d / 10]++;
-                    if (waits.Count == 0) continue;
-                    result = CompletedType.waiting;
-                    if (searchTenPaiFlag == HandSearchMode.all) foreach (var _ in waits) tenPaiAgariTiles.Add(d);
-                }
-            }
+            if (flag == CompletedType.non && tenPaiAgariTiles.Count > 0) flag = CompletedType.waiting;
         }
         else if (n % 3 == 1)
         {
-            var waits = StandInWaits(counts);
-            if (waits.Count > 0) result = CompletedType.waiting;
-            if (searchTenPaiFlag != HandSearchMode.normal)
-            {
-                agariTileArray.AddRange(waits);
-                preAgariTileArray.AddRange(waits);
-                furiTenHandFlag = waits.Exists(IsFuritenAtTile);
-            }
+            agariTileArray = WinningKinds(counts);
+            if (agariTileArray.Count > 0) flag = CompletedType.waiting;
         }
-        tenPaiAgariFlag[p] = handCompositionFlag[p] = result;
-        return (int)result;
+        preAgariTileArray = new List<Tile>(agariTileArray);
+        furiTenHandFlag = agariTileArray.Exists(IsFuritenAtTile);
+        tenPaiAgariFlag[p] = handCompositionFlag[p] = flag;
+        return (int)flag;
     }
 
-    private static List<Tile> StandInWaits(int[] counts)
+    private static List<Tile> WinningKinds(int[] counts)
     {
-        var waits = new List<Tile>();
-        foreach (var kinds in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
+        var kinds = new List<Tile>();
+        foreach (var list in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
         {
-            foreach (var t in kinds)
+            foreach (var t in list)
             {
                 var i = (int)t / 10;
+                if (counts[i] >= 4) continue;
                 counts[i]++;
-                if (IsSetsAndPair(counts)) waits.Add(t);
+                if (IsSetsAndPair(counts)) kinds.Add(t);
                 counts[i]--;
             }
         }
-        return waits;
+        return kinds;
     }
 
     private static bool IsSetsAndPair(int[] counts)

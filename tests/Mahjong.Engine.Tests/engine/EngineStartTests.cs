@@ -342,6 +342,16 @@ public class EngineStartTests
     }
 
     [Fact]
+    public void AComputerOnlyGameHasNoSeatForTheView()
+    {
+        var engine = new MJEngine { playerConnectionType = PlayerConnectionType.comVsCom };
+        engine.SetRandomSeed(8);
+        engine.InitGame();
+        Assert.Equal(PlayerPosition.unknown, engine.UIManipulatPlayer());
+        Assert.All(engine.playerObjectArray, p => Assert.Equal(PlayerType.com, p.playerType));
+    }
+
+    [Fact]
     public void EnginesOnDifferentThreadsDoNotDisturbEachOther()
     {
         string Deal()
