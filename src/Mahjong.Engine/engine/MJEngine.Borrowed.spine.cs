@@ -5,13 +5,8 @@ namespace Mahjong;
 // owner's version lands.
 public partial class MJEngine
 {
-    // ---- calls, riichi and drawn games ----
-    public bool[] doubleReachFlag = new bool[playerCount];
-    public bool[] reachIppatsuFlag = new bool[playerCount];
-    public bool nagashiManGanFlag;
+    // ---- drawn games ----
     public bool ryuKyokuFlag;
-
-    public void DidEndSelfDrawMountainTop(PlayerPosition player) { }
 
     // ---- points and settlement ----
     public enum ScoreLimit { no = 0 }
@@ -47,7 +42,7 @@ public partial class MJEngine
         for (var seat = 0; seat < playerCount; seat++)
         {
             var human = seat == 0 && connectionType == PlayerConnectionType.manVsCom;
-            MJPlayer player = human ? new MJPlayerMan() : new MJPlayerCom();
+            var player = human ? new MJPlayerMan() : new MJPlayer();
             player.SetProperty(this, (PlayerPosition)seat, human ? PlayerType.man : PlayerType.com);
             player.personalTypeIndex = human ? 0 : order[seat];
             playerObjectArray.Add(player);
