@@ -1,0 +1,125 @@
+namespace Mahjong;
+
+// Minimal stand-ins for what other branches own (hand analysis, engine start-up, turn flow,
+// calls, preferences). Drop each one when the owner's version is merged.
+public partial class MJEngine
+{
+    // ---- hand analysis ----
+    public enum Hand
+    {
+        unknown = 0, tanYao = 1, fanPai = 2, menZenTumo = 3, toiToi = 4, sanShokuDoPon = 5, honItu = 6, cinItu = 7,
+        sanAnCo = 8, sanKanTu = 9, shoSanGen = 10, pinFu = 11, sanShokuDoJun = 12, ikkiTuKan = 13, iiPeiKou = 14,
+        ryanPeiKou = 15, CyanTa = 16, junCyan = 17, honRou = 18, chiToiTu = 19, rinSyanKaiHo = 20, haiTeiTumo = 21,
+        houTeiRaoYui = 22, cyanKan = 23, nagasiManGan = 24, reach = 25, doubleReach = 26, ippatu = 27, tenHo = 28,
+        chiHo = 29, renHo = 30, suAnKou = 31, kokusiMuso = 32, daiSanGen = 33, suSiHo = 34, ryuIiSo = 35, tuIiSo = 36,
+        cinRoTou = 37, suKanTu = 38, cyuRenPoTo = 39, dora = 40,
+    }
+
+    public enum CompletedType { non = 0, waiting = 5000, up = 10000 }
+
+    public enum WaitingType { non = 0, ryanMen = 1, kanCyan = 2, penCyan = 3, syanPon = 4, tanKi = 5 }
+
+    public enum HandSearchMode { normal = 0, all = 1, agari = 2 }
+
+    public List<TileObj> yakuMinCooArray = new();
+    public List<TileObj> yakuMinKanArray = new();
+    public List<TileObj> yakuAnKanArray = new();
+    public List<TileObj> yakuAnCooArray = new();
+    public List<TileObj> yakuToiTsuArray = new();
+    public Tile agariTile;
+    public bool menZenFlag;
+    public WaitingType tenPaiPattern;
+    public CompletedType[] handCompositionFlag = new CompletedType[4];
+    public List<Hand> completedHandTypeArray = new();
+    public List<int> completedHandPointArray = new();
+    public bool yakuManFlag;
+    public int redTileCount;
+
+    public int YakuValueWithPlayer(PlayerPosition player, TileObj? plusTileObj = null, TileObj? deleteTileObj = null,
+        HandSearchMode searchTenPaiFlag = HandSearchMode.normal, bool selfDraw = false) => 0;
+
+    public bool IsKaraTenpaiWithPlayer(PlayerPosition player) => false;
+
+    public bool CompareCompleteHandTypeArray(Hand hand) => completedHandTypeArray.Contains(hand);
+
+    public int FanPaiWithTile(PlayerPosition player, Tile tile)
+    {
+        if (GetTileType(tile) == TileType.sanGen) return 1;
+        var value = 0;
+        Tile[] winds = { Tile.fton, Tile.fnan, Tile.fsya, Tile.fpei };
+        if (tile == winds[(int)document.roundWind & 3]) value++;
+        if (IsSeat(player) && IsSeat(document.dealerPlayer)
+            && tile == winds[((int)player - (int)document.dealerPlayer + 4) % 4]) value++;
+        return value;
+    }
+
+    // ---- engine start-up and view ----
+    public enum PlayerConnectionType { unknown = 0, manVsCom = 1, comVsCom = 2, manVsNet = 3 }
+
+    public enum PlayerOpenType
+    {
+        off = 0, chi = 1, pon = 2, kan = 3, anKan = 4, kaKan = 5, passOpen = 6, passSelfOpen = 7, reachi = 8, ron = 9,
+        tsumo = 10, atari = 11, tenpai = 12, kyuSyuKyuHai = 13, agariYame = 14, nagaShiManGan = 15,
+    }
+
+    public enum DrawnGameEndType
+    {
+        no = 0, ryuKyoku = 1, pinCyui = 2, suKaiKan = 3, yoNinReach = 4, suFonTuRenDa = 5, kyuSyuKyuHai = 6,
+        agariYame = 7, hakoWare = 8, nagashiMangan = 9,
+    }
+
+    public PlayerConnectionType playerConnectionType = PlayerConnectionType.manVsCom;
+    public string roundWindString = "";
+    public IMahjongView? mahjongView;
+
+    public static string GetPlayerWindString(GameWind wind) => wind switch
+    {
+        GameWind.east => LocalizedString.Get("EastPlayer"),
+        GameWind.south => LocalizedString.Get("SouthPlayer"),
+        GameWind.west => LocalizedString.Get("WestPlayer"),
+        GameWind.north => LocalizedString.Get("NorthPlayer"),
+        _ => "",
+    };
+
+    // ---- turn flow ----
+    public enum ActionRequest { no = 0, selfDraw = 1, discard = 2, open = 3, selectChi = 4, selectKan = 5, selectReach = 6, showDialog = 7 }
+
+    public bool ronAgariFlag;
+    public bool tsumoAgariFlag;
+    public bool ryuKyokuFlag;
+    public bool oyaNagareFlag = true;
+    public bool[] ronAgariPlayer = new bool[4];
+    public List<PlayerPosition> ronAgariPlayerStack = new();
+
+    public bool IsGameEnd()
+    {
+        if (document.roundEndFlag == RoundEndType.gemeEnd) return true;
+        if (document.gameRound < 4) return false;
+        return document.gameRules.gameLength switch
+        {
+            GameLength.half => document.roundWind is GameWind.south or GameWind.north,
+            GameLength.quarter => document.roundWind is GameWind.east or GameWind.south or GameWind.north,
+            GameLength.full => document.roundWind == GameWind.north,
+            _ => false,
+        };
+    }
+
+    public void PlayerRequestCompletedHandDone()
+    {
+    }
+
+    public ActionRequest GetPlayerActionRequest(PlayerPosition player) => ActionRequest.no;
+
+    // ---- riichi ----
+    public bool[] doubleReachFlag = new bool[4];
+    public bool[] reachIppatsuFlag = new bool[4];
+
+    // ---- preferences ----
+    public static string GetGameLengthString(int length) => length switch
+    {
+        0 => LocalizedString.Get("Half Game"),
+        1 => LocalizedString.Get("East Game"),
+        2 => LocalizedString.Get("Full Game"),
+        _ => "",
+    };
+}
