@@ -2,12 +2,7 @@ using System.Globalization;
 
 namespace Mahjong;
 
-// Stand-ins for the view contract and the utilities; drop them when the owners' versions land.
-public interface IMahjongView
-{
-    void MahjongEngineCompletedHand(PlayerPosition player, bool update);
-}
-
+// Stand-in for the utilities; drop them when the owners' versions land.
 public static partial class OrlinTools
 {
     public static string CommaFormatter(int value) => value.ToString("#,0", CultureInfo.InvariantCulture);

@@ -53,44 +53,7 @@ public partial class MJEngine
         return value;
     }
 
-    // ---- engine start-up and view ----
-    public enum PlayerConnectionType { unknown = 0, manVsCom = 1, comVsCom = 2, manVsNet = 3 }
-
-    public enum PlayerOpenType
-    {
-        off = 0, chi = 1, pon = 2, kan = 3, anKan = 4, kaKan = 5, passOpen = 6, passSelfOpen = 7, reachi = 8, ron = 9,
-        tsumo = 10, atari = 11, tenpai = 12, kyuSyuKyuHai = 13, agariYame = 14, nagaShiManGan = 15,
-    }
-
-    public enum DrawnGameEndType
-    {
-        no = 0, ryuKyoku = 1, pinCyui = 2, suKaiKan = 3, yoNinReach = 4, suFonTuRenDa = 5, kyuSyuKyuHai = 6,
-        agariYame = 7, hakoWare = 8, nagashiMangan = 9,
-    }
-
-    public PlayerConnectionType playerConnectionType = PlayerConnectionType.manVsCom;
-    public string roundWindString = "";
-    public IMahjongView? mahjongView;
-
-    public static string GetPlayerWindString(GameWind wind) => wind switch
-    {
-        GameWind.east => LocalizedString.Get("EastPlayer"),
-        GameWind.south => LocalizedString.Get("SouthPlayer"),
-        GameWind.west => LocalizedString.Get("WestPlayer"),
-        GameWind.north => LocalizedString.Get("NorthPlayer"),
-        _ => "",
-    };
-
     // ---- turn flow ----
-    public enum ActionRequest { no = 0, selfDraw = 1, discard = 2, open = 3, selectChi = 4, selectKan = 5, selectReach = 6, showDialog = 7 }
-
-    public bool ronAgariFlag;
-    public bool tsumoAgariFlag;
-    public bool ryuKyokuFlag;
-    public bool oyaNagareFlag = true;
-    public bool[] ronAgariPlayer = new bool[4];
-    public List<PlayerPosition> ronAgariPlayerStack = new();
-
     public bool IsGameEnd()
     {
         if (document.roundEndFlag == RoundEndType.gemeEnd) return true;
@@ -108,11 +71,8 @@ public partial class MJEngine
     {
     }
 
-    public ActionRequest GetPlayerActionRequest(PlayerPosition player) => ActionRequest.no;
-
-    // ---- riichi ----
-    public bool[] doubleReachFlag = new bool[4];
-    public bool[] reachIppatsuFlag = new bool[4];
+    public ActionRequest GetPlayerActionRequest(PlayerPosition player) =>
+        (int)player < playerObjectArray.Count ? playerObjectArray[(int)player].actionRequest : ActionRequest.no;
 
     // ---- preferences ----
     public static string GetGameLengthString(int length) => length switch

@@ -81,17 +81,6 @@ public partial class MJEngine
     public void DidEndSelfDrawMountainTop(PlayerPosition player) { }
     public void DidEndReach(PlayerPosition player) { }
 
-    // ---- points and settlement ----
-    public enum ScoreLimit { no = 0 }
-
-    public int[] playerPlusScore = new int[playerCount];
-    public int[] playerBonusScore = new int[playerCount];
-    public ScoreLimit[] playerScoreLimit = new ScoreLimit[playerCount];
-    public int[] playerLastScore = new int[playerCount];
-    public bool hakoWareFlag;
-    public bool agariYameFlag;
-    public string completedHandString = "";
-
     // ---- hand analysis ----
     public void InitHandManager() { }
 

@@ -192,19 +192,19 @@ public class PointsTests
         var points = e.SetCompletedHandAllAgariPoint(PlayerPosition.right, fu, han, false);
 
         Assert.Equal((40, 3, 5200), (fu, han, points));
-        Assert.Equal(
-            "East1Stage2HonBa SouthPlayer P1\n\n" +
-            "AnCoo HaiHakYaoCyuPai : 8Fu\n" +
-            "KanChanMati : 2Fu\n" +
-            "KaFu MenZenRon : 10Fu\n" +
-            "FuhTei : 20Fu\n" +
-            "CeilPoint : 40Fu\n" +
+        Assert.Equal(ScoringText.Text(
+            "East1Stage2{HonBa} {SouthPlayer} P1\n\n" +
+            "{AnCoo} {HaiHak}{YaoCyuPai} : 8{Fu}\n" +
+            "{KanChanMati} : 2{Fu}\n" +
+            "{KaFu} {MenZenRon} : 10{Fu}\n" +
+            "{FuhTei} : 20{Fu}\n" +
+            "{CeilPoint} : 40{Fu}\n" +
             "\n" +
-            "FanPai : 1Han\n" +
-            "Dora : 2Han(Red Tile1)\n" +
+            "{FanPai} : 1{Han}\n" +
+            "{Dora} : 2{Han}{(}{Red Tile}1{)}\n" +
             "\n" +
-            "40Fu RyanZoro2Han Plus3Han KoBy4 : 5,120Point\n" +
-            "AgariPoint : 5,200Point\n\n",
+            "40{Fu} {RyanZoro}2{Han} {Plus}3{Han} {Ko}{By}4 : 5,120{Point}\n" +
+            "{AgariPoint} : 5,200{Point}\n\n"),
             e.completedHandString);
     }
 
@@ -216,7 +216,7 @@ public class PointsTests
         e.completedHandPointArray.AddRange(new[] { 13, 0 });
         var han = e.SetCompletedHand();
         e.SetCompletedHandAllAgariPoint(PlayerPosition.front, 0, han, false);
-        Assert.Equal("\nDaiSanGen\nTuIhSou\n\nYakuMan 13Han Ko : 32,000Point\n\n", e.completedHandString);
+        Assert.Equal(ScoringText.Text("\n{DaiSanGen}\n{TuIhSou}\n\n{YakuMan} 13{Han} {Ko} : 32,000{Point}\n\n"), e.completedHandString);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ internal static class ScoringTable
             doc.playerWind[i] = (GameWind)(((i - (int)dealer) % 4 + 4) % 4);
         }
         e.roundWindString = "East1Stage";
+        e.oyaNagareFlag = true;
         return e;
     }
 
@@ -32,4 +33,14 @@ internal static class ScoringTable
     public static List<TileObj> Tiles(params Tile[] tiles) => tiles.Select(t => new TileObj(t, new List<TileState>(), 0)).ToList();
 
     public static int[] Plus(MJEngine e) => (int[])e.playerPlusScore.Clone();
+}
+
+internal static class ScoringText
+{
+    /// <summary>
+    /// An expected explanation: every "{Key}" is replaced by its localised text, so the lines can
+    /// be checked whatever table is loaded.
+    /// </summary>
+    public static string Text(string template) =>
+        System.Text.RegularExpressions.Regex.Replace(template, @"\{([^{}]+)\}", m => LocalizedString.Get(m.Groups[1].Value));
 }

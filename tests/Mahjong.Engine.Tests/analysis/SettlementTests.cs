@@ -15,11 +15,11 @@ public class SettlementTests
         e.MoveAgariPoints(S1, tsumo: false, points: 3900);
         Assert.Equal(new[] { 0, 3900 + 600 + 1000, -(3900 + 600), 0 }, e.playerPlusScore);
         Assert.Equal(new[] { 25000, 30500, 20500, 25000 }, e.playerAddedScore);
-        Assert.Equal(
-            "WestPlayer P2 -3,900Point\n" +
-            "TsumiFu By2 -600Point\n" +
-            "SouthPlayer P1 3,900Point\n" +
-            "Reach By1 1,000Point TsumiFu By2 600Point\n",
+        Assert.Equal(ScoringText.Text(
+            "{WestPlayer} P2 -3,900{Point}\n" +
+            "{TsumiFu} {By}2 -600{Point}\n" +
+            "{SouthPlayer} P1 3,900{Point}\n" +
+            "{Reach} {By}1 1,000{Point} {TsumiFu} {By}2 600{Point}\n"),
             e.completedHandString);
     }
 
@@ -73,12 +73,12 @@ public class SettlementTests
     {
         var e = ScoringTable.Create(dealer: S2);
         e.PayRyukyoku(new List<PlayerPosition> { S3 });
-        Assert.Equal(
-            "East1Stage\n\nNoGame\n\n" +
-            "EastPlayer P2 NoTen -1,000Point\n" +
-            "SouthPlayer P3 TenPai 3,000Point\n" +
-            "WestPlayer P0 NoTen -1,000Point\n" +
-            "NorthPlayer P1 NoTen -1,000Point\n",
+        Assert.Equal(ScoringText.Text(
+            "East1Stage\n\n{NoGame}\n\n" +
+            "{EastPlayer} P2 {NoTen} -1,000{Point}\n" +
+            "{SouthPlayer} P3 {TenPai} 3,000{Point}\n" +
+            "{WestPlayer} P0 {NoTen} -1,000{Point}\n" +
+            "{NorthPlayer} P1 {NoTen} -1,000{Point}\n"),
             e.completedHandString);
     }
 
@@ -95,13 +95,14 @@ public class SettlementTests
         // noten payments, then 100 honba from each other seat and the stick to seat 3
         Assert.Equal(new[] { -1100, -1100, -1100, 3000 + 300 + 1000 }, e.playerPlusScore);
         Assert.Equal(-200, e.playerAddedScore[2]);
-        Assert.EndsWith(
-            "\nEastPlayer P0TsumiFu By1 -100Point\n" +
-            "SouthPlayer P1TsumiFu By1 -100Point\n" +
-            "WestPlayer P2TsumiFu By1 -100Point\n" +
-            "NorthPlayer P3Reach By1 1,000Point TsumiFu By1 300Point\n" +
-            "\nLimit Payment Drawn\n",
-            e.completedHandString[..e.completedHandString.IndexOf("\n\nHalf Game", StringComparison.Ordinal)]);
+        var text = e.completedHandString;
+        Assert.EndsWith(ScoringText.Text(
+            "\n{EastPlayer} P0{TsumiFu} {By}1 -100{Point}\n" +
+            "{SouthPlayer} P1{TsumiFu} {By}1 -100{Point}\n" +
+            "{WestPlayer} P2{TsumiFu} {By}1 -100{Point}\n" +
+            "{NorthPlayer} P3{Reach} {By}1 1,000{Point} {TsumiFu} {By}1 300{Point}\n" +
+            "\n{Limit Payment Drawn}\n"),
+            text[..text.IndexOf(ScoringText.Text("\n\n{Half Game}"), StringComparison.Ordinal)]);
     }
 
     [Fact]
@@ -110,7 +111,7 @@ public class SettlementTests
         var log = new CapturedLog();
         var e = ScoringTable.Create(log: log);
         e.SetPinChuiScore(DrawnGameEndType.kyuSyuKyuHai);
-        Assert.Equal("East1Stage\n\nEndsByNineKinds\n\n\nPinChui\n\n", e.completedHandString);
+        Assert.Equal(ScoringText.Text("East1Stage\n\n{EndsByNineKinds}\n\n\n{PinChui}\n\n"), e.completedHandString);
         Assert.False(e.oyaNagareFlag);
         Assert.Equal(RoundEndType.pinChui, e.document.roundEndFlag);
         Assert.Equal(e.document.playerScore, e.playerAddedScore);
@@ -257,23 +258,23 @@ public class SettlementTests
         Assert.Equal(new[] { 29300, 0, -10300, 81000 }, e.playerAddedScore);
         Assert.Equal(new[] { 10000, -10000, -20000, 20000 }, e.playerBonusScore);
         Assert.Equal(new[] { -1, -30, -40, 71 }, e.playerLastScore);
-        Assert.Equal(
-            "\n\nHalf Game EndMahjong\n\n" +
-            "1st NorthPlayer P3 61,000Point(31)\n" +
-            "2nd EastPlayer P0 19,300Point(-11)\n" +
-            "3rd SouthPlayer P1 10,000Point(-20)\n" +
-            "4th WestPlayer P2 9,700Point(-20)\n" +
-            "\nUma\n" +
-            "1st NorthPlayer P3Plus20,000Point\n" +
-            "4th WestPlayer P2Minus20,000Point\n" +
-            "2nd EastPlayer P0Plus10,000Point\n" +
-            "3rd SouthPlayer P1Minus10,000Point\n" +
-            "\nTopBonus\n" +
-            "1st NorthPlayer P3(51Plus20)\n\n" +
-            "1st NorthPlayer P3 81,000Point(71)\n" +
-            "2nd EastPlayer P0 29,300Point(-1)\n" +
-            "3rd SouthPlayer P1 0Point(-30)\n" +
-            "4th WestPlayer P2 -10,300Point(-40)\n",
+        Assert.Equal(ScoringText.Text(
+            "\n\n{Half Game} {EndMahjong}\n\n" +
+            "{1st} {NorthPlayer} P3 61,000{Point}{(}31{)}\n" +
+            "{2nd} {EastPlayer} P0 19,300{Point}{(}-11{)}\n" +
+            "{3rd} {SouthPlayer} P1 10,000{Point}{(}-20{)}\n" +
+            "{4th} {WestPlayer} P2 9,700{Point}{(}-20{)}\n" +
+            "\n{Uma}\n" +
+            "{1st} {NorthPlayer} P3{Plus}20,000{Point}\n" +
+            "{4th} {WestPlayer} P2{Minus}20,000{Point}\n" +
+            "{2nd} {EastPlayer} P0{Plus}10,000{Point}\n" +
+            "{3rd} {SouthPlayer} P1{Minus}10,000{Point}\n" +
+            "\n{TopBonus}\n" +
+            "{1st} {NorthPlayer} P3(51{Plus}20)\n\n" +
+            "{1st} {NorthPlayer} P3 81,000{Point}{(}71{)}\n" +
+            "{2nd} {EastPlayer} P0 29,300{Point}{(}-1{)}\n" +
+            "{3rd} {SouthPlayer} P1 0{Point}{(}-30{)}\n" +
+            "{4th} {WestPlayer} P2 -10,300{Point}{(}-40{)}\n"),
             e.completedHandString);
     }
 
@@ -284,7 +285,7 @@ public class SettlementTests
         e.playerLastScore = new[] { 64, -17, -36, -38 };
         e.SetCompletedHandLastScore(new[] { S0, S1, S2, S3 });
         Assert.Equal(91, e.playerLastScore[0]);
-        Assert.Contains("1st EastPlayer P0(64Plus27)", e.completedHandString);
+        Assert.Contains(ScoringText.Text("{1st} {EastPlayer} P0(64{Plus}27)"), e.completedHandString);
     }
 
     [Theory]
@@ -339,9 +340,9 @@ public class SettlementTests
     }
 
     [Theory]
-    [InlineData(1, "1st")]
-    [InlineData(4, "4th")]
+    [InlineData(1, "{1st}")]
+    [InlineData(4, "{4th}")]
     [InlineData(0, "")]
     [InlineData(5, "")]
-    public void Order_names(int order, string expected) => Assert.Equal(expected, GetOrderString(order));
+    public void Order_names(int order, string expected) => Assert.Equal(ScoringText.Text(expected), GetOrderString(order));
 }
