@@ -15,11 +15,7 @@ public partial class MJEngine
         cinRoTou = 37, suKanTu = 38, cyuRenPoTo = 39, dora = 40,
     }
 
-    public enum CompletedType { non = 0, waiting = 5000, up = 10000 }
-
     public enum WaitingType { non = 0, ryanMen = 1, kanCyan = 2, penCyan = 3, syanPon = 4, tanKi = 5 }
-
-    public enum HandSearchMode { normal = 0, all = 1, agari = 2 }
 
     public List<TileObj> yakuMinCooArray = new();
     public List<TileObj> yakuMinKanArray = new();
@@ -27,16 +23,11 @@ public partial class MJEngine
     public List<TileObj> yakuAnCooArray = new();
     public List<TileObj> yakuToiTsuArray = new();
     public Tile agariTile;
-    public bool menZenFlag;
     public WaitingType tenPaiPattern;
-    public CompletedType[] handCompositionFlag = new CompletedType[4];
     public List<Hand> completedHandTypeArray = new();
     public List<int> completedHandPointArray = new();
     public bool yakuManFlag;
     public int redTileCount;
-
-    public int YakuValueWithPlayer(PlayerPosition player, TileObj? plusTileObj = null, TileObj? deleteTileObj = null,
-        HandSearchMode searchTenPaiFlag = HandSearchMode.normal, bool selfDraw = false) => 0;
 
     public bool IsKaraTenpaiWithPlayer(PlayerPosition player) => false;
 
@@ -52,27 +43,6 @@ public partial class MJEngine
             && tile == winds[((int)player - (int)document.dealerPlayer + 4) % 4]) value++;
         return value;
     }
-
-    // ---- turn flow ----
-    public bool IsGameEnd()
-    {
-        if (document.roundEndFlag == RoundEndType.gemeEnd) return true;
-        if (document.gameRound < 4) return false;
-        return document.gameRules.gameLength switch
-        {
-            GameLength.half => document.roundWind is GameWind.south or GameWind.north,
-            GameLength.quarter => document.roundWind is GameWind.east or GameWind.south or GameWind.north,
-            GameLength.full => document.roundWind == GameWind.north,
-            _ => false,
-        };
-    }
-
-    public void PlayerRequestCompletedHandDone()
-    {
-    }
-
-    public ActionRequest GetPlayerActionRequest(PlayerPosition player) =>
-        (int)player < playerObjectArray.Count ? playerObjectArray[(int)player].actionRequest : ActionRequest.no;
 
     // ---- preferences ----
     public static string GetGameLengthString(int length) => length switch

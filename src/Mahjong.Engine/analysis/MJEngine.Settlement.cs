@@ -608,15 +608,6 @@ public partial class MJEngine
         completedHandString += sb.ToString();
     }
 
-    public static string GetOrderString(int order) => order switch
-    {
-        1 => L("1st"),
-        2 => L("2nd"),
-        3 => L("3rd"),
-        4 => L("4th"),
-        _ => "",
-    };
-
     public static string GetEndDrawnGameString(DrawnGameEndType type) => type switch
     {
         DrawnGameEndType.ryuKyoku => L("NoGame"),
