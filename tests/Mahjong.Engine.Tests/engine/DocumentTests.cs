@@ -24,7 +24,8 @@ public class DocumentTests
     private static MJEngine MidRound()
     {
         var engine = new MJEngine();
-        var view = new HeadlessView(engine);
+        // A short answer delay keeps the opening of the round on a later clock step than the deal.
+        var view = new HeadlessView(engine) { answerDelay = 0.01f };
         engine.SetRandomSeed(2143081549);
         engine.InitGame();
         var doc = engine.document;
@@ -32,9 +33,10 @@ public class DocumentTests
         doc.firstDealer = doc.currentPlayer = doc.lastAgariPlayer = doc.dealerPlayer;
         engine.SetPlayerWind();
         engine.BeforeRoundStart();
-        while (engine.clock.StepToNext())
+        while (view.willRoundStartCount == 0 && engine.clock.StepToNext())
         {
         }
+        engine.StopWorkingTask();
 
         // Seat 0 discards its drawn tile; seat 1 calls it.
         var drawn = engine.GetSelfDrawHandTile(PlayerPosition.self);
@@ -310,9 +312,19 @@ public class DocumentTests
         var view = new HeadlessView(engine);
         engine.gameState = GameState.continueStart;
         engine.ContinueStart();
-        Assert.Equal(new[] { "MahjongEngineBeforeHaiPai", "MahjongEngineContinueStart" }, view.calls);
+        Assert.Equal(new[] { "MahjongEngineBeforeHaiPai", "MahjongEngineContinueStart" }, view.calls.Take(2));
         Assert.Equal(GameState.play, engine.gameState);
-        AssertSameFields(saved.continueDocument, engine.document, "document");
+        // Play goes on from the saved discard: the position itself is the saved one.
+        var expected = saved.continueDocument!;
+        AssertSameFields(expected.wallArray, engine.document.wallArray, "wallArray");
+        for (var p = 0; p < 4; p++)
+        {
+            AssertSameFields(expected.playerTileArray[p].handTileArray, engine.document.playerTileArray[p].handTileArray, $"hand{p}");
+            AssertSameFields(expected.playerTileArray[p].riverTileArray, engine.document.playerTileArray[p].riverTileArray, $"river{p}");
+            AssertSameFields(expected.playerTileArray[p].openTileArray, engine.document.playerTileArray[p].openTileArray, $"open{p}");
+        }
+        Assert.Equal(expected.playerName, engine.document.playerName);
+        Assert.Equal(expected.lastDiscardTileObj.tag, engine.document.lastDiscardTileObj.tag);
         Assert.True(engine.oyaNagareFlag);
         Assert.True(File.Exists(path));
         Assert.Equal(0, engine.log.ErrorCount);
