@@ -6,6 +6,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Headless matches: no window is opened.
+        if (args.Length > 0 && args[0] == "simulate")
+            return SimulateCommand.Run(args.Skip(1).ToList(), Console.Out, Console.Error);
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "Riichi Mahjong");
         Raylib.SetWindowMinSize(960, 540);

@@ -107,22 +107,4 @@ public partial class MJEngine
         mahjongView?.MahjongEngineDrawGame(DrawnGameEndType.kyuSyuKyuHai);
         PlayerRequestDrawGameDone(DrawnGameEndType.kyuSyuKyuHai);
     }
-
-    /// <summary>The localised name of a way a round ends without a win.</summary>
-    public static string GetEndDrawnGameString(DrawnGameEndType endType)
-    {
-        var key = endType switch
-        {
-            DrawnGameEndType.ryuKyoku => "NoGame",
-            DrawnGameEndType.pinCyui => "PinChui",
-            DrawnGameEndType.suKaiKan => "SuKaiKan",
-            DrawnGameEndType.yoNinReach => "YoNinReach",
-            DrawnGameEndType.suFonTuRenDa => "FourWindTiles",
-            DrawnGameEndType.kyuSyuKyuHai => "EndsByNineKinds",
-            DrawnGameEndType.agariYame => "DealerWonEnds",
-            DrawnGameEndType.hakoWare => "Limit Payment Drawn",
-            _ => null,
-        };
-        return key == null ? "" : LocalizedString.Get(key);
-    }
 }

@@ -5,16 +5,13 @@ namespace Mahjong;
 /// <summary>
 /// The computer seat. Every request is answered at once through the delayed actions; the engine's
 /// `comThinkMode` switches between thinking and the test behaviours that need no thinking.
-/// The Think… hooks are where the thinking plugs in; their defaults play a plain, safe game.
 /// </summary>
-public class MJPlayerCom : MJPlayer
+public partial class MJPlayerCom : MJPlayer
 {
     /// <summary>The tile chosen for a chi, closed kan or added kan; null for the engine's choice.</summary>
     public TileObj? selectedTileObj;
 
     private ComThinkMode ThinkMode => mahjongEngine.comThinkMode;
-
-    private int Seat => (int)playerIndex;
 
     public override void RequestSortHand() => mahjongEngine.SortHandArray(playerIndex);
 
@@ -25,6 +22,8 @@ public class MJPlayerCom : MJPlayer
         selectedTileObj = null;
         var engine = mahjongEngine;
         var mode = ThinkMode;
+        engine.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
+        SetAiMode();
 
         if (engine.reachFlag[Seat] > 0)
         {
@@ -110,23 +109,6 @@ public class MJPlayerCom : MJPlayer
     {
         if (playerIndex != mahjongEngine.UIManipulatPlayer()) mahjongEngine.PlayerInputDoneCompletedHand(playerIndex);
     }
-
-    // ---- thinking hooks ----
-
-    /// <summary>The discard chosen by evaluation; by default the drawn tile.</summary>
-    public virtual TileObj ThinkDiscard() => GetHandSelfDrawTileObj();
-
-    /// <summary>Declare riichi now? By default no.</summary>
-    public virtual bool ThinkReach() => false;
-
-    /// <summary>The riichi discard; by default the first hand tile of the first listed kind.</summary>
-    public virtual TileObj ThinkReachDiscard(List<Tile> tiles) => GetReachFirstDiscardTileObj(tiles);
-
-    /// <summary>Take the offered call? By default only a win.</summary>
-    public virtual bool ThinkOpen() => mahjongEngine.ronFlag[Seat] > 0;
-
-    /// <summary>Take an own-turn option? By default only a self-drawn win.</summary>
-    public virtual bool ThinkSelfOpen() => mahjongEngine.ronFlag[Seat] > 0;
 
     // ---- tile pickers of the test modes ----
 
