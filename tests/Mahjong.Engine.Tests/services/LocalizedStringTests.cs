@@ -104,6 +104,33 @@ public class LocalizedStringLookupTests : IDisposable
         Assert.Equal("Reach", LocalizedString.Get("Reach"));
     }
 
+    /// <summary>
+    /// The engine's caption operations (Get…String of an enumeration or a small number) build their keys
+    /// from tables; calling each with every value in every language must find every key.
+    /// </summary>
+    [Fact]
+    public void EveryEngineCaptionFindsItsKeyInEveryLanguage()
+    {
+        var engine = new MJEngine();
+        var methods = typeof(MJEngine).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance)
+            .Where(m => m.Name.StartsWith("Get", StringComparison.Ordinal) && m.Name.EndsWith("String", StringComparison.Ordinal)
+                        && m.ReturnType == typeof(string) && m.GetParameters().Length == 1
+                        && (m.GetParameters()[0].ParameterType.IsEnum || m.GetParameters()[0].ParameterType == typeof(int)))
+            .ToList();
+        Assert.Contains(methods, m => m.Name == "GetTileString");
+        foreach (var lang in LocalizedString.TableLanguages)
+        {
+            LocalizedString.Init(lang);
+            foreach (var m in methods)
+            {
+                var type = m.GetParameters()[0].ParameterType;
+                var values = type.IsEnum ? Enum.GetValues(type).Cast<object>() : Enumerable.Range(-1, 8).Cast<object>();
+                foreach (var v in values) m.Invoke(m.IsStatic ? null : engine, new[] { v });
+            }
+        }
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void PrintDataNumbersEveryEntry()
     {
@@ -234,6 +261,8 @@ public class LocalizationTableTests
     public static IReadOnlyCollection<string> KeysLookedUp()
     {
         var keys = new HashSet<string>(GameKeys, StringComparer.Ordinal);
+        foreach (var tile in Enum.GetValues<MJEngine.Tile>())
+            if (MJEngine.GetTileStringKey(tile) is { } tileKey) keys.Add(tileKey);
         var literal = new Regex(@"LocalizedString\.Get\(\s*""((?:[^""\\]|\\.)*)""\s*\)");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories))
         {
