@@ -25,6 +25,8 @@ public partial class MJEngine
     public string completedHandString = "";
 
     // ---- hand analysis ----
+    public int[] hitSearchPatternIndex = new int[60];
+
     public void InitHandManager() { }
 
     // ---- preferences and roster ----
@@ -45,7 +47,7 @@ public partial class MJEngine
         for (var seat = 0; seat < playerCount; seat++)
         {
             var human = seat == 0 && connectionType == PlayerConnectionType.manVsCom;
-            MJPlayer player = human ? new MJPlayerMan() : new MJPlayerCom();
+            var player = human ? new MJPlayerMan() : new MJPlayer();
             player.SetProperty(this, (PlayerPosition)seat, human ? PlayerType.man : PlayerType.com);
             player.personalTypeIndex = human ? 0 : order[seat];
             playerObjectArray.Add(player);

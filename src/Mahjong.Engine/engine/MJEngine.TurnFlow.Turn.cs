@@ -8,6 +8,11 @@ public partial class MJEngine
     {
         SetGameState(GameState.play);
         var dealer = document.currentPlayer;
+        if (!IsSeat(dealer) || document.playerTileArray.Count != playerCount)
+        {
+            log.Error("Error! RoundStart without a dealt table. player=" + dealer);
+            return;
+        }
         for (var p = 0; p < 4; p++)
         {
             var seat = (PlayerPosition)p;

@@ -20,6 +20,11 @@ public class EngineStartTests
             base.MahjongEngineHaiPai(player, tileObjArray);
             steps.Add((player, tileObjArray.Select(t => t.tile).ToArray()));
         }
+
+        // The table stops at the dealer's first discard, so the dealt position can be inspected.
+        public override void MahjongEngineRequestDiscard(PlayerPosition player)
+        {
+        }
     }
 
     /// <summary>The demonstration game's start: fixed seed, then seat 0 made dealer.</summary>
@@ -160,6 +165,31 @@ public class EngineStartTests
     }
 
     [Fact]
+    public void LeavingTheTableStopsTheDeal()
+    {
+        var (engine, view) = StartDemo();
+        engine.clock.Tick(0.5f);
+        engine.ExitGame();
+        Assert.False(engine.clock.StepToNext());
+        Assert.Single(view.steps);
+    }
+
+    [Fact]
+    public void TheHeadlessViewAnswersOnTheClockNeverInsideTheCall()
+    {
+        var engine = new MJEngine();
+        var view = new HeadlessView(engine);
+        Assert.Same(view, engine.mahjongView);
+        engine.gameState = GameState.demo;
+        view.MahjongEngineWillRoundStart();
+        Assert.Equal(0, view.roundStartCount);
+        Assert.Equal(GameState.demo, engine.gameState);
+        Assert.True(engine.clock.StepToNext());
+        Assert.Equal(1, view.roundStartCount);
+        Assert.Equal(GameState.play, engine.gameState);
+    }
+
+    [Fact]
     public void NotReadyPlayersStopTheRoundBeforeTheDeal()
     {
         var engine = new MJEngine();
@@ -293,8 +323,8 @@ public class EngineStartTests
         engine.document.roundWind = GameWind.south;
         engine.document.gameRound = 3;
         engine.SetRoundWindString();
-        Assert.Equal("South3Stage", engine.roundWindString);
-        Assert.Equal("NorthPlayer", GetPlayerWindString(GameWind.north));
+        Assert.Equal(LocalizedString.Get("South") + "3" + LocalizedString.Get("Stage"), engine.roundWindString);
+        Assert.Equal(LocalizedString.Get("NorthPlayer"), GetPlayerWindString(GameWind.north));
         Assert.Equal("", GetGameWindWindString((GameWind)7));
     }
 
