@@ -259,13 +259,6 @@ public partial class MJEngine
 
     public int[] playerAddedScore = new int[4];
 
-    public sealed class GameReport
-    {
-        public int allKaiSu;
-    }
-
-    public GameReport gameReport = new();
-
     public void SetAllKinGaku()
     {
     }
