@@ -173,3 +173,32 @@ public class FeedbackMailTests
         }
     }
 }
+
+public class OrlinToolsCameraTests
+{
+    /// <summary>Looks straight down at the table plane y = 0 from y = 10; one world unit is 100 pixels.</summary>
+    private sealed class TopDownCamera : IWorldCamera
+    {
+        public Vector3 WorldToScreenPoint(Vector3 w) => new(w.X * 100 + 640, w.Z * 100 + 360, 10 - w.Y);
+
+        public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 s) =>
+            (new Vector3((s.X - 640) / 100, 10, (s.Y - 360) / 100), -Vector3.UnitY);
+
+        public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, string tag, out Vector3 hit)
+        {
+            hit = new Vector3(origin.X, 0, origin.Z);
+            return tag == "Background" && maxDistance >= origin.Y && Math.Abs(hit.X) <= 1 && Math.Abs(hit.Z) <= 1;
+        }
+    }
+
+    [Fact]
+    public void WorldPointIsTheTaggedHitOrZero()
+    {
+        var camera = new TopDownCamera();
+        Assert.Equal(new Vector3(0.5f, 0, -0.25f), OrlinTools.GetWorldPoint(camera, "Background", new Vector2(690, 335), 20));
+        Assert.Equal(Vector3.Zero, OrlinTools.GetWorldPoint(camera, "Tile", new Vector2(690, 335), 20));     // wrong tag
+        Assert.Equal(Vector3.Zero, OrlinTools.GetWorldPoint(camera, "Background", new Vector2(690, 335), 5)); // too far
+        Assert.Equal(Vector3.Zero, OrlinTools.GetWorldPoint(camera, "Background", new Vector2(0, 0), 20));    // off the cloth
+        Assert.Equal(new Vector3(740, 160, 10), OrlinTools.GetScreenPoint(camera, 1, 0, -2));
+    }
+}
