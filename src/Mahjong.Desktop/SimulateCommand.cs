@@ -14,6 +14,9 @@ public static class SimulateCommand
         "usage: simulate --games N --seed S [--length east|half|full] " +
         "[--think normal|discardRandom|discardLastTile|discardLastTileNoOpen] [--threads T]";
 
+    [Subcommand("simulate", "play whole computer matches without a window and print one JSON line per game")]
+    public static int RunFromCommandLine(string[] args) => Run(args, Console.Out, Console.Error);
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         int? games = null, seed = null;
