@@ -36,6 +36,7 @@ public static class MatchSimulator
 
     public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think)
     {
+        EnsureStringTable();
         var log = new EngineLog { Sink = (_, _) => { } };
         var engine = new MJEngine(new GameClock(), log);
         var view = new SimulationView(engine);
@@ -71,6 +72,17 @@ public static class MatchSimulator
         return outcome;
     }
 
+    private static readonly object stringTableGate = new();
+
+    // The string table is process-wide and read-only while engines play: load it once, before any game.
+    private static void EnsureStringTable()
+    {
+        lock (stringTableGate)
+        {
+            if (!LocalizedString.Contains("NoGame")) LocalizedString.Init(SystemLanguage.English);
+        }
+    }
+
     /// <summary>
     /// Plays games seed, seed+1, … on <paramref name="threads"/> threads and hands each outcome to
     /// <paramref name="report"/> in seed order, so the output is the same whatever the thread count.
@@ -91,6 +103,7 @@ public static class MatchSimulator
                 reported++;
             }
         }
+        EnsureStringTable();
         var workers = new Thread[Math.Max(1, threads)];
         for (var w = 0; w < workers.Length; w++)
         {
@@ -127,6 +140,19 @@ public static class MatchSimulator
     {
         var sum = scores.Sum() + engine.scoreReach * engine.document.reachStickCount;
         return sum == TotalPoints ? null : $"points: scores {string.Join(",", scores)} + sticks {engine.document.reachStickCount} = {sum}";
+    }
+
+    /// <summary>
+    /// At the game end the sticks on the table have gone to the last winner (with the win itself or
+    /// with the deposits settled at the end), so the settled scores alone make up the total; only
+    /// without any winner do they stay on the table.
+    /// </summary>
+    public static string? CheckFinalPoints(MJEngine engine)
+    {
+        var doc = engine.document;
+        var sticks = IsSeat(doc.lastAgariPlayer) ? 0 : doc.reachStickCount;
+        var sum = engine.playerAddedScore.Sum() + engine.scoreReach * sticks;
+        return sum == TotalPoints ? null : $"final points: scores {string.Join(",", engine.playerAddedScore)} + sticks {sticks} = {sum}";
     }
 
     /// <summary>
@@ -226,10 +252,11 @@ public static class MatchSimulator
             base.MahjongEngineNagashiMangan(players);
         }
 
+        // Points are checked when the next round is set up (the document then holds the settled
+        // scores and the sticks still on the table) and once more at the game end.
         public override void MahjongEngineRoundEnd()
         {
             Fail(CheckTiles(engine));
-            Fail(CheckPoints(engine, engine.playerAddedScore));
             base.MahjongEngineRoundEnd();
         }
 
@@ -250,6 +277,7 @@ public static class MatchSimulator
             }
             outcome.endKind = engine.hakoWareFlag ? "bankruptcy" : engine.agariYameFlag ? "agariYame" : "length";
             if (outcome.results.Sum() != 0) Fail($"results {string.Join(",", outcome.results)} do not sum to 0");
+            Fail(CheckFinalPoints(engine));
         }
     }
 }
