@@ -5,13 +5,8 @@ namespace Mahjong;
 // owner's version lands.
 public partial class MJEngine
 {
-    // ---- calls, riichi and drawn games ----
-    public bool[] doubleReachFlag = new bool[playerCount];
-    public bool[] reachIppatsuFlag = new bool[playerCount];
-    public bool nagashiManGanFlag;
+    // ---- drawn games ----
     public bool ryuKyokuFlag;
-
-    public void DidEndSelfDrawMountainTop(PlayerPosition player) { }
 
     // ---- points and settlement ----
     public enum ScoreLimit { no = 0 }
