@@ -1,0 +1,26 @@
+namespace Mahjong;
+
+// Minimal stand-ins for members that other concerns own (turn flow, calls, scoring, analysis,
+// preferences). Each is declared with the name those concerns use; drop the stand-in when the
+// owner's version lands.
+public partial class MJEngine
+{
+    // ---- drawn games ----
+    public bool ryuKyokuFlag;
+
+    // ---- points and settlement ----
+    public enum ScoreLimit { no = 0 }
+
+    public int[] playerPlusScore = new int[playerCount];
+    public int[] playerBonusScore = new int[playerCount];
+    public ScoreLimit[] playerScoreLimit = new ScoreLimit[playerCount];
+    public int[] playerLastScore = new int[playerCount];
+    public bool hakoWareFlag;
+    public bool agariYameFlag;
+    public string completedHandString = "";
+
+    // ---- hand analysis ----
+    public int[] hitSearchPatternIndex = new int[60];
+
+    public void InitHandManager() { }
+}
