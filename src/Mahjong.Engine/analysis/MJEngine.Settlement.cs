@@ -222,8 +222,9 @@ public partial class MJEngine
         var n = waiting.Count;
         if (n == 0 || n == 4)
         {
+            // Nothing moves. A dealer who is not in tenpai passes the deal even when nobody is: kept
+            // deals on all-noten draws never end a game whose hands stay unready (the no-call test modes).
             document.roundEndFlag = RoundEndType.pinChui;
-            if (n == 0) oyaNagareFlag = false;
             foreach (var s in SeatsFrom(Dealer))
                 sb.Append(SeatLabel(s)).Append(' ').Append(L(n == 0 ? "NoTen" : "TenPai")).Append('\n');
         }

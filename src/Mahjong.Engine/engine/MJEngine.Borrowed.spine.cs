@@ -1,16 +1,9 @@
 namespace Mahjong;
 
-// Minimal stand-ins for members that other concerns own (turn flow, calls, scoring, analysis,
-// preferences). Each is declared with the name those concerns use; drop the stand-in when the
-// owner's version lands.
+// Minimal stand-ins for members that other concerns own. Each is declared with the name those
+// concerns use; drop the stand-in when the owner's version lands.
 public partial class MJEngine
 {
     // ---- drawn games ----
     public bool ryuKyokuFlag;
-
-
-    // ---- hand analysis ----
-    public int[] hitSearchPatternIndex = new int[60];
-
-    public void InitHandManager() { }
 }

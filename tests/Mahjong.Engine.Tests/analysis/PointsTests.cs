@@ -4,6 +4,13 @@ namespace Mahjong.Tests;
 
 public class PointsTests
 {
+    // The split lists belong to the analysis and are refilled in place, never replaced.
+    private static void Fill(List<TileObj> list, List<TileObj> tiles)
+    {
+        list.Clear();
+        list.AddRange(tiles);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 100, 10)]
@@ -104,7 +111,7 @@ public class PointsTests
         var p = PlayerPosition.right;
         var tsumo = false;
         e.menZenFlag = true;
-        e.yakuToiTsuArray = ScoringTable.Tiles(Tile.pin9, Tile.pin9);
+        Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.pin9, Tile.pin9));
         switch (c)
         {
             case FuCase.SevenPairs:
@@ -134,40 +141,40 @@ public class PointsTests
                 e.tenPaiPattern = WaitingType.ryanMen;
                 break;
             case FuCase.ClosedValuePairRyanmenBySelfDraw:
-                e.yakuToiTsuArray = ScoringTable.Tiles(Tile.scun, Tile.scun); // 2 + self-draw 2 + 20 = 24
+                Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.scun, Tile.scun)); // 2 + self-draw 2 + 20 = 24
                 e.tenPaiPattern = WaitingType.ryanMen;
                 tsumo = true;
                 break;
             case FuCase.ClosedTerminalKanSimpleTripletTankiByRon:
-                e.yakuAnKanArray = ScoringTable.Tiles(Tile.man1, Tile.man1, Tile.man1); // 32
-                e.yakuAnCooArray = ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4); // 4
+                Fill(e.yakuAnKanArray, ScoringTable.Tiles(Tile.man1, Tile.man1, Tile.man1)); // 32
+                Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4)); // 4
                 e.tenPaiPattern = WaitingType.tanKi; // 2, closed ron 10, base 20: 68
                 e.agariTile = Tile.pin9;
                 break;
             case FuCase.OpenShanponRonOnHonourTriplet:
                 e.menZenFlag = false;
-                e.yakuMinCooArray = ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4); // 2
-                e.yakuAnCooArray = ScoringTable.Tiles(Tile.fpei, Tile.fpei, Tile.fpei); // 4 (completed by the ron)
+                Fill(e.yakuMinCooArray, ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4)); // 2
+                Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.fpei, Tile.fpei, Tile.fpei)); // 4 (completed by the ron)
                 e.tenPaiPattern = WaitingType.syanPon;
                 e.agariTile = Tile.fpei;
                 break;
             case FuCase.OpenShanponSelfDrawOnHonourTriplet:
                 e.menZenFlag = false;
-                e.yakuMinCooArray = ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4); // 2
-                e.yakuAnCooArray = ScoringTable.Tiles(Tile.fpei, Tile.fpei, Tile.fpei); // 8, self-draw 2: 32
+                Fill(e.yakuMinCooArray, ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4)); // 2
+                Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.fpei, Tile.fpei, Tile.fpei)); // 8, self-draw 2: 32
                 e.tenPaiPattern = WaitingType.syanPon;
                 e.agariTile = Tile.fpei;
                 tsumo = true;
                 break;
             case FuCase.DoubleWindPairClosedRon:
                 p = PlayerPosition.self; // the dealer: east is both round and seat wind
-                e.yakuToiTsuArray = ScoringTable.Tiles(Tile.fton, Tile.fton); // 4, closed ron 10: 34
+                Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.fton, Tile.fton)); // 4, closed ron 10: 34
                 e.tenPaiPattern = WaitingType.ryanMen;
                 break;
             case FuCase.OpenKansAndCalledTriplet:
                 e.menZenFlag = false;
-                e.yakuMinKanArray = ScoringTable.Tiles(Tile.shak, Tile.shak, Tile.shak, Tile.man5, Tile.man5, Tile.man5); // 16 + 8
-                e.yakuMinCooArray = ScoringTable.Tiles(Tile.man9, Tile.man9, Tile.man9); // 4: 48
+                Fill(e.yakuMinKanArray, ScoringTable.Tiles(Tile.shak, Tile.shak, Tile.shak, Tile.man5, Tile.man5, Tile.man5)); // 16 + 8
+                Fill(e.yakuMinCooArray, ScoringTable.Tiles(Tile.man9, Tile.man9, Tile.man9)); // 4: 48
                 e.tenPaiPattern = WaitingType.ryanMen;
                 break;
         }
@@ -179,8 +186,8 @@ public class PointsTests
     {
         var e = ScoringTable.Create(honba: 2);
         e.menZenFlag = true;
-        e.yakuToiTsuArray = ScoringTable.Tiles(Tile.pin9, Tile.pin9);
-        e.yakuAnCooArray = ScoringTable.Tiles(Tile.shak, Tile.shak, Tile.shak);
+        Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.pin9, Tile.pin9));
+        Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.shak, Tile.shak, Tile.shak));
         e.tenPaiPattern = WaitingType.kanCyan;
         e.completedHandTypeArray.AddRange(new[] { Hand.fanPai, Hand.dora });
         e.completedHandPointArray.AddRange(new[] { 1, 2 });

@@ -64,8 +64,8 @@ public class SettlementTests
         e.PayRyukyoku(tenpai.ToList());
         Assert.Equal(expected, e.playerPlusScore);
         Assert.Equal(end, e.document.roundEndFlag);
-        // The dealer (seat 1) keeps the deal when in tenpai, and when nobody is.
-        Assert.Equal(tenpai.Length > 0 && !tenpai.Contains(S1), e.oyaNagareFlag);
+        // The dealer (seat 1) keeps the deal only when in tenpai.
+        Assert.Equal(!tenpai.Contains(S1), e.oyaNagareFlag);
     }
 
     [Fact]

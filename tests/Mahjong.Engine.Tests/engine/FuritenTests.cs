@@ -9,7 +9,8 @@ public class FuritenTests
     private static CallTable WaitingOnThreeSixCircles(bool riichi)
     {
         var t = new CallTable();
-        t.Hand(Right, "45p 123m 456m 789s 11z");
+        // All simples, so every win has a yaku once the first go-around is over.
+        t.Hand(Right, "45p 234m 456m 678s 88s");
         t.engine.document.onReachStickFlag[(int)Right] = riichi;
         t.engine.SetAgariTileWithPlayer(Right);
         Assert.Equal(Parse("36p"), t.Seat(Right).agariTileArray);

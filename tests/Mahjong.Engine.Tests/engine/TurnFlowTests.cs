@@ -98,6 +98,8 @@ public class TurnFlowTests
         table.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
         table.Doc.gameRules.doubleRon = doubleRon;
         table.Doc.tumifuStickCount = 2;
+        // Past the first go-around, so neither win is a first-turn yakuman that busts the discarder.
+        for (var p = 0; p < 4; p++) table.Doc.doJunNakiPlayerFlag[p] = true;
         table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
         table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
 

@@ -134,7 +134,7 @@ public class MJPlayerTests
     [InlineData(ComThinkMode.discardLastTileNoOpen, true, true, false, "Discard self sou5")]
     [InlineData(ComThinkMode.discardRandom, true, false, false, "Reach self")]
     [InlineData(ComThinkMode.normal, false, true, false, "RonTsumo self tsumo")]
-    [InlineData(ComThinkMode.normal, true, false, false, "Discard self man4")]
+    [InlineData(ComThinkMode.normal, true, false, false, "Discard self pin4")] // no riichi on a complete hand
     public void ComputerTurnFollowsItsThinkMode(ComThinkMode mode, bool reach, bool win, bool inRiichi, string expected)
     {
         var table = CompleteHandTable(mode);

@@ -202,3 +202,51 @@ public class OrlinToolsCameraTests
         Assert.Equal(new Vector3(740, 160, 10), OrlinTools.GetScreenPoint(camera, 1, 0, -2));
     }
 }
+
+/// <summary>These swap the utilities' process-wide platform and log, so they run apart from the rest.</summary>
+[Collection("LocalizedString")]
+public sealed class OrlinToolsOutsideTests : IDisposable
+{
+    private readonly IOrlinPlatform savedPlatform = OrlinTools.Platform;
+    private readonly EngineLog savedLog = OrlinTools.log;
+    private readonly HeadlessPlatform platform = new();
+    private readonly CapturedLog log = new();
+
+    public OrlinToolsOutsideTests()
+    {
+        OrlinTools.Platform = platform;
+        OrlinTools.log = log.Log;
+    }
+
+    public void Dispose()
+    {
+        OrlinTools.Platform = savedPlatform;
+        OrlinTools.log = savedLog;
+    }
+
+    [Fact]
+    public void PagesAndMailWithoutAnAddressInTheBuildOnlyLog()
+    {
+        // A build without addresses (the default) opens nothing, and each attempt says so once.
+        if (BuildSettings.FeedbackAddress != "" || BuildSettings.WebSiteUrl != "" || BuildSettings.PrivacyPolicyUrl != "") return;
+        OrlinTools.SendFeedback();
+        OrlinTools.OpenWebSite();
+        OrlinTools.OpenPrivacyPolicy();
+        Assert.Empty(platform.OpenedUrls);
+        Assert.Equal(3, log.Errors.Count);
+        Assert.Equal("Riichi Mahjong", BuildSettings.ProductName);
+    }
+
+    [Fact]
+    public void ScreenSleepAndPortraitGoThroughThePlatform()
+    {
+        OrlinTools.SetNeverSleep(true);
+        Assert.True(platform.NeverSleep);
+        platform.ScreenWidth = 720;
+        platform.ScreenHeight = 1280;
+        Assert.True(OrlinTools.IsPortraitScreenSize());
+        var info = OrlinTools.GetDeviceInformation();
+        Assert.Equal((720, 1280), (info.screenWidth, info.screenHeight));
+        Assert.True(info.processorCount > 0);
+    }
+}
