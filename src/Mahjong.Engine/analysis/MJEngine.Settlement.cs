@@ -244,7 +244,9 @@ public partial class MJEngine
                 else
                 {
                     d[(int)s] -= notenPays;
-                    if (document.gameRules.limitPayment && document.playerScore[(int)s] < notenPays) hakoWareFlag = true;
+                    // Paying down to exactly 0 is a bust too (the game-end test wants at least 1), and the
+                    // deposits on the table must then be settled with the game rather than left there.
+                    if (document.gameRules.limitPayment && document.playerScore[(int)s] <= notenPays) hakoWareFlag = true;
                 }
                 sb.Append(SeatLabel(s)).Append(' ').Append(L(tenpai ? "TenPai" : "NoTen")).Append(' ')
                   .Append(Points(d[(int)s])).Append(L("Point")).Append('\n');

@@ -182,58 +182,93 @@ public partial class MJPlayerCom
     }
 
     /// <summary>
-    /// What a trial call can touch. Tile records share their marks with the wall entry and the last
-    /// discard, so putting back copies of the tile lists alone would leave stray marks behind and
-    /// cut the last discard loose from its river entry (a later real call would not mark the river).
+    /// Everything a trial call can touch, kept by reference and by content. Tile records share
+    /// their mark lists with their wall entry and the last discard with its river entry, so
+    /// copies of the tile lists alone would leave stray marks and cut those links; instead the
+    /// very lists and mark lists are refilled with what they held.
     /// </summary>
-    private readonly struct TrialSnapshot
+    private sealed class TrialSnapshot
     {
-        private readonly List<PlayerArray> tiles;
-        private readonly TileState[][] wallStates;
+        private readonly List<PlayerArray> seats;
+        private readonly PlayerArray[] seatRecords;
+        private readonly (List<TileObj> hand, TileObj[] handTiles, List<TileObj> river, TileObj[] riverTiles,
+            List<OpenTileObj> sets, OpenTileObj[] setItems, TileObj[][] setTiles, List<Tile> agari, Tile[] agariTiles,
+            List<Tile> preAgari, Tile[] preAgariTiles)[] lists;
+        private readonly List<(List<TileState> states, TileState[] content)> marks = new();
         private readonly TileObj lastDiscard;
-        private readonly TileState[] lastDiscardStates;
         private readonly PlayerPosition lastDiscardPlayer;
+        private readonly List<TileObj> openHandTileObjs;
+        private readonly TileObj[] openHandTiles;
 
         public TrialSnapshot(MJEngine e)
         {
             var doc = e.document;
-            tiles = e.CopyPlayerTileArray();
-            wallStates = new TileState[doc.wallArray.Count][];
-            for (var i = 0; i < wallStates.Length; i++) wallStates[i] = doc.wallArray[i].states.ToArray();
+            seats = doc.playerTileArray;
+            seatRecords = seats.ToArray();
+            lists = new (List<TileObj>, TileObj[], List<TileObj>, TileObj[], List<OpenTileObj>, OpenTileObj[], TileObj[][], List<Tile>, Tile[], List<Tile>, Tile[])[seatRecords.Length];
+            for (var i = 0; i < seatRecords.Length; i++)
+            {
+                var pa = seatRecords[i];
+                var setItems = pa.openTileArray.ToArray();
+                var setTiles = new TileObj[setItems.Length][];
+                for (var k = 0; k < setItems.Length; k++)
+                {
+                    setTiles[k] = setItems[k].tiles.ToArray();
+                    KeepMarks(setTiles[k]);
+                }
+                lists[i] = (pa.handTileArray, pa.handTileArray.ToArray(), pa.riverTileArray, pa.riverTileArray.ToArray(),
+                    pa.openTileArray, setItems, setTiles, pa.agariTileArray, pa.agariTileArray.ToArray(),
+                    pa.preAgariTileArray, pa.preAgariTileArray.ToArray());
+                KeepMarks(lists[i].handTiles);
+                KeepMarks(lists[i].riverTiles);
+            }
+            KeepMarks(doc.wallArray);
             lastDiscard = doc.lastDiscardTileObj;
-            lastDiscardStates = lastDiscard.states?.ToArray() ?? Array.Empty<TileState>();
+            KeepMarks(new[] { lastDiscard });
             lastDiscardPlayer = doc.lastDiscardPlayer;
+            openHandTileObjs = e.openHandTileObjs;
+            openHandTiles = openHandTileObjs.ToArray();
+        }
+
+        private void KeepMarks(IEnumerable<TileObj> tiles)
+        {
+            foreach (var t in tiles)
+                if (t.states != null) marks.Add((t.states, t.states.ToArray()));
+        }
+
+        private static void Refill<T>(List<T> list, T[] content)
+        {
+            list.Clear();
+            list.AddRange(content);
         }
 
         public void Restore(MJEngine e)
         {
             var doc = e.document;
-            doc.playerTileArray = tiles;
-            for (var i = 0; i < wallStates.Length && i < doc.wallArray.Count; i++)
+            doc.playerTileArray = seats;
+            Refill(seats, seatRecords);
+            for (var i = 0; i < seatRecords.Length; i++)
             {
-                var states = doc.wallArray[i].states;
-                states.Clear();
-                states.AddRange(wallStates[i]);
+                var pa = seatRecords[i];
+                var l = lists[i];
+                pa.handTileArray = l.hand;
+                Refill(l.hand, l.handTiles);
+                pa.riverTileArray = l.river;
+                Refill(l.river, l.riverTiles);
+                pa.openTileArray = l.sets;
+                Refill(l.sets, l.setItems);
+                for (var k = 0; k < l.setItems.Length; k++) Refill(l.setItems[k].tiles, l.setTiles[k]);
+                pa.agariTileArray = l.agari;
+                Refill(l.agari, l.agariTiles);
+                pa.preAgariTileArray = l.preAgari;
+                Refill(l.preAgari, l.preAgariTiles);
             }
+            // A mark list shared by several records is kept once per record, each time with the same content.
+            foreach (var (states, content) in marks) Refill(states, content);
+            doc.lastDiscardTileObj = lastDiscard;
             doc.lastDiscardPlayer = lastDiscardPlayer;
-            var last = lastDiscard;
-            if (last.states != null)
-            {
-                last.states.Clear();
-                last.states.AddRange(lastDiscardStates);
-            }
-            // Re-join the last discard to its river entry, as it was before the trial.
-            if (IsSeat(lastDiscardPlayer))
-            {
-                var river = tiles[(int)lastDiscardPlayer].riverTileArray;
-                for (var i = river.Count - 1; i >= 0; i--)
-                {
-                    if (!IsEqualTileObj(river[i], last)) continue;
-                    last = river[i];
-                    break;
-                }
-            }
-            doc.lastDiscardTileObj = last;
+            e.openHandTileObjs = openHandTileObjs;
+            Refill(openHandTileObjs, openHandTiles);
         }
     }
 }

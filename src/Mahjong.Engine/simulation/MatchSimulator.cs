@@ -271,7 +271,8 @@ public static class MatchSimulator
             var doc = engine.document;
             for (var p = 0; p < playerCount; p++)
             {
-                outcome.finalScores[p] = doc.playerScore[p];
+                // The settled scores of the last round, before the placement bonus.
+                outcome.finalScores[p] = engine.playerAddedScore[p] - engine.playerBonusScore[p];
                 outcome.ranks[p] = engine.playerOrder[p];
                 outcome.results[p] = engine.playerLastScore[p];
             }

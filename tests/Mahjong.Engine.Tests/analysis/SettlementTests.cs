@@ -82,19 +82,21 @@ public class SettlementTests
             e.completedHandString);
     }
 
-    [Fact]
-    public void Noten_seat_that_cannot_pay_busts_the_game_and_the_table_sticks_go_to_the_last_winner()
+    [Theory]
+    [InlineData(900)]
+    [InlineData(1000)] // paying down to exactly 0 busts too; the stick must not stay on the table
+    public void Noten_seat_that_cannot_pay_busts_the_game_and_the_table_sticks_go_to_the_last_winner(int score)
     {
         var e = ScoringTable.Create(dealer: S0, honba: 1, riichiSticks: 1);
         e.document.lastAgariPlayer = S3;
-        e.document.playerScore[2] = 900;
+        e.document.playerScore[2] = score;
         e.document.gameRules.uma = false;
         e.PayRyukyoku(new List<PlayerPosition> { S3 });
         Assert.True(e.hakoWareFlag);
         Assert.Equal(RoundEndType.gemeEnd, e.document.roundEndFlag);
         // noten payments, then 100 honba from each other seat and the stick to seat 3
         Assert.Equal(new[] { -1100, -1100, -1100, 3000 + 300 + 1000 }, e.playerPlusScore);
-        Assert.Equal(-200, e.playerAddedScore[2]);
+        Assert.Equal(score - 1100, e.playerAddedScore[2]);
         var text = e.completedHandString;
         Assert.EndsWith(ScoringText.Text(
             "\n{EastPlayer} P0{TsumiFu} {By}1 -100{Point}\n" +
