@@ -28,6 +28,7 @@ public static class Program
             return 2;
         }
         Console.WriteLine($"one thread, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
+        MatchSimulator.EnsureStringTable();
         foreach (var (_, run) in chosen) run();
         return 0;
     }

@@ -34,22 +34,28 @@ public partial class MJPlayerCom
     {
         var e = E;
         var hand = e.document.playerTileArray[Seat].handTileArray.ToArray();
+        // Every hand record once for each listed kind it matches, in hand order.
+        var candidates = new List<TileObj>();
+        foreach (var record in hand)
+            foreach (var kind in tiles)
+                if (IsEqualTile(record.tile, kind)) candidates.Add(record);
         TileObj? best = null;
         var bestValue = int.MinValue;
-        foreach (var record in hand)
+        BeginHandTilesMemo();
+        for (var i = 0; i < candidates.Count; i++)
         {
-            foreach (var kind in tiles)
+            handTilesMemoLast = i == candidates.Count - 1;
+            var analysed = e.YakuValueWithPlayer(playerIndex, null, candidates[i], HandSearchMode.agari, false);
+            // The winning kinds of this candidate's wait, read before the valuation analyses other hands.
+            var winningKinds = e.agariTileArray.Count;
+            var value = GetCorrectionAiModeValue(analysed) + 50 * winningKinds;
+            if (best == null || value > bestValue)
             {
-                if (!IsEqualTile(record.tile, kind)) continue;
-                var value = GetCorrectionAiModeValue(e.YakuValueWithPlayer(playerIndex, null, record, HandSearchMode.agari, false));
-                value += 50 * e.agariTileArray.Count;
-                if (best == null || value > bestValue)
-                {
-                    best = record;
-                    bestValue = value;
-                }
+                best = candidates[i];
+                bestValue = value;
             }
         }
+        EndHandTilesMemo();
         if (best == null)
         {
             e.log.Error("Error! no reach discard " + e.GetPlayerName(playerIndex));

@@ -43,16 +43,61 @@ public partial class MJPlayerCom
         var candidates = hand.ToArray();
         var best = candidates[0];
         var bestValue = int.MinValue;
-        foreach (var tile in candidates)
+        BeginHandTilesMemo();
+        for (var i = 0; i < candidates.Length; i++)
         {
-            var value = GetCorrectionAiModeValue(E.YakuValueWithPlayer(playerIndex, null, tile, HandSearchMode.normal, true));
+            handTilesMemoLast = i == candidates.Length - 1;
+            var value = GetCorrectionAiModeValue(E.YakuValueWithPlayer(playerIndex, null, candidates[i], HandSearchMode.normal, true));
             if (value > bestValue)
             {
                 bestValue = value;
-                best = tile;
+                best = candidates[i];
             }
         }
+        EndHandTilesMemo();
         return best;
+    }
+
+    // The per-tile valuation scores the seat's whole hand, whatever the candidate; it depends on the
+    // candidate only through the waiting discards the candidate's analysis listed. Within one choice
+    // it is worked out once per such list. The last candidate is always valued in full, so the
+    // analysis area is left exactly as a full valuation of every candidate leaves it.
+    private bool handTilesMemoOn;
+    private bool handTilesMemoLast;
+    private readonly List<(List<Tile> waits, int value)> handTilesMemo = new();
+
+    private void BeginHandTilesMemo()
+    {
+        handTilesMemo.Clear();
+        handTilesMemoOn = true;
+        handTilesMemoLast = false;
+    }
+
+    private void EndHandTilesMemo()
+    {
+        handTilesMemoOn = false;
+        handTilesMemo.Clear();
+    }
+
+    private int HandTilesValueOfLastAnalysis()
+    {
+        if (!handTilesMemoOn) return GetHandTilesValue();
+        var waits = E.tenPaiAgariTiles;
+        if (!handTilesMemoLast)
+            foreach (var (known, value) in handTilesMemo)
+                if (SameTiles(known, waits)) return value;
+        var key = new List<Tile>(waits);
+        var v = GetHandTilesValue();
+        handTilesMemo.Add((key, v));
+        return v;
+    }
+
+    private static bool SameTiles(List<Tile> a, List<Tile> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     /// <summary>Chooses the play plan from the analysis just made.</summary>
@@ -196,7 +241,7 @@ public partial class MJPlayerCom
 
         if (e.handModeFlag != HandMode.kokuSiMuSo && IsDaiSanGenMode()) a += 1000 * e.sanTileCount;
 
-        return a + GetHandTilesValue();
+        return a + HandTilesValueOfLastAnalysis();
     }
 
     /// <summary>

@@ -75,7 +75,7 @@ public static class MatchSimulator
     private static readonly object stringTableGate = new();
 
     // The string table is process-wide and read-only while engines play: load it once, before any game.
-    private static void EnsureStringTable()
+    public static void EnsureStringTable()
     {
         lock (stringTableGate)
         {
