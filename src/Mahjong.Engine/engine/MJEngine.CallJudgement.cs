@@ -67,6 +67,8 @@ public partial class MJEngine
         return CopyTileObjArray(hand).OrderBy(t => (int)t.tile).ToList();
     }
 
+    private TileObj[] callScratch = new TileObj[16];
+
     private void ClearChiSlots()
     {
         for (var i = 0; i < chiTileObjs.Length; i++) chiTileObjs[i] = CreateEmptyTileObj();
@@ -100,8 +102,15 @@ public partial class MJEngine
 
             var count = 0;
             var near = EmptyTileObjs(4); // r+2, r+1, r-1, r-2
-            foreach (var t in HandCopySortedByCode(q))
+            // The hand in code order without copying it; a record kept below is copied there.
+            var hand = HandOf(q);
+            var n = hand?.Count ?? 0;
+            if (callScratch.Length < n) callScratch = new TileObj[Math.Max(n, 2 * callScratch.Length)];
+            for (var i = 0; i < n; i++) callScratch[i] = hand![i];
+            StableSortByCode(callScratch, n);
+            for (var i = 0; i < n; i++)
             {
+                var t = callScratch[i];
                 if (IsEqualTile(t.tile, tile))
                 {
                     count++;
@@ -118,13 +127,14 @@ public partial class MJEngine
                     // A later tile of the same rank wins, so of a red and a plain five the red one is used.
                     switch (ChiRank(t.tile) - ChiRank(tile))
                     {
-                        case 2: near[0] = t; break;
-                        case 1: near[1] = t; break;
-                        case -1: near[2] = t; break;
-                        case -2: near[3] = t; break;
+                        case 2: near[0] = CopyeTileObj(t); break;
+                        case 1: near[1] = CopyeTileObj(t); break;
+                        case -1: near[2] = CopyeTileObj(t); break;
+                        case -2: near[3] = CopyeTileObj(t); break;
                     }
                 }
             }
+            Array.Clear(callScratch, 0, n);
 
             if (q != chiSeat) continue;
             bool up2 = IsTile(near[0].tile), up1 = IsTile(near[1].tile), down1 = IsTile(near[2].tile), down2 = IsTile(near[3].tile);

@@ -6,6 +6,9 @@ public partial class MJEngine
     /// <summary>The position at the last post-discard decision point; null before the first one of a run.</summary>
     public MJDocument? continueDocument;
 
+    /// <summary>Off for headless simulations, which never save a game to continue: no snapshot per discard.</summary>
+    public bool takeContinueSnapshot = true;
+
     private const long maxDocumentFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Where the continue file lives; set when the engine is made.</summary>

@@ -287,18 +287,40 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return;
-        var sorted = new List<TileObj>();
-        var drawn = new List<TileObj>();
+        // Sorted in place through a scratch buffer: this runs after every discard of every seat.
+        var n = hand.Count;
+        if (sortScratch.Length < n) sortScratch = new TileObj[Math.Max(n, 2 * sortScratch.Length)];
+        var buffer = sortScratch;
+        var k = 0;
         foreach (var t in hand)
+            if (!CompareStateAtTileObj(t, TileState.selfDraw)) buffer[k++] = t;
+        StableSortByCode(buffer, k);
+        var m = k;
+        foreach (var t in hand)
+            if (CompareStateAtTileObj(t, TileState.selfDraw)) buffer[m++] = t;
+        for (var i = 0; i < n; i++) hand[i] = buffer[i];
+        Array.Clear(buffer, 0, n);
+    }
+
+    private TileObj[] sortScratch = new TileObj[16];
+
+    /// <summary>
+    /// Insertion sort by code: equal codes keep their order, which makes replays reproducible.
+    /// Hands are short, so this beats a general sort and allocates nothing.
+    /// </summary>
+    internal static void StableSortByCode(TileObj[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
         {
-            if (CompareStateAtTileObj(t, TileState.selfDraw)) drawn.Add(t);
-            else sorted.Add(t);
+            var x = items[i];
+            var j = i - 1;
+            while (j >= 0 && (int)items[j].tile > (int)x.tile)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
         }
-        // A stable sort keeps equal codes in hand order, which makes replays reproducible.
-        var ordered = sorted.OrderBy(t => (int)t.tile).ToList();
-        hand.Clear();
-        hand.AddRange(ordered);
-        hand.AddRange(drawn);
     }
 
     public List<TileObj> CopyAndSortHandArray(PlayerPosition player)

@@ -89,7 +89,7 @@ public partial class MJEngine
     /// </summary>
     public void HandlePlayerEvent(PlayerPosition player)
     {
-        continueDocument = document.Clone();
+        if (takeContinueSnapshot) continueDocument = document.Clone();
         if (pauseGame)
         {
             pauseGamePoint = PauseGamePoint.playerEvent;

@@ -44,6 +44,7 @@ public static class MatchSimulator
         outcome.seed = seed;
 
         engine.gameMode = GameMode.demo; // nothing read from or written to the player's files
+        engine.takeContinueSnapshot = false;
         engine.playerConnectionType = PlayerConnectionType.comVsCom;
         engine.comThinkMode = think;
         engine.document.gameRules.gameLength = length;
