@@ -93,7 +93,7 @@ public partial class MJEngine
     public void PlayerRequestReachDiscard(PlayerPosition player, List<Tile> tiles)
     {
         SetPlayerActionRequest(player, ActionRequest.selectReach);
-        if ((int)player < playerObjectArray.Count) playerObjectArray[(int)player]?.RequestReachDiscard(tiles);
+        GetPlayerObject(player)?.RequestReachDiscard(tiles);
     }
 
     /// <summary>Takes the deposit of every declared riichi: each is now in force.</summary>
