@@ -19,11 +19,6 @@ public partial class MJEngine
     public bool agariYameFlag;
     public string completedHandString = "";
 
-    // ---- hand analysis ----
-    public int[] hitSearchPatternIndex = new int[60];
-
-    public void InitHandManager() { }
-
     // ---- preferences and roster ----
     public void LoadPreferences() { }
 
