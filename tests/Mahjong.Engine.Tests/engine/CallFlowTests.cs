@@ -162,3 +162,30 @@ public class CallFlowTests
         Assert.Contains(t.view.calls, c => c.StartsWith("SelfDrawFromDeadWall self"));
     }
 }
+
+public class ResumedAddedKanTests
+{
+    [Fact]
+    public void AGameResumedAtTheClaimsOnAnAddedKanStillGivesTheReplacementTile()
+    {
+        var t = new CallTable();
+        t.Set(Self, MenTuType.minKou, "777s", 2);
+        t.Hand(Self, "123m 456p 11z 9p", "7s");
+        t.Hand(Right, "89s 234m 456p 234p 55s"); // robs with 7s
+        t.Seat(Right).agariTileArray.AddRange(Parse("7s"));
+        t.engine.KaKan(Self, t.HandOf(Self)[^1]);
+
+        // What a resume starts from: the saved position, with the engine's turn state fresh.
+        t.engine.playerOpenType = PlayerOpenType.off;
+        t.engine.cyanKanPlayers.Clear();
+        t.engine.ResumeAddedKanClaims();
+        t.engine.HandlePlayerEvent(Self);
+        Assert.Equal(new[] { Right }, t.engine.cyanKanPlayers);
+        Assert.Equal(0, t.engine.chiFlag[(int)Right]);
+        Assert.Equal(1, t.engine.ronFlag[(int)Right]);
+
+        t.engine.PlayerInputOpen(Right, PlayerOpenType.passOpen, null);
+        t.engine.clock.Tick(0.02f);
+        Assert.Contains(t.view.calls, c => c.StartsWith("SelfDrawFromDeadWall self"));
+    }
+}
