@@ -56,7 +56,10 @@ public partial class MJEngine
         if (blocker != null)
         {
             log.Error($"Error! Reach refused player={player} reason={blocker}");
-            if (IsSeat(player)) PlayerRequestDiscard(player);
+            if (!IsSeat(player)) return;
+            // The option is withdrawn so the seat is not asked to choose it again.
+            reachFlag[(int)player] = 0;
+            PlayerRequestDiscard(player);
             return;
         }
         document.declaredReachFlag[(int)player] = true;
@@ -73,6 +76,7 @@ public partial class MJEngine
             log.Error($"Error! No Reach discard tiles tenPaiAgariTiles={tenPaiAgariTiles.Count} player={GetPlayerName(player)}");
             // Withdraw the declaration rather than leave the round waiting for a discard that cannot exist.
             document.declaredReachFlag[(int)player] = false;
+            reachFlag[(int)player] = 0;
             PlayerRequestDiscard(player);
             return;
         }

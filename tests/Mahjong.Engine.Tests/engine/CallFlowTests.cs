@@ -189,3 +189,38 @@ public class ResumedAddedKanTests
         Assert.Contains(t.view.calls, c => c.StartsWith("SelfDrawFromDeadWall self"));
     }
 }
+
+public class RefusedOptionTests
+{
+    [Theory]
+    [InlineData("kyuSyuKyuHai")]
+    [InlineData("anKan")]
+    [InlineData("kaKan")]
+    [InlineData("reach")]
+    public void AComputerSeatOfferedAnOptionItCannotUseStillDiscards(string option)
+    {
+        var t = new CallTable();
+        t.engine.comThinkMode = ComThinkMode.discardLastTile;
+        var com = new MJPlayerCom();
+        com.SetProperty(t.engine, Right, PlayerType.com);
+        t.engine.playerObjectArray[(int)Right] = com;
+        t.Hand(Right, "1357m 2468p 1357s", "4z");
+        var i = (int)Right;
+        switch (option)
+        {
+            case "kyuSyuKyuHai": t.engine.kyuSyuKyuHaiFlag[i] = 1; break;
+            case "anKan": t.engine.anKanFlag[i] = 1; break;
+            case "kaKan": t.engine.kaKanFlag[i] = 1; break;
+            case "reach": t.engine.reachFlag[i] = 1; break; // the hand is not ready: no riichi discard
+        }
+
+        t.engine.PlayerRequestDiscard(Right);
+        for (var step = 0; step < 20 && !t.view.calls.Exists(c => c.StartsWith("Discard right")); step++)
+        {
+            if (t.view.calls[^1] == "Reach right") t.engine.DidEndReach(Right); // the recording table does not answer
+            t.engine.clock.StepToNext();
+        }
+        Assert.Contains(t.view.calls, c => c.StartsWith("Discard right"));
+        Assert.True(t.Errors > 0);
+    }
+}
