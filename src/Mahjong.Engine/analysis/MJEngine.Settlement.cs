@@ -607,17 +607,4 @@ public partial class MJEngine
         if (sb.Length > 0) sb.Append('\n');
         completedHandString += sb.ToString();
     }
-
-    public static string GetEndDrawnGameString(DrawnGameEndType type) => type switch
-    {
-        DrawnGameEndType.ryuKyoku => L("NoGame"),
-        DrawnGameEndType.pinCyui => L("PinChui"),
-        DrawnGameEndType.suKaiKan => L("SuKaiKan"),
-        DrawnGameEndType.yoNinReach => L("YoNinReach"),
-        DrawnGameEndType.suFonTuRenDa => L("FourWindTiles"),
-        DrawnGameEndType.kyuSyuKyuHai => L("EndsByNineKinds"),
-        DrawnGameEndType.agariYame => L("DealerWonEnds"),
-        DrawnGameEndType.hakoWare => L("Limit Payment Drawn"),
-        _ => "",
-    };
 }

@@ -5,13 +5,9 @@ namespace Mahjong;
 // owner's version lands.
 public partial class MJEngine
 {
-    // ---- calls, riichi and drawn games ----
-    public bool[] doubleReachFlag = new bool[playerCount];
-    public bool[] reachIppatsuFlag = new bool[playerCount];
-    public bool nagashiManGanFlag;
+    // ---- drawn games ----
     public bool ryuKyokuFlag;
 
-    public void DidEndSelfDrawMountainTop(PlayerPosition player) { }
 
     // ---- hand analysis ----
     public int[] hitSearchPatternIndex = new int[60];
@@ -36,7 +32,7 @@ public partial class MJEngine
         for (var seat = 0; seat < playerCount; seat++)
         {
             var human = seat == 0 && connectionType == PlayerConnectionType.manVsCom;
-            MJPlayer player = human ? new MJPlayerMan() : new MJPlayerCom();
+            var player = human ? new MJPlayerMan() : new MJPlayer();
             player.SetProperty(this, (PlayerPosition)seat, human ? PlayerType.man : PlayerType.com);
             player.personalTypeIndex = human ? 0 : order[seat];
             playerObjectArray.Add(player);
