@@ -31,13 +31,4 @@ public partial class MJEngine
             && tile == winds[((int)player - (int)document.dealerPlayer + 4) % 4]) value++;
         return value;
     }
-
-    // ---- preferences ----
-    public static string GetGameLengthString(int length) => length switch
-    {
-        0 => LocalizedString.Get("Half Game"),
-        1 => LocalizedString.Get("East Game"),
-        2 => LocalizedString.Get("Full Game"),
-        _ => "",
-    };
 }

@@ -515,7 +515,7 @@ public partial class MJEngine
     public void SetCompletedHandOrderBonus()
     {
         var sb = new StringBuilder("\n\n");
-        sb.Append(GetGameLengthString((int)document.gameRules.gameLength)).Append(' ').Append(L("EndMahjong")).Append("\n\n");
+        sb.Append(GetGameLengthString(document.gameRules.gameLength)).Append(' ').Append(L("EndMahjong")).Append("\n\n");
 
         SetPlayerOrderWithScore(playerAddedScore);
         var orderAtPlayer = new PlayerPosition[4];

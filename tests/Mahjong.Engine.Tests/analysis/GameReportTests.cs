@@ -34,7 +34,7 @@ public class GameReportTests
         RecordWin(e);
         RecordGameEnd(e);
         e.SetYakuMan(PlayerPosition.self);
-        Assert.Equal(default, e.gameReport);
+        Assert.Equal(new GameReport(), e.gameReport);
     }
 
     [Fact]
@@ -89,40 +89,53 @@ public class GameReportTests
     }
 
     [Fact]
-    public void Report_survives_the_preference_store_and_reset_reaches_it_at_the_next_save()
+    public void Reset_clears_the_record_the_engine_holds()
     {
-        using var folder = new ScratchFolder();
-        var path = folder.File("prefs.json");
         var e = ScoringTable.Create();
-        for (var i = 0; i < GameReport.FieldNames.Length; i++) e.gameReport[i] = i + 0.5f;
+        var held = e.gameReport;
+        held.hora = 3;
+        held.tokuTen = -45.5f;
+        e.ResetGameReport();
+        Assert.Same(held, e.gameReport);
+        Assert.Equal(new GameReport(), e.gameReport);
+    }
+}
 
-        var store = new PreferenceStore(path);
-        e.SaveGameReport(store);
-        store.Save();
+/// <summary>Loading preferences switches the shared string table, so this runs apart from the rest.</summary>
+[Collection("LocalizedString")]
+public sealed class GameReportStoreTests : IDisposable
+{
+    private readonly ScratchFolder dir = new();
 
-        var loaded = ScoringTable.Create();
-        loaded.LoadGameReport(new PreferenceStore(path));
-        Assert.Equal(e.gameReport, loaded.gameReport);
-        Assert.True(new PreferenceStore(path).HasKey("Report tokuTenKaiSu"));
+    public void Dispose()
+    {
+        LocalizedString.Init(SystemLanguage.English);
+        dir.Dispose();
+    }
 
-        loaded.ResetGameReport();
-        Assert.Equal(default, loaded.gameReport);
-        var again = new PreferenceStore(path);
-        loaded.SaveGameReport(again);
-        again.Save();
-        var reread = ScoringTable.Create();
-        reread.gameReport.hora = 7;
-        reread.LoadGameReport(new PreferenceStore(path));
-        Assert.Equal(default, reread.gameReport);
+    private MJEngine Engine()
+    {
+        var engine = new MJEngine
+        {
+            preferenceStore = new PreferenceStore(dir.File("preferences.json")),
+            systemLanguage = () => SystemLanguage.English,
+            continueDocumentSavePath = dir.File("document.json"),
+        };
+        engine.LoadPreferences();
+        return engine;
     }
 
     [Fact]
-    public void Missing_keys_leave_the_fields_alone()
+    public void A_reset_reaches_the_store_at_the_next_save()
     {
-        using var folder = new ScratchFolder();
-        var e = ScoringTable.Create();
-        e.gameReport.hora = 3;
-        e.LoadGameReport(new PreferenceStore(folder.File("none.json")));
-        Assert.Equal(3f, e.gameReport.hora);
+        var first = Engine();
+        first.gameReport.allKaiSu = 12;
+        first.gameReport.yakuMan = 1;
+        first.SavePreferences();
+        Assert.Equal(12f, Engine().gameReport.allKaiSu);
+
+        first.ResetGameReport();
+        first.SavePreferences();
+        Assert.Equal(new GameReport(), Engine().gameReport);
     }
 }

@@ -20,18 +20,6 @@ public class DocumentTests
 
     private const string AwkwardName = "O'Neil \"the \\wall\"\t\u0001\n雀士・龍🀄";
 
-    /// <summary>The table stops at the dealer's first discard, so the dealt position can be played on by hand.</summary>
-    private sealed class StopAtFirstDiscardView : HeadlessView
-    {
-        public StopAtFirstDiscardView(MJEngine engine) : base(engine)
-        {
-        }
-
-        public override void MahjongEngineRequestDiscard(PlayerPosition player)
-        {
-        }
-    }
-
     /// <summary>A dealt demonstration round played on by hand: discards, a call, riichi, furiten and a kan dora.</summary>
     private static MJEngine MidRound()
     {

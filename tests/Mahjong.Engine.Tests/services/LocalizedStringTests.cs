@@ -104,6 +104,33 @@ public class LocalizedStringLookupTests : IDisposable
         Assert.Equal("Reach", LocalizedString.Get("Reach"));
     }
 
+    /// <summary>
+    /// The engine's caption operations (Get…String of an enumeration or a small number) build their keys
+    /// from tables; calling each with every value in every language must find every key.
+    /// </summary>
+    [Fact]
+    public void EveryEngineCaptionFindsItsKeyInEveryLanguage()
+    {
+        var engine = new MJEngine();
+        var methods = typeof(MJEngine).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance)
+            .Where(m => m.Name.StartsWith("Get", StringComparison.Ordinal) && m.Name.EndsWith("String", StringComparison.Ordinal)
+                        && m.ReturnType == typeof(string) && m.GetParameters().Length == 1
+                        && (m.GetParameters()[0].ParameterType.IsEnum || m.GetParameters()[0].ParameterType == typeof(int)))
+            .ToList();
+        Assert.Contains(methods, m => m.Name == "GetTileString");
+        foreach (var lang in LocalizedString.TableLanguages)
+        {
+            LocalizedString.Init(lang);
+            foreach (var m in methods)
+            {
+                var type = m.GetParameters()[0].ParameterType;
+                var values = type.IsEnum ? Enum.GetValues(type).Cast<object>() : Enumerable.Range(-1, 8).Cast<object>();
+                foreach (var v in values) m.Invoke(m.IsStatic ? null : engine, new[] { v });
+            }
+        }
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void PrintDataNumbersEveryEntry()
     {
@@ -234,12 +261,19 @@ public class LocalizationTableTests
     public static IReadOnlyCollection<string> KeysLookedUp()
     {
         var keys = new HashSet<string>(GameKeys, StringComparer.Ordinal);
-        var literal = new Regex(@"LocalizedString\.Get\(\s*""((?:[^""\\]|\\.)*)""\s*\)");
+        foreach (var tile in Enum.GetValues<MJEngine.Tile>())
+            if (MJEngine.GetTileStringKey(tile) is { } tileKey) keys.Add(tileKey);
+        // The arguments of LocalizedString.Get(…) and of the short helper L(…); every whole string literal
+        // in them is a key, which also covers choices such as L(dealer ? "Oya" : "Ko").
+        var call = new Regex(@"(?:LocalizedString\.Get|(?<![\w.])L)\(((?:[^()""]|""(?:[^""\\]|\\.)*"")*)\)");
+        // A literal joined to something else by "+" is only part of a built key (those are listed above).
+        var literal = new Regex(@"(?<!\$)(?<!\+\s*)""((?:[^""\\]|\\.)*)""(?!\s*\+)");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
-            foreach (Match m in literal.Matches(File.ReadAllText(file)))
-                keys.Add(Regex.Unescape(m.Groups[1].Value));
+            foreach (Match m in call.Matches(File.ReadAllText(file)))
+                foreach (Match lit in literal.Matches(m.Groups[1].Value))
+                    keys.Add(Regex.Unescape(lit.Groups[1].Value));
         }
         // Titles with a desktop form "PC X" have a mobile form "X" (the desktop tsumo key is spelled "PC Tumo").
         foreach (var k in keys.Where(k => k.StartsWith("PC ", StringComparison.Ordinal)).ToList())
