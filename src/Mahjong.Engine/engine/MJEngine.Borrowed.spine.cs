@@ -9,8 +9,4 @@ public partial class MJEngine
     public bool ryuKyokuFlag;
 
 
-    // ---- hand analysis ----
-    public int[] hitSearchPatternIndex = new int[60];
-
-    public void InitHandManager() { }
 }

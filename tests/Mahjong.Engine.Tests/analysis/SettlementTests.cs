@@ -69,6 +69,31 @@ public class SettlementTests
     }
 
     [Fact]
+    public void Exhaustive_draw_judges_tenpai_from_the_hands_and_an_empty_wait_is_noten()
+    {
+        var e = ScoringTable.Create(dealer: S0);
+        ScoringTable.Seat(e, S0, "123m456p789s1122z", "9m");
+        // Every completing tile of this shape is held four times by the seat itself.
+        ScoringTable.Seat(e, S1, "1111m234p567p789s", "9m");
+        ScoringTable.Seat(e, S2, "159m159p159s1234z", "9m");
+        ScoringTable.Seat(e, S3, "23m456p789p123s99s", "9m");
+
+        var tenpai = e.SetRyukyokuScore();
+
+        Assert.Equal(new[] { S0, S3 }, tenpai);
+        Assert.Equal(new[] { 1500, -1500, -1500, 1500 }, e.playerPlusScore);
+        Assert.Contains(ScoringText.Text("{SouthPlayer} P1 {NoTen} -1,500{Point}\n"), e.completedHandString);
+        Assert.True(e.ryuKyokuFlag);
+        Assert.False(e.oyaNagareFlag);
+        Assert.Equal(RoundEndType.ryuKyoku, e.document.roundEndFlag);
+
+        // Seat 1 is noten by the empty-wait rule, not because its shape is not ready.
+        e.YakuValueWithPlayer(S1, null, null, HandSearchMode.agari, false);
+        Assert.Equal(CompletedType.waiting, e.handCompositionFlag[1]);
+        Assert.True(e.IsKaraTenpaiWithPlayer(S1));
+    }
+
+    [Fact]
     public void Exhaustive_draw_lines_name_every_seat_from_the_dealer()
     {
         var e = ScoringTable.Create(dealer: S2);

@@ -104,6 +104,9 @@ public class TurnFlowTests
         table.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
         table.Doc.gameRules.doubleRon = doubleRon;
         table.Doc.tumifuStickCount = 2;
+        // Each winner has discarded once, so the wins are plain hands, not first-turn yakuman that bust the dealer.
+        foreach (var p in new[] { PlayerPosition.right, PlayerPosition.front })
+            table.Doc.playerTileArray[(int)p].riverTileArray.Add(table.engine.CreateTileObj(Tile.fpei));
         table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
         table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
 
