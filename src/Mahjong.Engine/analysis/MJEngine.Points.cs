@@ -243,55 +243,10 @@ public partial class MJEngine
         _ => "",
     };
 
+    /// <summary>The localised name of a yaku.</summary>
     public static string GetMahjongHandString(Hand hand)
     {
-        var key = GetMahjongHandKey(hand);
-        return key == null ? "" : L(key);
+        var key = GetHandDisplayKey(hand);
+        return key.Length == 0 ? "" : L(key);
     }
-
-    /// <summary>The localisation key of a yaku's name; null for <c>unknown</c> and undefined values.</summary>
-    public static string? GetMahjongHandKey(Hand hand) => hand switch
-    {
-        Hand.tanYao => "TanYao",
-        Hand.fanPai => "FanPai",
-        Hand.menZenTumo => "MenZenTsumo",
-        Hand.toiToi => "ToyToy",
-        Hand.sanShokuDoPon => "SanSyokuDoPon",
-        Hand.honItu => "HonItsu",
-        Hand.cinItu => "ChinItsu",
-        Hand.sanAnCo => "SanAnCoo",
-        Hand.sanKanTu => "SanKanTsu",
-        Hand.shoSanGen => "SyoSanGen",
-        Hand.pinFu => "PinFu",
-        Hand.sanShokuDoJun => "SanSyokuDoJun",
-        Hand.ikkiTuKan => "IkkiTsuKan",
-        Hand.iiPeiKou => "IhPeiKou",
-        Hand.ryanPeiKou => "RyanPeiKou",
-        Hand.CyanTa => "CyanTa",
-        Hand.junCyan => "JunCyan",
-        Hand.honRou => "HonRou",
-        Hand.chiToiTu => "ChiToiTsu",
-        Hand.rinSyanKaiHo => "RinSyanKaiHo",
-        Hand.haiTeiTumo => "HaiTeiTsumo",
-        Hand.houTeiRaoYui => "HouTeiRaoYui",
-        Hand.cyanKan => "CyanKan",
-        Hand.nagasiManGan => "NagashiManGan",
-        Hand.reach => "YakuReach",
-        Hand.doubleReach => "DoubleReach",
-        Hand.ippatu => "IppaTsu",
-        Hand.tenHo => "TenHoo",
-        Hand.chiHo => "ChiHoo",
-        Hand.renHo => "RenHoo",
-        Hand.suAnKou => "SuAnCoo",
-        Hand.kokusiMuso => "KokuSiMuSo",
-        Hand.daiSanGen => "DaiSanGen",
-        Hand.suSiHo => "SuShiho",
-        Hand.ryuIiSo => "RyuIhSou",
-        Hand.tuIiSo => "TuIhSou",
-        Hand.cinRoTou => "CinRouTou",
-        Hand.suKanTu => "SuKanTsu",
-        Hand.cyuRenPoTo => "CyuRenPoTou",
-        Hand.dora => "Dora",
-        _ => null,
-    };
 }

@@ -139,3 +139,27 @@ public sealed class GameReportStoreTests : IDisposable
         Assert.Equal(new GameReport(), Engine().gameReport);
     }
 }
+
+public class GameReportFlowTests
+{
+    [Fact]
+    public void Each_winner_of_a_double_ron_on_the_humans_discard_counts_once()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self, honba: 1);
+        ScoringTable.Seat(e, PlayerPosition.right, "34m456p678p234s88s", "1z");
+        ScoringTable.Seat(e, PlayerPosition.front, "555z13m456p789s99p", "1z");
+        e.document.lastDiscardPlayer = PlayerPosition.self;
+        e.document.lastDiscardTileObj = new TileObj(Tile.man2, new List<TileState>(), 120);
+        e.document.lastAgariPlayer = PlayerPosition.right;
+        e.ronAgariPlayer[1] = e.ronAgariPlayer[2] = true;
+        e.ronAgariPlayerStack.Add(PlayerPosition.front);
+
+        // With no seat left to confirm, the flow goes straight on to the second winner.
+        e.SetRoundEndScore(PlayerPosition.right, PlayerOpenType.ron);
+        Assert.Empty(e.ronAgariPlayerStack);
+
+        // pinfu tanyao 30 fu 2 han 2000 + 300 honba to the first winner, then 40 fu 1 han 1300
+        Assert.Equal(new[] { -3600, 2300, 1300, 0 }, e.playerPlusScore);
+        Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2, tokuTen = -23 - 36, tokuTenKaiSu = 2 }, e.gameReport);
+    }
+}
