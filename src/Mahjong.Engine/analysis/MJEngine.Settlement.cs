@@ -142,6 +142,8 @@ public partial class MJEngine
             if (!IsSeat(discarder) || discarder == player)
             {
                 log.Error("Error! no discard player for ron. player=" + player + " lastDiscardPlayer=" + discarder);
+                // Nothing moves, but the scores after the round stay consistent with the document.
+                AddRoundResult(d, accumulate: true);
                 return;
             }
             var ds = (int)discarder;

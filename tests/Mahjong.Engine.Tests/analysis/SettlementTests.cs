@@ -23,6 +23,18 @@ public class SettlementTests
             e.completedHandString);
     }
 
+    [Fact]
+    public void A_ron_without_a_discarder_is_logged_and_moves_nothing()
+    {
+        var log = new CapturedLog();
+        var e = ScoringTable.Create(log: log, riichiSticks: 1);
+        e.document.lastDiscardPlayer = PlayerPosition.unknown;
+        e.MoveAgariPoints(S1, tsumo: false, points: 3900);
+        Assert.Equal(new[] { "Error! no discard player for ron. player=right lastDiscardPlayer=unknown" }, log.Errors);
+        Assert.Equal(new int[4], e.playerPlusScore);
+        Assert.Equal(e.document.playerScore, e.playerAddedScore);
+    }
+
     [Theory]
     // non-dealer 30 fu 1 han: the dealer pays 500, the others 300 each, plus 100 per honba from each payer
     [InlineData(S1, 1000, 0, new[] { -500, 1100, -300, -300 })]
