@@ -18,9 +18,4 @@ public partial class MJEngine
     public bool hakoWareFlag;
     public bool agariYameFlag;
     public string completedHandString = "";
-
-    // ---- hand analysis ----
-    public int[] hitSearchPatternIndex = new int[60];
-
-    public void InitHandManager() { }
 }
