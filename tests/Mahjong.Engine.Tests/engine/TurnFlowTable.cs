@@ -40,7 +40,14 @@ public sealed class TurnFlowView : IMahjongView
 
     public void MahjongEngineChangedPlayerTurn(PlayerPosition player) { }
     public void MahjongEngineHaiPai(PlayerPosition player, List<TileObj> tileObjArray) { }
-    public void MahjongEngineWillRoundStart() => Callback(engine.RoundStart);
+    /// <summary>Runs when the deal is complete, before the round is started (to rig the dealt hands).</summary>
+    public Action? onWillRoundStart;
+
+    public void MahjongEngineWillRoundStart()
+    {
+        onWillRoundStart?.Invoke();
+        Callback(engine.RoundStart);
+    }
     public void MahjongEngineContinueStart() => events.Add("ContinueStart");
     public void MahjongEngineRequestSelfDraw(PlayerPosition player) => events.Add($"RequestSelfDraw {player}");
     public void MahjongEngineSelfDraw(PlayerPosition player, TileObj tileObj) => Callback(() => engine.DidEndSelfDraw(player));
@@ -149,6 +156,42 @@ public sealed class TurnFlowTable
             foreach (var t in Tiles(hands[p])) hand.Add(engine.CreateTileObj(t));
         }
         engine.SetGameState(GameState.play);
+    }
+
+    /// <summary>
+    /// Right after a deal: gives each seat the 13 tiles of <paramref name="hands"/> (seat order 0–3),
+    /// trading tiles with the undrawn wall; the dealer keeps its drawn fourteenth tile and the dora
+    /// indicator stays where it is.
+    /// </summary>
+    public void RigDealtHands(string[] hands)
+    {
+        var doc = Doc;
+        var liveFrom = doc.wallArray.Count - doc.wallTileRemainder;
+        var slots = Enumerable.Range(0, engine.kingTilesCount).Where(i => i != doc.doraIndicatorTileIndex)
+            .Concat(Enumerable.Range(liveFrom, doc.wallTileRemainder)).ToList();
+        var pool = slots.Select(i => doc.wallArray[i]).ToList();
+        var kept = new List<TileObj>[4];
+        for (var p = 0; p < 4; p++)
+        {
+            var hand = doc.playerTileArray[p].handTileArray;
+            kept[p] = hand.Where(t => CompareStateAtTileObj(t, TileState.selfDraw)).ToList();
+            pool.AddRange(hand.Where(t => !CompareStateAtTileObj(t, TileState.selfDraw)));
+            hand.Clear();
+        }
+        for (var p = 0; p < 4; p++)
+        {
+            var hand = doc.playerTileArray[p].handTileArray;
+            foreach (var kind in Tiles(hands[p]))
+            {
+                var i = pool.FindIndex(t => IsEqualTile(t.tile, kind));
+                if (i < 0) throw new InvalidOperationException("no tile left for " + kind);
+                hand.Add(AddTileState(pool[i], TileState.used));
+                pool.RemoveAt(i);
+            }
+            hand.AddRange(kept[p]);
+            engine.SortHandArray((PlayerPosition)p);
+        }
+        for (var k = 0; k < slots.Count; k++) doc.wallArray[slots[k]] = RemoveTileState(pool[k], TileState.used);
     }
 
     public MJPlayer Player(PlayerPosition p) => engine.playerObjectArray[(int)p];

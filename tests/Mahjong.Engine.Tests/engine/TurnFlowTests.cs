@@ -22,6 +22,20 @@ public class TurnFlowTests
         "111z 222z 333z 444z 5z",
     };
 
+    // Computer seats in the no-calls test mode discard every drawn tile, so a dealt hand stays as
+    // it is: one seat ready, the others far from it, decides who is in tenpai at the draw.
+    private const string Ready = "123m 456m 789m 234p 6s";
+    // No kind is asked for more than twice, so the dealer's fourteenth tile and the dora indicator never run it short.
+    private static readonly string[] Far = { "19p 19s 1234567z 5p 5s", "19p 19s 1234567z 6p 7s", "14679m 23578p 258s" };
+
+    private static string[] HandsWithReadySeat(PlayerPosition ready)
+    {
+        var hands = new string[4];
+        var far = 0;
+        for (var p = 0; p < 4; p++) hands[p] = p == (int)ready ? Ready : Far[far++];
+        return hands;
+    }
+
     [Theory]
     [InlineData(false, 0.1f)]
     [InlineData(true, 0.1f)]
@@ -29,45 +43,38 @@ public class TurnFlowTests
     public void ComputerOnlyGamePlaysEveryRoundToTheDrawAndEndsByLength(bool deferCallbacks, float timeInterval)
     {
         var table = new TurnFlowTable(ComThinkMode.discardLastTileNoOpen);
-        table.view.deferCallbacks = deferCallbacks;
+        var view = table.view;
+        view.deferCallbacks = deferCallbacks;
         table.Doc.gameRules.gameLength = GameLength.quarter;
         table.Doc.gameRules.timeInterval = timeInterval;
+        // The first round the dealer alone is ready and keeps the deal; after that the seat after
+        // the dealer is, so the deal passes.
+        view.onWillRoundStart = () => table.RigDealtHands(HandsWithReadySeat(
+            view.rounds.Count == 1 ? table.Doc.dealerPlayer : NextPlayer(table.Doc.dealerPlayer)));
 
+        table.engine.SetRandomSeed(20261223);
         table.StartGame();
+        var firstDealer = table.Doc.firstDealer;
         table.Run();
 
-        var view = table.view;
         Assert.Equal(0, table.engine.log.ErrorCount);
         Assert.Equal(0, table.engine.clock.PendingCount);
         Assert.Equal(1, view.Count("ShowOrder"));
-        Assert.True(view.rounds.Count >= 4, "a quarter game passes the deal at least four times");
+        var d = firstDealer;
+        Assert.Equal(new[]
+        {
+            (GameWind.east, 1, d, 0, 0),
+            (GameWind.east, 1, d, 1, 0),
+            (GameWind.east, 2, NextPlayer(d), 2, 0),
+            (GameWind.east, 3, NextPlayer(NextPlayer(d)), 3, 0),
+            (GameWind.east, 4, BeforePlayer(d), 4, 0),
+        }, view.rounds);
 
         // Every round was played out to the exhaustive draw and ended exactly once.
-        Assert.Equal(view.rounds.Count, view.roundEnds.Count);
-        Assert.Equal(view.rounds.Count, view.Count("DrawnGames live=0"));
-        Assert.All(view.roundEnds, e => Assert.Equal(0, e.liveTiles));
-
-        // Each next round follows from how the last one ended.
-        for (var i = 1; i < view.rounds.Count; i++)
-        {
-            var before = view.rounds[i - 1];
-            var after = view.rounds[i];
-            var end = view.roundEnds[i - 1];
-            if (end.dealerPasses)
-            {
-                Assert.Equal(NextPlayer(before.dealer), after.dealer);
-                Assert.Equal(before.round == 4 ? 1 : before.round + 1, after.round);
-            }
-            else
-            {
-                Assert.Equal(before.dealer, after.dealer);
-                Assert.Equal(before.round, after.round);
-            }
-            Assert.Equal(end.end == RoundEndType.up && end.dealerPasses ? 0 : before.tumifu + 1, after.tumifu);
-        }
-        var last = view.rounds[^1];
-        Assert.True((last.wind == GameWind.east && last.round == 4 && view.roundEnds[^1].dealerPasses)
-                    || table.Doc.roundEndFlag == RoundEndType.gemeEnd);
+        Assert.Equal(5, view.roundEnds.Count);
+        Assert.Equal(5, view.Count("DrawnGames live=0"));
+        Assert.Equal(new[] { false, true, true, true, true }, view.roundEnds.Select(e => e.dealerPasses));
+        Assert.Equal(100_000, table.Doc.playerScore.Sum());
     }
 
     [Fact]
