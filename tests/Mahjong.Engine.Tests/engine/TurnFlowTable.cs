@@ -141,7 +141,8 @@ public sealed class TurnFlowTable
 
     /// <summary>
     /// A round in play with the given hands (players' notation, seat order 0–3); the wall is
-    /// fresh, and <paramref name="current"/> is the dealer and the seat to act.
+    /// fresh, and <paramref name="current"/> is the dealer and the seat to act. Every river already
+    /// holds a north wind, so the first go-around (and its limit hands) is over.
     /// </summary>
     public void Rig(PlayerPosition current, string[] hands, Func<PlayerPosition, MJPlayer?>? replace = null)
     {
@@ -154,6 +155,7 @@ public sealed class TurnFlowTable
             var hand = Doc.playerTileArray[p].handTileArray;
             hand.Clear();
             foreach (var t in Tiles(hands[p])) hand.Add(engine.CreateTileObj(t));
+            Doc.playerTileArray[p].riverTileArray.Add(engine.CreateTileObj(Tile.fpei, new[] { TileState.used }));
         }
         engine.SetGameState(GameState.play);
     }
