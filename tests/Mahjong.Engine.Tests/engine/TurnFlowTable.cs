@@ -83,7 +83,14 @@ public sealed class TurnFlowView : IMahjongView
     public void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles) => events.Add($"RequestReachTile {player}");
     public void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType) => events.Add($"RonTsumo {player} {openType}");
     public void MahjongEngineDoraOpen() => Callback(engine.DidEndDoraOpen);
-    public void MahjongEngineCompletedHand(PlayerPosition player, bool update) => events.Add($"CompletedHand {player}");
+    /// <summary>Per result shown: the winner and whether a result panel was already showing.</summary>
+    public readonly List<(PlayerPosition player, bool update)> completedHands = new();
+
+    public void MahjongEngineCompletedHand(PlayerPosition player, bool update)
+    {
+        completedHands.Add((player, update));
+        events.Add($"CompletedHand {player}");
+    }
 
     public void MahjongEngineDrawnGames(List<PlayerPosition> waitingPlayers) =>
         events.Add($"DrawnGames live={engine.GetWallTileRemainderCount()}");
@@ -142,7 +149,8 @@ public sealed class TurnFlowTable
     /// <summary>
     /// A round in play with the given hands (players' notation, seat order 0–3); the wall is
     /// fresh, and <paramref name="current"/> is the dealer and the seat to act. Every river already
-    /// holds a north wind, so the first go-around (and its limit hands) is over.
+    /// holds an 8p, so the first go-around (and its limit hands) is over and no river is all
+    /// terminals and honours.
     /// </summary>
     public void Rig(PlayerPosition current, string[] hands, Func<PlayerPosition, MJPlayer?>? replace = null)
     {
@@ -155,7 +163,7 @@ public sealed class TurnFlowTable
             var hand = Doc.playerTileArray[p].handTileArray;
             hand.Clear();
             foreach (var t in Tiles(hands[p])) hand.Add(engine.CreateTileObj(t));
-            Doc.playerTileArray[p].riverTileArray.Add(engine.CreateTileObj(Tile.fpei, new[] { TileState.used }));
+            Doc.playerTileArray[p].riverTileArray.Add(engine.CreateTileObj(Tile.pin8, new[] { TileState.used }));
         }
         engine.SetGameState(GameState.play);
     }

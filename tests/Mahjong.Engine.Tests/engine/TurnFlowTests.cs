@@ -133,6 +133,60 @@ public class TurnFlowTests
     }
 
     [Fact]
+    public void HumanConfirmationShowsTheSecondRonWinnerThenEndsTheRound()
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        var human = new MJPlayerMan();
+        table.engine.playerConnectionType = PlayerConnectionType.manVsCom;
+        table.view.autoNextRound = false;
+        table.Rig(PlayerPosition.self, TwoRonsOnFiveSou, p => p == PlayerPosition.left ? human : null);
+        table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
+        table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
+
+        table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.sou5));
+        Assert.True(table.RunUntil(() => table.view.completedHands.Count == 1));
+        table.Run();
+
+        // The computers have confirmed; the human's panel still shows the first winner.
+        Assert.Equal(new[] { (PlayerPosition.right, false) }, table.view.completedHands);
+        Assert.Equal(1, table.engine.RonAgariPlayerStackCount());
+        Assert.Equal(ActionRequest.showDialog, human.actionRequest);
+
+        table.engine.PlayerInputNextCompletedHand();
+        Assert.Equal(new[] { (PlayerPosition.right, false), (PlayerPosition.front, true) }, table.view.completedHands);
+        Assert.Equal(0, table.view.Count("RoundEnd"));
+
+        table.engine.PlayerInputDoneCompletedHand(PlayerPosition.left);
+        Assert.Equal(1, table.view.Count("RoundEnd"));
+        Assert.Equal(PlayerPosition.right, table.Doc.lastAgariPlayer);
+    }
+
+    [Fact]
+    public void DiscardAfterTheLastLiveTileCanBeWonOnButNotCalled()
+    {
+        var calls = new TurnFlowTable(ComThinkMode.discardLastTile);
+        calls.Rig(PlayerPosition.self, PonAndChiOnThreeMan);
+        calls.Doc.wallTileRemainder = calls.Doc.popWallTopCount;
+
+        calls.engine.PlayerInputDiscard(PlayerPosition.self, calls.HandTile(PlayerPosition.self, Tile.man3));
+
+        Assert.Equal((0, 0), (calls.engine.chiFlag[1], calls.engine.ponFlag[2]));
+        Assert.True(calls.RunUntil(() => calls.view.roundEnds.Count == 1));
+        Assert.Equal(1, calls.view.Count("DrawnGames live=0"));
+        Assert.Equal(0, calls.view.Count("Open"));
+
+        // Seats whose winning tiles were never listed are still tried on that last discard.
+        var wins = new TurnFlowTable(ComThinkMode.discardLastTile);
+        wins.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
+        wins.Doc.wallTileRemainder = wins.Doc.popWallTopCount;
+
+        wins.engine.PlayerInputDiscard(PlayerPosition.self, wins.HandTile(PlayerPosition.self, Tile.sou5));
+
+        Assert.Equal(new[] { 0, 1, 1, 0 }, wins.engine.ronFlag);
+        Assert.True(wins.RunUntil(() => wins.view.Count("RonTsumo") == 2));
+    }
+
+    [Fact]
     public void PauseDuringThePostDiscardDecisionResumesOnTheSameDiscard()
     {
         var table = new TurnFlowTable(ComThinkMode.discardLastTile);
