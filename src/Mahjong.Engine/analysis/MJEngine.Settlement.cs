@@ -609,4 +609,13 @@ public partial class MJEngine
         if (sb.Length > 0) sb.Append('\n');
         completedHandString += sb.ToString();
     }
+
+    public static string GetOrderString(int order) => order switch
+    {
+        1 => L("1st"),
+        2 => L("2nd"),
+        3 => L("3rd"),
+        4 => L("4th"),
+        _ => "",
+    };
 }

@@ -174,27 +174,4 @@ public partial class MJEngine
         }
         mahjongView?.MahjongEngineShowOrder();
     }
-
-    /// <summary>Toggles pause; the engine stops at its next pause point and resumes from there.</summary>
-    public void Pause()
-    {
-        if (!pauseGame)
-        {
-            log.Warning("Pause currentPlayer=" + GetPlayerName(document.currentPlayer));
-            pauseGame = true;
-            return;
-        }
-        log.Warning("Resume");
-        var point = pauseGamePoint;
-        pauseGame = false;
-        pauseGamePoint = PauseGamePoint.non;
-        if (point == PauseGamePoint.playerEvent) HandlePlayerEvent(document.currentPlayer);
-        else if (point == PauseGamePoint.haipai) Haipai();
-    }
-
-    public void SetPauseFlag(bool pause)
-    {
-        pauseGame = pause;
-        if (!pause) pauseGamePoint = PauseGamePoint.non;
-    }
 }
