@@ -285,6 +285,27 @@ public class TurnFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(PlayerConnectionType.manVsCom, 1f)]
+    [InlineData(PlayerConnectionType.comVsCom, 0f)]
+    public void TheEndOfTheGameCountsForTheHumansStatisticsOnly(PlayerConnectionType connection, float games)
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.left, new[] { "", "", "", "" }, p => p == PlayerPosition.self ? new MJPlayerMan() : null);
+        table.engine.playerConnectionType = connection;
+        var doc = table.Doc;
+        doc.gameRules.gameLength = GameLength.quarter;
+        doc.gameRound = 4;
+        doc.roundEndFlag = RoundEndType.ryuKyoku;
+        table.engine.playerAddedScore = (int[])doc.playerScore.Clone();
+
+        table.engine.StartNextRound();
+
+        Assert.Equal(1, table.view.Count("ShowOrder"));
+        Assert.Equal(games, table.engine.gameReport.allKaiSu);
+        Assert.Empty(table.view.rounds);
+    }
+
     [Fact]
     public void SeatThatNeverAnswersLeavesTheGameWaitingOnIt()
     {
