@@ -384,6 +384,11 @@ public class TurnFlowTests
             p => p == PlayerPosition.right ? right : p == PlayerPosition.front ? front : new PassingPlayer());
 
         table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.man3));
+
+        // Resolved once both have passed; the next seat is asked to draw one frame later.
+        Assert.Equal(0, right.selfDrawRequests);
+        table.engine.clock.Tick(0f);
+        Assert.Equal(1, right.selfDrawRequests);
         table.Run();
 
         Assert.Equal((1, 1), (right.openRequests, front.openRequests));
