@@ -334,7 +334,12 @@ public partial class MJEngine
 
         SetCompletedHandRound();
         completedHandString += "\n\n" + L("NagashiManGan") + "\n\n";
+        // The announcement reads these lists: drop whatever the last hand analysis left in them,
+        // and keep the two lists parallel.
+        completedHandTypeArray.Clear();
+        completedHandPointArray.Clear();
         completedHandTypeArray.Add(Hand.nagasiManGan);
+        completedHandPointArray.Add(5);
         document.roundEndFlag = RoundEndType.up;
         oyaNagareFlag = !qualifying.Contains(dealer);
         if (qualifying.Count == 0)

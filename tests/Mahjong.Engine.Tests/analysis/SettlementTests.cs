@@ -175,11 +175,29 @@ public class SettlementTests
     {
         var e = ScoringTable.Create(dealer: S0, honba: honba);
         e.document.lastAgariPlayer = seats[0];
+        e.completedHandTypeArray.Add(Hand.pinFu); // left over from an earlier analysis
         e.SetCompletedHandNagashhiMangan(seats.ToList());
         Assert.Equal(expected, e.playerPlusScore);
+        Assert.Equal(new[] { Hand.nagasiManGan }, e.completedHandTypeArray);
+        Assert.Equal(new[] { 5 }, e.completedHandPointArray);
         Assert.All(seats, s => Assert.Equal(ScoreLimit.mangan, e.playerScoreLimit[(int)s]));
         Assert.Equal(!seats.Contains(S0), e.oyaNagareFlag);
         Assert.Equal(RoundEndType.up, e.document.roundEndFlag);
+    }
+
+    [Fact]
+    public void Nagashi_mangan_lines()
+    {
+        var e = ScoringTable.Create(dealer: S0, honba: 1);
+        e.document.lastAgariPlayer = S2;
+        e.SetCompletedHandNagashhiMangan(new List<PlayerPosition> { S2 });
+        Assert.Equal(ScoringText.Text(
+            "East1Stage1{HonBa}\n\n{NagashiManGan}\n\n" +
+            "{EastPlayer} {Ko} : -4,000{Point}\n{TsumiFu} {By}1 -150{Point}\n" +
+            "{SouthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n" +
+            "{WestPlayer} P2 {ManGan} {Ko} : 8,000{Point}\n{TsumiFu} {By}1 300{Point}\n" +
+            "{NorthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n"),
+            e.completedHandString);
     }
 
     public enum RoundEnd
