@@ -245,7 +245,9 @@ public partial class MJEngine
                 else
                 {
                     d[(int)s] -= notenPays;
-                    if (document.gameRules.limitPayment && document.playerScore[(int)s] < notenPays) hakoWareFlag = true;
+                    // Paying down to exactly 0 also ends the game (see SetGameEndScore), so it must
+                    // settle the table's sticks too; a strict "below" would leave them unpaid.
+                    if (document.gameRules.limitPayment && document.playerScore[(int)s] <= notenPays) hakoWareFlag = true;
                 }
                 sb.Append(SeatLabel(s)).Append(' ').Append(L(tenpai ? "TenPai" : "NoTen")).Append(' ')
                   .Append(Points(d[(int)s])).Append(L("Point")).Append('\n');

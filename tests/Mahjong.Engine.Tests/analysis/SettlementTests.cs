@@ -142,6 +142,22 @@ public class SettlementTests
             text[..text.IndexOf(ScoringText.Text("\n\n{Half Game}"), StringComparison.Ordinal)]);
     }
 
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(3100, false)]
+    public void A_noten_payment_down_to_exactly_zero_ends_the_game_with_the_sticks_paid_out(int score, bool ends)
+    {
+        var e = ScoringTable.Create(dealer: S0, riichiSticks: 2);
+        e.document.gameRules.uma = false;
+        e.document.lastAgariPlayer = S1;
+        e.document.playerScore[3] = score;
+        e.PayRyukyoku(new List<PlayerPosition> { S0, S1, S2 });
+        Assert.Equal(ends, e.hakoWareFlag);
+        Assert.Equal(ends, e.document.roundEndFlag == RoundEndType.gemeEnd);
+        Assert.Equal(ends ? 2000 : 0, e.playerPlusScore.Sum());
+        Assert.Equal(ends ? 3000 : 1000, e.playerPlusScore[1]);
+    }
+
     [Fact]
     public void Abortive_draw_moves_nothing_and_the_dealer_keeps_the_deal()
     {
