@@ -220,14 +220,14 @@ public partial class MJEngine
         if (waiting.Contains(document.dealerPlayer)) oyaNagareFlag = false;
 
         SetCompletedHandRound();
-        var sb = new StringBuilder("\n\n").Append(L("NoGame")).Append("\n\n");
+        var sb = new StringBuilder("\n\n").Append(Loc("NoGame")).Append("\n\n");
         var n = waiting.Count;
         if (n == 0 || n == 4)
         {
             document.roundEndFlag = RoundEndType.pinChui;
             if (n == 0) oyaNagareFlag = false;
             foreach (var s in SeatsFrom(Dealer))
-                sb.Append(SeatLabel(s)).Append(' ').Append(L(n == 0 ? "NoTen" : "TenPai")).Append('\n');
+                sb.Append(SeatLabel(s)).Append(' ').Append(Loc(n == 0 ? "NoTen" : "TenPai")).Append('\n');
         }
         else if (n <= 3)
         {
@@ -249,8 +249,8 @@ public partial class MJEngine
                     // settle the table's sticks too; a strict "below" would leave them unpaid.
                     if (document.gameRules.limitPayment && document.playerScore[(int)s] <= notenPays) hakoWareFlag = true;
                 }
-                sb.Append(SeatLabel(s)).Append(' ').Append(L(tenpai ? "TenPai" : "NoTen")).Append(' ')
-                  .Append(Points(d[(int)s])).Append(L("Point")).Append('\n');
+                sb.Append(SeatLabel(s)).Append(' ').Append(Loc(tenpai ? "TenPai" : "NoTen")).Append(' ')
+                  .Append(PointText(d[(int)s])).Append(Loc("Point")).Append('\n');
             }
         }
         else
@@ -315,9 +315,9 @@ public partial class MJEngine
             DrawnGameEndType.kyuSyuKyuHai => "EndsByNineKinds",
             _ => null,
         };
-        if (key != null) sb.Append(L(key)).Append('\n');
+        if (key != null) sb.Append(Loc(key)).Append('\n');
         else log.Error("Error! unknown DrawnGameEndType=" + endType);
-        sb.Append("\n\n").Append(L("PinChui")).Append("\n\n");
+        sb.Append("\n\n").Append(Loc("PinChui")).Append("\n\n");
         completedHandString += sb.ToString();
         AddRoundResult(new int[4], accumulate: false);
     }
@@ -335,7 +335,7 @@ public partial class MJEngine
         var sticks = riichiStickValue * document.reachStickCount;
 
         SetCompletedHandRound();
-        completedHandString += "\n\n" + L("NagashiManGan") + "\n\n";
+        completedHandString += "\n\n" + Loc("NagashiManGan") + "\n\n";
         // The announcement reads these lists: drop whatever the last hand analysis left in them,
         // and keep the two lists parallel.
         completedHandTypeArray.Clear();
@@ -367,13 +367,13 @@ public partial class MJEngine
 
     private int MangansValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
 
-    private string KoOya(PlayerPosition s) => L(s == document.dealerPlayer ? "Oya" : "Ko");
+    private string KoOya(PlayerPosition s) => Loc(s == document.dealerPlayer ? "Oya" : "Ko");
 
     private void AppendManganLine(PlayerPosition s, int amount) =>
-        completedHandString += SeatLabel(s) + " " + L("ManGan") + " " + KoOya(s) + " : " + Points(amount) + L("Point") + "\n";
+        completedHandString += SeatLabel(s) + " " + Loc("ManGan") + " " + KoOya(s) + " : " + PointText(amount) + Loc("Point") + "\n";
 
     private void AppendPayerLine(PlayerPosition s, int amount) =>
-        completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + L("Ko") + " : " + Points(amount) + L("Point") + "\n";
+        completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + Loc("Ko") + " : " + PointText(amount) + Loc("Point") + "\n";
 
     private void NagashiManganFewSeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
@@ -480,13 +480,13 @@ public partial class MJEngine
     public void SetCompletedHandLimitPayment()
     {
         hakoWareFlag = true;
-        completedHandString += "\n" + L("Limit Payment Drawn") + "\n";
+        completedHandString += "\n" + Loc("Limit Payment Drawn") + "\n";
     }
 
     public void SetCompletedHandAgariYame()
     {
         agariYameFlag = true;
-        completedHandString += "\n" + L("DealerWonEnds") + "\n";
+        completedHandString += "\n" + Loc("DealerWonEnds") + "\n";
     }
 
     /// <summary>Ranks by score; equal scores rank by seating order from the first dealer.</summary>
@@ -524,7 +524,7 @@ public partial class MJEngine
     public void SetCompletedHandOrderBonus()
     {
         var sb = new StringBuilder("\n\n");
-        sb.Append(GetGameLengthString(document.gameRules.gameLength)).Append(' ').Append(L("EndMahjong")).Append("\n\n");
+        sb.Append(GetGameLengthString(document.gameRules.gameLength)).Append(' ').Append(Loc("EndMahjong")).Append("\n\n");
 
         SetPlayerOrderWithScore(playerAddedScore);
         var orderAtPlayer = new PlayerPosition[4];
@@ -540,7 +540,7 @@ public partial class MJEngine
 
         if (document.gameRules.uma)
         {
-            sb.Clear().Append('\n').Append(L("Uma")).Append('\n');
+            sb.Clear().Append('\n').Append(Loc("Uma")).Append('\n');
             (int rank, string sign, int amount)[] umaLines =
             {
                 (1, "Plus", scoreUma1), (4, "Minus", scoreUma1), (2, "Plus", scoreUma2), (3, "Minus", scoreUma2),
@@ -548,8 +548,8 @@ public partial class MJEngine
             foreach (var (rank, sign, amount) in umaLines)
             {
                 var s = orderAtPlayer[rank - 1];
-                sb.Append(GetOrderString(rank)).Append(' ').Append(SeatLabel(s)).Append(L(sign))
-                  .Append(Points(amount)).Append(L("Point")).Append('\n');
+                sb.Append(GetOrderString(rank)).Append(' ').Append(SeatLabel(s)).Append(Loc(sign))
+                  .Append(PointText(amount)).Append(Loc("Point")).Append('\n');
             }
             completedHandString += sb.ToString();
             ApplyUma(orderAtPlayer[0], scoreUma1);
@@ -576,8 +576,8 @@ public partial class MJEngine
         {
             var s = orderAtPlayer[r - 1];
             var i = (int)s;
-            sb.Append(GetOrderString(r)).Append(' ').Append(SeatLabel(s)).Append(' ').Append(Points(playerAddedScore[i]))
-              .Append(L("Point")).Append(L("(")).Append(playerLastScore[i]).Append(L(")")).Append('\n');
+            sb.Append(GetOrderString(r)).Append(' ').Append(SeatLabel(s)).Append(' ').Append(PointText(playerAddedScore[i]))
+              .Append(Loc("Point")).Append(Loc("(")).Append(playerLastScore[i]).Append(Loc(")")).Append('\n');
         }
         completedHandString += sb.ToString();
     }
@@ -589,8 +589,8 @@ public partial class MJEngine
         var v = playerLastScore[top];
         playerLastScore[top] = v - playerLastScore.Sum();
         var bonus = playerLastScore[top] - v;
-        completedHandString += "\n" + L("TopBonus") + "\n"
-                               + GetOrderString(1) + " " + SeatLabel(orderAtPlayer[0]) + "(" + v + L("Plus") + bonus + ")\n\n";
+        completedHandString += "\n" + Loc("TopBonus") + "\n"
+                               + GetOrderString(1) + " " + SeatLabel(orderAtPlayer[0]) + "(" + v + Loc("Plus") + bonus + ")\n\n";
         AppendStandingLines(orderAtPlayer);
     }
 
@@ -599,8 +599,8 @@ public partial class MJEngine
     public void SetCompletedHandPlayerScore(PlayerPosition player, int divide, int score)
     {
         var sb = new StringBuilder(SeatLabel(player)).Append(' ');
-        if (divide > 0) sb.Append(L("Divide")).Append(divide).Append(' ');
-        sb.Append(Points(score)).Append(L("Point")).Append('\n');
+        if (divide > 0) sb.Append(Loc("Divide")).Append(divide).Append(' ');
+        sb.Append(PointText(score)).Append(Loc("Point")).Append('\n');
         completedHandString += sb.ToString();
     }
 
@@ -608,21 +608,21 @@ public partial class MJEngine
     {
         var sb = new StringBuilder();
         if (reachiScore != 0)
-            sb.Append(L("Reach")).Append(' ').Append(L("By")).Append(document.reachStickCount).Append(' ')
-              .Append(Points(reachiScore)).Append(L("Point")).Append(' ');
+            sb.Append(Loc("Reach")).Append(' ').Append(Loc("By")).Append(document.reachStickCount).Append(' ')
+              .Append(PointText(reachiScore)).Append(Loc("Point")).Append(' ');
         if (tsumiFuScore != 0)
-            sb.Append(L("TsumiFu")).Append(' ').Append(L("By")).Append(document.tumifuStickCount).Append(' ')
-              .Append(Points(tsumiFuScore)).Append(L("Point"));
+            sb.Append(Loc("TsumiFu")).Append(' ').Append(Loc("By")).Append(document.tumifuStickCount).Append(' ')
+              .Append(PointText(tsumiFuScore)).Append(Loc("Point"));
         if (sb.Length > 0) sb.Append('\n');
         completedHandString += sb.ToString();
     }
 
     public static string GetOrderString(int order) => order switch
     {
-        1 => L("1st"),
-        2 => L("2nd"),
-        3 => L("3rd"),
-        4 => L("4th"),
+        1 => Loc("1st"),
+        2 => Loc("2nd"),
+        3 => Loc("3rd"),
+        4 => Loc("4th"),
         _ => "",
     };
 }
