@@ -29,11 +29,10 @@ public partial class MJEngine
     /// <summary>The dealer's win in first place ended the game.</summary>
     public bool agariYameFlag;
 
-    private const int riichiStickValue = 1000;
     private const int honbaPerRon = 300;
     private const int honbaPerPayer = 100;
 
-    private static IEnumerable<PlayerPosition> SeatsFrom(PlayerPosition first)
+    private static IEnumerable<PlayerPosition> SeatsInTurnFrom(PlayerPosition first)
     {
         var p = IsSeat(first) ? first : PlayerPosition.self;
         for (var i = 0; i < 4; i++)
@@ -43,7 +42,7 @@ public partial class MJEngine
         }
     }
 
-    private PlayerPosition Dealer => IsSeat(document.dealerPlayer) ? document.dealerPlayer : PlayerPosition.self;
+    private PlayerPosition DealerSeat => IsSeat(document.dealerPlayer) ? document.dealerPlayer : PlayerPosition.self;
 
     private void AddRoundResult(int[] d, bool accumulate)
     {
@@ -134,7 +133,7 @@ public partial class MJEngine
         var h = new int[4];
         var seat = (int)player;
         var collectsSticks = player == document.lastAgariPlayer || tsumo;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
 
         if (!tsumo)
         {
@@ -167,7 +166,7 @@ public partial class MJEngine
         {
             var oya = player == document.dealerPlayer;
             var received = 0;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 if (s == player) continue;
                 var divide = oya ? 3 : s == document.dealerPlayer ? 2 : 4;
@@ -200,7 +199,7 @@ public partial class MJEngine
     {
         ryuKyokuFlag = true;
         var waiting = new List<PlayerPosition>();
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             YakuValueWithPlayer(s, null, null, HandSearchMode.agari, false);
             var shape = handCompositionFlag[(int)s];
@@ -226,7 +225,7 @@ public partial class MJEngine
         {
             document.roundEndFlag = RoundEndType.pinChui;
             if (n == 0) oyaNagareFlag = false;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
                 sb.Append(SeatLabel(s)).Append(' ').Append(Loc(n == 0 ? "NoTen" : "TenPai")).Append('\n');
         }
         else if (n <= 3)
@@ -235,7 +234,7 @@ public partial class MJEngine
             const int total = 3000;
             var notenPays = total / (4 - n);
             var tenpaiGets = total / n;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 var tenpai = waiting.Contains(s);
                 if (tenpai)
@@ -273,7 +272,7 @@ public partial class MJEngine
     {
         var receiver = document.lastAgariPlayer;
         var each = honbaPerPayer * document.tumifuStickCount;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
         completedHandString += "\n";
         if (!IsSeat(receiver))
         {
@@ -282,14 +281,14 @@ public partial class MJEngine
             return;
         }
         var received = 0;
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             if (s == receiver) continue;
             d[(int)s] -= each;
             received += each;
         }
         d[(int)receiver] += received + sticks;
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             completedHandString += SeatLabel(s);
             var before = completedHandString.Length;
@@ -330,9 +329,9 @@ public partial class MJEngine
     public void SetCompletedHandNagashhiMangan(List<PlayerPosition> players)
     {
         var qualifying = players.Where(IsSeat).Distinct().ToList();
-        var dealer = Dealer;
+        var dealer = DealerSeat;
         var h = honbaPerRon * document.tumifuStickCount;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
 
         SetCompletedHandRound();
         completedHandString += "\n\n" + Loc("NagashiManGan") + "\n\n";
@@ -354,7 +353,7 @@ public partial class MJEngine
         // The sticks go to the first winner; fall back to the first qualifying seat so they never vanish.
         var receiver = qualifying.Contains(document.lastAgariPlayer)
             ? document.lastAgariPlayer
-            : SeatsFrom(dealer).First(qualifying.Contains);
+            : SeatsInTurnFrom(dealer).First(qualifying.Contains);
         var d = new int[4];
         if (qualifying.Count <= 2) NagashiManganFewSeats(qualifying, receiver, d, h, sticks);
         else NagashiManganManySeats(qualifying, receiver, d, h, sticks);
@@ -365,7 +364,7 @@ public partial class MJEngine
         SetGameEndScore();
     }
 
-    private int MangansValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
+    private int ManganValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
 
     private string KoOya(PlayerPosition s) => Loc(s == document.dealerPlayer ? "Oya" : "Ko");
 
@@ -377,15 +376,15 @@ public partial class MJEngine
 
     private void NagashiManganFewSeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
-        var dealer = Dealer;
-        var total = qualifying.Sum(MangansValue);
-        foreach (var s in SeatsFrom(dealer))
+        var dealer = DealerSeat;
+        var total = qualifying.Sum(ManganValue);
+        foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
             if (qualifying.Contains(s))
             {
                 playerScoreLimit[i] = ScoreLimit.mangan;
-                d[i] += MangansValue(s);
+                d[i] += ManganValue(s);
                 AppendManganLine(s, d[i]);
                 if (s == receiver)
                 {
@@ -408,12 +407,12 @@ public partial class MJEngine
 
     private void NagashiManganManySeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
-        var dealer = Dealer;
+        var dealer = DealerSeat;
         var honbaEach = h / 3;
         var pays = new int[4];
         foreach (var q in qualifying)
         {
-            foreach (var s in SeatsFrom(dealer))
+            foreach (var s in SeatsInTurnFrom(dealer))
             {
                 if (s == q) continue;
                 var pay = q == dealer || s == dealer ? 4000 : 2000;
@@ -422,13 +421,13 @@ public partial class MJEngine
                 pays[(int)s] += pay;
             }
         }
-        foreach (var s in SeatsFrom(dealer))
+        foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
             if (qualifying.Contains(s))
             {
                 playerScoreLimit[i] = ScoreLimit.mangan;
-                AppendManganLine(s, MangansValue(s));
+                AppendManganLine(s, ManganValue(s));
             }
             if (pays[i] > 0) AppendPayerLine(s, -pays[i]);
             if (s == receiver)
@@ -508,7 +507,7 @@ public partial class MJEngine
         for (var i = 0; i < 4; i++) playerOrder[i] = -1;
         for (var r = 1; r <= 4; r++)
         {
-            foreach (var s in SeatsFrom(document.firstDealer))
+            foreach (var s in SeatsInTurnFrom(document.firstDealer))
             {
                 if (playerOrder[(int)s] != -1 || score[(int)s] != sorted[r - 1]) continue;
                 playerOrder[(int)s] = r;
