@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Mahjong;
 
 /// <summary>
@@ -134,8 +136,10 @@ public partial class MJEngine
         riverTileArray.AddRange(seat.riverTileArray);
         openTileArray.AddRange(seat.openTileArray);
 
-        SetOpenTiles();
-        SetDoraAndRedTileCount(player);
+        // One scan of the wall serves both the visible tiles and the dora count.
+        ScanWallIndicators();
+        CountOpenTiles();
+        CountDoraAndRedTiles(player);
         SearchPonChiArray(player);
         var value = SearchHaiPaiArrayWithPlayer(player);
         SearchYakuWithPlayer(player, searchTenPaiFlag);
@@ -280,6 +284,12 @@ public partial class MJEngine
     /// <summary>Counts every tile visible on the table: rivers, called sets and turned dora indicators.</summary>
     public void SetOpenTiles()
     {
+        ScanWallIndicators();
+        CountOpenTiles();
+    }
+
+    private void CountOpenTiles()
+    {
         Array.Clear(openTileCount);
         foreach (var seat in document.playerTileArray)
         {
@@ -290,10 +300,7 @@ public partial class MJEngine
                 foreach (var t in set.tiles) CountOpenTile(t.tile);
             }
         }
-        foreach (var t in document.wallArray)
-        {
-            if (HasState(t, TileState.dora)) CountOpenTile(t.tile);
-        }
+        foreach (var t in wallDoraIndicators) CountOpenTile(t);
     }
 
     private void CountOpenTile(Tile tile)
@@ -302,14 +309,32 @@ public partial class MJEngine
         if (code > 0 && code < openTileCount.Length) openTileCount[code]++;
     }
 
-    // A loop instead of List.Contains: this runs over the whole wall on every analysis.
+    // The turned indicators of the wall, gathered by one scan per analysis.
+    private readonly List<Tile> wallDoraIndicators = new();
+    private readonly List<Tile> wallUraIndicators = new();
+
+    private void ScanWallIndicators()
+    {
+        wallDoraIndicators.Clear();
+        wallUraIndicators.Clear();
+        foreach (var t in document.wallArray)
+        {
+            if (t.states == null) continue;
+            foreach (var state in CollectionsMarshal.AsSpan(t.states))
+            {
+                if (state == TileState.dora) wallDoraIndicators.Add(t.tile);
+                else if (state == TileState.uraDora) wallUraIndicators.Add(t.tile);
+            }
+        }
+    }
+
+    // A loop instead of List.Contains, which would go through an equality comparer.
     private static bool HasState(TileObj t, TileState state)
     {
-        var states = t.states;
-        if (states == null) return false;
-        for (var i = 0; i < states.Count; i++)
+        if (t.states == null) return false;
+        foreach (var s in CollectionsMarshal.AsSpan(t.states))
         {
-            if (states[i] == state) return true;
+            if (s == state) return true;
         }
         return false;
     }

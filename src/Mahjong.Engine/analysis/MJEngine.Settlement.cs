@@ -29,11 +29,10 @@ public partial class MJEngine
     /// <summary>The dealer's win in first place ended the game.</summary>
     public bool agariYameFlag;
 
-    private const int riichiStickValue = 1000;
     private const int honbaPerRon = 300;
     private const int honbaPerPayer = 100;
 
-    private static IEnumerable<PlayerPosition> SeatsFrom(PlayerPosition first)
+    private static IEnumerable<PlayerPosition> SeatsInTurnFrom(PlayerPosition first)
     {
         var p = IsSeat(first) ? first : PlayerPosition.self;
         for (var i = 0; i < 4; i++)
@@ -43,7 +42,7 @@ public partial class MJEngine
         }
     }
 
-    private PlayerPosition Dealer => IsSeat(document.dealerPlayer) ? document.dealerPlayer : PlayerPosition.self;
+    private PlayerPosition DealerSeat => IsSeat(document.dealerPlayer) ? document.dealerPlayer : PlayerPosition.self;
 
     private void AddRoundResult(int[] d, bool accumulate)
     {
@@ -134,7 +133,7 @@ public partial class MJEngine
         var h = new int[4];
         var seat = (int)player;
         var collectsSticks = player == document.lastAgariPlayer || tsumo;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
 
         if (!tsumo)
         {
@@ -167,7 +166,7 @@ public partial class MJEngine
         {
             var oya = player == document.dealerPlayer;
             var received = 0;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 if (s == player) continue;
                 var divide = oya ? 3 : s == document.dealerPlayer ? 2 : 4;
@@ -200,7 +199,7 @@ public partial class MJEngine
     {
         ryuKyokuFlag = true;
         var waiting = new List<PlayerPosition>();
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             YakuValueWithPlayer(s, null, null, HandSearchMode.agari, false);
             var shape = handCompositionFlag[(int)s];
@@ -220,14 +219,14 @@ public partial class MJEngine
         if (waiting.Contains(document.dealerPlayer)) oyaNagareFlag = false;
 
         SetCompletedHandRound();
-        var sb = new StringBuilder("\n\n").Append(L("NoGame")).Append("\n\n");
+        var sb = new StringBuilder("\n\n").Append(Loc("NoGame")).Append("\n\n");
         var n = waiting.Count;
         if (n == 0 || n == 4)
         {
             document.roundEndFlag = RoundEndType.pinChui;
             if (n == 0) oyaNagareFlag = false;
-            foreach (var s in SeatsFrom(Dealer))
-                sb.Append(SeatLabel(s)).Append(' ').Append(L(n == 0 ? "NoTen" : "TenPai")).Append('\n');
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
+                sb.Append(SeatLabel(s)).Append(' ').Append(Loc(n == 0 ? "NoTen" : "TenPai")).Append('\n');
         }
         else if (n <= 3)
         {
@@ -235,7 +234,7 @@ public partial class MJEngine
             const int total = 3000;
             var notenPays = total / (4 - n);
             var tenpaiGets = total / n;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 var tenpai = waiting.Contains(s);
                 if (tenpai)
@@ -245,10 +244,12 @@ public partial class MJEngine
                 else
                 {
                     d[(int)s] -= notenPays;
-                    if (document.gameRules.limitPayment && document.playerScore[(int)s] < notenPays) hakoWareFlag = true;
+                    // Paying down to exactly 0 also ends the game (see SetGameEndScore), so it must
+                    // settle the table's sticks too; a strict "below" would leave them unpaid.
+                    if (document.gameRules.limitPayment && document.playerScore[(int)s] <= notenPays) hakoWareFlag = true;
                 }
-                sb.Append(SeatLabel(s)).Append(' ').Append(L(tenpai ? "TenPai" : "NoTen")).Append(' ')
-                  .Append(Points(d[(int)s])).Append(L("Point")).Append('\n');
+                sb.Append(SeatLabel(s)).Append(' ').Append(Loc(tenpai ? "TenPai" : "NoTen")).Append(' ')
+                  .Append(PointText(d[(int)s])).Append(Loc("Point")).Append('\n');
             }
         }
         else
@@ -271,7 +272,7 @@ public partial class MJEngine
     {
         var receiver = document.lastAgariPlayer;
         var each = honbaPerPayer * document.tumifuStickCount;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
         completedHandString += "\n";
         if (!IsSeat(receiver))
         {
@@ -280,14 +281,14 @@ public partial class MJEngine
             return;
         }
         var received = 0;
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             if (s == receiver) continue;
             d[(int)s] -= each;
             received += each;
         }
         d[(int)receiver] += received + sticks;
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             completedHandString += SeatLabel(s);
             var before = completedHandString.Length;
@@ -313,9 +314,9 @@ public partial class MJEngine
             DrawnGameEndType.kyuSyuKyuHai => "EndsByNineKinds",
             _ => null,
         };
-        if (key != null) sb.Append(L(key)).Append('\n');
+        if (key != null) sb.Append(Loc(key)).Append('\n');
         else log.Error("Error! unknown DrawnGameEndType=" + endType);
-        sb.Append("\n\n").Append(L("PinChui")).Append("\n\n");
+        sb.Append("\n\n").Append(Loc("PinChui")).Append("\n\n");
         completedHandString += sb.ToString();
         AddRoundResult(new int[4], accumulate: false);
     }
@@ -328,13 +329,18 @@ public partial class MJEngine
     public void SetCompletedHandNagashhiMangan(List<PlayerPosition> players)
     {
         var qualifying = players.Where(IsSeat).Distinct().ToList();
-        var dealer = Dealer;
+        var dealer = DealerSeat;
         var h = honbaPerRon * document.tumifuStickCount;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
 
         SetCompletedHandRound();
-        completedHandString += "\n\n" + L("NagashiManGan") + "\n\n";
+        completedHandString += "\n\n" + Loc("NagashiManGan") + "\n\n";
+        // The announcement reads these lists: drop whatever the last hand analysis left in them,
+        // and keep the two lists parallel.
+        completedHandTypeArray.Clear();
+        completedHandPointArray.Clear();
         completedHandTypeArray.Add(Hand.nagasiManGan);
+        completedHandPointArray.Add(5);
         document.roundEndFlag = RoundEndType.up;
         oyaNagareFlag = !qualifying.Contains(dealer);
         if (qualifying.Count == 0)
@@ -347,7 +353,7 @@ public partial class MJEngine
         // The sticks go to the first winner; fall back to the first qualifying seat so they never vanish.
         var receiver = qualifying.Contains(document.lastAgariPlayer)
             ? document.lastAgariPlayer
-            : SeatsFrom(dealer).First(qualifying.Contains);
+            : SeatsInTurnFrom(dealer).First(qualifying.Contains);
         var d = new int[4];
         if (qualifying.Count <= 2) NagashiManganFewSeats(qualifying, receiver, d, h, sticks);
         else NagashiManganManySeats(qualifying, receiver, d, h, sticks);
@@ -358,27 +364,27 @@ public partial class MJEngine
         SetGameEndScore();
     }
 
-    private int MangansValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
+    private int ManganValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
 
-    private string KoOya(PlayerPosition s) => L(s == document.dealerPlayer ? "Oya" : "Ko");
+    private string KoOya(PlayerPosition s) => Loc(s == document.dealerPlayer ? "Oya" : "Ko");
 
     private void AppendManganLine(PlayerPosition s, int amount) =>
-        completedHandString += SeatLabel(s) + " " + L("ManGan") + " " + KoOya(s) + " : " + Points(amount) + L("Point") + "\n";
+        completedHandString += SeatLabel(s) + " " + Loc("ManGan") + " " + KoOya(s) + " : " + PointText(amount) + Loc("Point") + "\n";
 
     private void AppendPayerLine(PlayerPosition s, int amount) =>
-        completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + L("Ko") + " : " + Points(amount) + L("Point") + "\n";
+        completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + Loc("Ko") + " : " + PointText(amount) + Loc("Point") + "\n";
 
     private void NagashiManganFewSeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
-        var dealer = Dealer;
-        var total = qualifying.Sum(MangansValue);
-        foreach (var s in SeatsFrom(dealer))
+        var dealer = DealerSeat;
+        var total = qualifying.Sum(ManganValue);
+        foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
             if (qualifying.Contains(s))
             {
                 playerScoreLimit[i] = ScoreLimit.mangan;
-                d[i] += MangansValue(s);
+                d[i] += ManganValue(s);
                 AppendManganLine(s, d[i]);
                 if (s == receiver)
                 {
@@ -401,12 +407,12 @@ public partial class MJEngine
 
     private void NagashiManganManySeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
-        var dealer = Dealer;
+        var dealer = DealerSeat;
         var honbaEach = h / 3;
         var pays = new int[4];
         foreach (var q in qualifying)
         {
-            foreach (var s in SeatsFrom(dealer))
+            foreach (var s in SeatsInTurnFrom(dealer))
             {
                 if (s == q) continue;
                 var pay = q == dealer || s == dealer ? 4000 : 2000;
@@ -415,13 +421,13 @@ public partial class MJEngine
                 pays[(int)s] += pay;
             }
         }
-        foreach (var s in SeatsFrom(dealer))
+        foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
             if (qualifying.Contains(s))
             {
                 playerScoreLimit[i] = ScoreLimit.mangan;
-                AppendManganLine(s, MangansValue(s));
+                AppendManganLine(s, ManganValue(s));
             }
             if (pays[i] > 0) AppendPayerLine(s, -pays[i]);
             if (s == receiver)
@@ -473,13 +479,13 @@ public partial class MJEngine
     public void SetCompletedHandLimitPayment()
     {
         hakoWareFlag = true;
-        completedHandString += "\n" + L("Limit Payment Drawn") + "\n";
+        completedHandString += "\n" + Loc("Limit Payment Drawn") + "\n";
     }
 
     public void SetCompletedHandAgariYame()
     {
         agariYameFlag = true;
-        completedHandString += "\n" + L("DealerWonEnds") + "\n";
+        completedHandString += "\n" + Loc("DealerWonEnds") + "\n";
     }
 
     /// <summary>Ranks by score; equal scores rank by seating order from the first dealer.</summary>
@@ -501,7 +507,7 @@ public partial class MJEngine
         for (var i = 0; i < 4; i++) playerOrder[i] = -1;
         for (var r = 1; r <= 4; r++)
         {
-            foreach (var s in SeatsFrom(document.firstDealer))
+            foreach (var s in SeatsInTurnFrom(document.firstDealer))
             {
                 if (playerOrder[(int)s] != -1 || score[(int)s] != sorted[r - 1]) continue;
                 playerOrder[(int)s] = r;
@@ -517,7 +523,7 @@ public partial class MJEngine
     public void SetCompletedHandOrderBonus()
     {
         var sb = new StringBuilder("\n\n");
-        sb.Append(GetGameLengthString(document.gameRules.gameLength)).Append(' ').Append(L("EndMahjong")).Append("\n\n");
+        sb.Append(GetGameLengthString(document.gameRules.gameLength)).Append(' ').Append(Loc("EndMahjong")).Append("\n\n");
 
         SetPlayerOrderWithScore(playerAddedScore);
         var orderAtPlayer = new PlayerPosition[4];
@@ -533,7 +539,7 @@ public partial class MJEngine
 
         if (document.gameRules.uma)
         {
-            sb.Clear().Append('\n').Append(L("Uma")).Append('\n');
+            sb.Clear().Append('\n').Append(Loc("Uma")).Append('\n');
             (int rank, string sign, int amount)[] umaLines =
             {
                 (1, "Plus", scoreUma1), (4, "Minus", scoreUma1), (2, "Plus", scoreUma2), (3, "Minus", scoreUma2),
@@ -541,8 +547,8 @@ public partial class MJEngine
             foreach (var (rank, sign, amount) in umaLines)
             {
                 var s = orderAtPlayer[rank - 1];
-                sb.Append(GetOrderString(rank)).Append(' ').Append(SeatLabel(s)).Append(L(sign))
-                  .Append(Points(amount)).Append(L("Point")).Append('\n');
+                sb.Append(GetOrderString(rank)).Append(' ').Append(SeatLabel(s)).Append(Loc(sign))
+                  .Append(PointText(amount)).Append(Loc("Point")).Append('\n');
             }
             completedHandString += sb.ToString();
             ApplyUma(orderAtPlayer[0], scoreUma1);
@@ -569,8 +575,8 @@ public partial class MJEngine
         {
             var s = orderAtPlayer[r - 1];
             var i = (int)s;
-            sb.Append(GetOrderString(r)).Append(' ').Append(SeatLabel(s)).Append(' ').Append(Points(playerAddedScore[i]))
-              .Append(L("Point")).Append(L("(")).Append(playerLastScore[i]).Append(L(")")).Append('\n');
+            sb.Append(GetOrderString(r)).Append(' ').Append(SeatLabel(s)).Append(' ').Append(PointText(playerAddedScore[i]))
+              .Append(Loc("Point")).Append(Loc("(")).Append(playerLastScore[i]).Append(Loc(")")).Append('\n');
         }
         completedHandString += sb.ToString();
     }
@@ -582,8 +588,8 @@ public partial class MJEngine
         var v = playerLastScore[top];
         playerLastScore[top] = v - playerLastScore.Sum();
         var bonus = playerLastScore[top] - v;
-        completedHandString += "\n" + L("TopBonus") + "\n"
-                               + GetOrderString(1) + " " + SeatLabel(orderAtPlayer[0]) + "(" + v + L("Plus") + bonus + ")\n\n";
+        completedHandString += "\n" + Loc("TopBonus") + "\n"
+                               + GetOrderString(1) + " " + SeatLabel(orderAtPlayer[0]) + "(" + v + Loc("Plus") + bonus + ")\n\n";
         AppendStandingLines(orderAtPlayer);
     }
 
@@ -592,8 +598,8 @@ public partial class MJEngine
     public void SetCompletedHandPlayerScore(PlayerPosition player, int divide, int score)
     {
         var sb = new StringBuilder(SeatLabel(player)).Append(' ');
-        if (divide > 0) sb.Append(L("Divide")).Append(divide).Append(' ');
-        sb.Append(Points(score)).Append(L("Point")).Append('\n');
+        if (divide > 0) sb.Append(Loc("Divide")).Append(divide).Append(' ');
+        sb.Append(PointText(score)).Append(Loc("Point")).Append('\n');
         completedHandString += sb.ToString();
     }
 
@@ -601,21 +607,21 @@ public partial class MJEngine
     {
         var sb = new StringBuilder();
         if (reachiScore != 0)
-            sb.Append(L("Reach")).Append(' ').Append(L("By")).Append(document.reachStickCount).Append(' ')
-              .Append(Points(reachiScore)).Append(L("Point")).Append(' ');
+            sb.Append(Loc("Reach")).Append(' ').Append(Loc("By")).Append(document.reachStickCount).Append(' ')
+              .Append(PointText(reachiScore)).Append(Loc("Point")).Append(' ');
         if (tsumiFuScore != 0)
-            sb.Append(L("TsumiFu")).Append(' ').Append(L("By")).Append(document.tumifuStickCount).Append(' ')
-              .Append(Points(tsumiFuScore)).Append(L("Point"));
+            sb.Append(Loc("TsumiFu")).Append(' ').Append(Loc("By")).Append(document.tumifuStickCount).Append(' ')
+              .Append(PointText(tsumiFuScore)).Append(Loc("Point"));
         if (sb.Length > 0) sb.Append('\n');
         completedHandString += sb.ToString();
     }
 
     public static string GetOrderString(int order) => order switch
     {
-        1 => L("1st"),
-        2 => L("2nd"),
-        3 => L("3rd"),
-        4 => L("4th"),
+        1 => Loc("1st"),
+        2 => Loc("2nd"),
+        3 => Loc("3rd"),
+        4 => Loc("4th"),
         _ => "",
     };
 }

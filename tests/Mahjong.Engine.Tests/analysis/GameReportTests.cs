@@ -162,4 +162,16 @@ public class GameReportFlowTests
         Assert.Equal(new[] { -3600, 2300, 1300, 0 }, e.playerPlusScore);
         Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2, tokuTen = -23 - 36, tokuTenKaiSu = 2 }, e.gameReport);
     }
+
+    [Fact]
+    public void The_game_end_records_the_humans_place_and_result()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        e.playerConnectionType = PlayerConnectionType.manVsCom;
+        e.playerAddedScore = new[] { 31000, 19300, 9700, 40000 };
+        e.SetCompletedHandOrderBonus();
+        e.EndedGame();
+        // 31000 is 2nd: +10000 uma makes 41000, a result of +11
+        Assert.Equal(new GameReport { allKaiSu = 1, jyuni = 2, jyuni2 = 1, allKinGaku = 11 }, e.gameReport);
+    }
 }

@@ -142,6 +142,22 @@ public class SettlementTests
             text[..text.IndexOf(ScoringText.Text("\n\n{Half Game}"), StringComparison.Ordinal)]);
     }
 
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(3100, false)]
+    public void A_noten_payment_down_to_exactly_zero_ends_the_game_with_the_sticks_paid_out(int score, bool ends)
+    {
+        var e = ScoringTable.Create(dealer: S0, riichiSticks: 2);
+        e.document.gameRules.uma = false;
+        e.document.lastAgariPlayer = S1;
+        e.document.playerScore[3] = score;
+        e.PayRyukyoku(new List<PlayerPosition> { S0, S1, S2 });
+        Assert.Equal(ends, e.hakoWareFlag);
+        Assert.Equal(ends, e.document.roundEndFlag == RoundEndType.gemeEnd);
+        Assert.Equal(ends ? 2000 : 0, e.playerPlusScore.Sum());
+        Assert.Equal(ends ? 3000 : 1000, e.playerPlusScore[1]);
+    }
+
     [Fact]
     public void Abortive_draw_moves_nothing_and_the_dealer_keeps_the_deal()
     {
@@ -175,11 +191,29 @@ public class SettlementTests
     {
         var e = ScoringTable.Create(dealer: S0, honba: honba);
         e.document.lastAgariPlayer = seats[0];
+        e.completedHandTypeArray.Add(Hand.pinFu); // left over from an earlier analysis
         e.SetCompletedHandNagashhiMangan(seats.ToList());
         Assert.Equal(expected, e.playerPlusScore);
+        Assert.Equal(new[] { Hand.nagasiManGan }, e.completedHandTypeArray);
+        Assert.Equal(new[] { 5 }, e.completedHandPointArray);
         Assert.All(seats, s => Assert.Equal(ScoreLimit.mangan, e.playerScoreLimit[(int)s]));
         Assert.Equal(!seats.Contains(S0), e.oyaNagareFlag);
         Assert.Equal(RoundEndType.up, e.document.roundEndFlag);
+    }
+
+    [Fact]
+    public void Nagashi_mangan_lines()
+    {
+        var e = ScoringTable.Create(dealer: S0, honba: 1);
+        e.document.lastAgariPlayer = S2;
+        e.SetCompletedHandNagashhiMangan(new List<PlayerPosition> { S2 });
+        Assert.Equal(ScoringText.Text(
+            "East1Stage1{HonBa}\n\n{NagashiManGan}\n\n" +
+            "{EastPlayer} {Ko} : -4,000{Point}\n{TsumiFu} {By}1 -150{Point}\n" +
+            "{SouthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n" +
+            "{WestPlayer} P2 {ManGan} {Ko} : 8,000{Point}\n{TsumiFu} {By}1 300{Point}\n" +
+            "{NorthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n"),
+            e.completedHandString);
     }
 
     public enum RoundEnd
