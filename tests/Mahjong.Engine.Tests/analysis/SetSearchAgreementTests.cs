@@ -189,4 +189,50 @@ public class SetSearchAgreementTests
         }
         Assert.True(bruteChecks > 1000 && ups > 500 && waits > 1000, $"checks={bruteChecks} up={ups} waiting={waits} corrected={corrected}");
     }
+
+    [Fact]
+    public void EveryOneSuitHandOfThirteenIsReadyExactlyWhenSomeTileCompletesIt()
+    {
+        // One suit is where the pattern search misreads; all 13-tile shapes of it are checked.
+        var e = new MJEngine();
+        e.InitPlayerTileArray();
+        e.document.dealerPlayer = PlayerPosition.self;
+        var seat = e.document.playerTileArray[0];
+        var counts = new int[9];
+        var hands = 0;
+        var ready = 0;
+        void Check()
+        {
+            seat.handTileArray.Clear();
+            var table = new int[90];
+            for (var r = 0; r < 9; r++)
+            {
+                table[1 + r] = counts[r];
+                for (var k = 0; k < counts[r]; k++) seat.handTileArray.Add(new TileObj(Norm(110 + 10 * r), new List<TileState>(), seat.handTileArray.Count));
+            }
+            e.YakuValueWithPlayer(PlayerPosition.self);
+            var truth = LiteralSetSearch.IsReady(table, true);
+            Assert.True(truth == (e.handCompositionFlag[0] == CompletedType.waiting), string.Concat(counts) + $" truth={truth} shape={e.handCompositionFlag[0]}");
+            hands++;
+            if (truth) ready++;
+        }
+        void Fill(int rank, int left)
+        {
+            if (rank == 8)
+            {
+                if (left > 4) return;
+                counts[8] = left;
+                Check();
+                return;
+            }
+            for (var c = 0; c <= Math.Min(4, left); c++)
+            {
+                counts[rank] = c;
+                Fill(rank + 1, left - c);
+            }
+            counts[rank] = 0;
+        }
+        Fill(0, 13);
+        Assert.True(hands > 10000 && ready > 1000, $"hands={hands} ready={ready}");
+    }
 }
