@@ -163,15 +163,13 @@ public partial class MJEngine
         };
     }
 
+    /// <summary>The game is over: the human's statistics take the result, the view shows the final order.</summary>
     public void EndedGame()
     {
-        // The statistics are the human's; a computer-only game leaves them alone.
-        if (playerConnectionType == PlayerConnectionType.manVsCom)
-        {
-            gameReport.allKaiSu++;
-            SetAllKinGaku();
-            SetJyuni();
-        }
+        // Each counts only in a game of the human against the computer.
+        SetAllKaiSu();
+        SetAllKinGaku();
+        SetJyuni();
         mahjongView?.MahjongEngineShowOrder();
     }
 }

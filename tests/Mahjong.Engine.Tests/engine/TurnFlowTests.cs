@@ -186,6 +186,42 @@ public class TurnFlowTests
         Assert.True(wins.RunUntil(() => wins.view.Count("RonTsumo") == 2));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FourthRiichiDiscardEndsTheRoundUnlessItIsWonOn(bool winnable)
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        table.view.autoNextRound = false;
+        table.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
+        var doc = table.Doc;
+        for (var p = 1; p < 4; p++) doc.onReachStickFlag[p] = true;
+        doc.reachStickCount = 3;
+        if (winnable)
+        {
+            table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
+            table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
+        }
+        doc.declaredReachFlag[0] = true; // seat 0 has declared and now makes its riichi discard
+
+        table.engine.PlayerInputDiscardReachTile(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.sou5));
+        Assert.True(table.RunUntil(() => table.view.roundEnds.Count == 1));
+
+        if (winnable)
+        {
+            Assert.Contains("RonTsumo right ron", table.view.events);
+            Assert.DoesNotContain(table.view.events, e => e.StartsWith("DrawGame"));
+            Assert.False(doc.onReachStickFlag[0]); // the riichi lapses with the round: no deposit
+        }
+        else
+        {
+            Assert.Contains("DrawGame yoNinReach", table.view.events);
+            Assert.True(doc.onReachStickFlag[0]);
+            Assert.Equal(4, doc.reachStickCount);
+            Assert.Equal(24000, doc.playerScore[0]);
+        }
+    }
+
     [Fact]
     public void PauseDuringThePostDiscardDecisionResumesOnTheSameDiscard()
     {
@@ -285,6 +321,27 @@ public class TurnFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(PlayerConnectionType.manVsCom, 1f)]
+    [InlineData(PlayerConnectionType.comVsCom, 0f)]
+    public void TheEndOfTheGameCountsForTheHumansStatisticsOnly(PlayerConnectionType connection, float games)
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.left, new[] { "", "", "", "" }, p => p == PlayerPosition.self ? new MJPlayerMan() : null);
+        table.engine.playerConnectionType = connection;
+        var doc = table.Doc;
+        doc.gameRules.gameLength = GameLength.quarter;
+        doc.gameRound = 4;
+        doc.roundEndFlag = RoundEndType.ryuKyoku;
+        table.engine.playerAddedScore = (int[])doc.playerScore.Clone();
+
+        table.engine.StartNextRound();
+
+        Assert.Equal(1, table.view.Count("ShowOrder"));
+        Assert.Equal(games, table.engine.gameReport.allKaiSu);
+        Assert.Empty(table.view.rounds);
+    }
+
     [Fact]
     public void SeatThatNeverAnswersLeavesTheGameWaitingOnIt()
     {
@@ -327,6 +384,11 @@ public class TurnFlowTests
             p => p == PlayerPosition.right ? right : p == PlayerPosition.front ? front : new PassingPlayer());
 
         table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.man3));
+
+        // Resolved once both have passed; the next seat is asked to draw one frame later.
+        Assert.Equal(0, right.selfDrawRequests);
+        table.engine.clock.Tick(0f);
+        Assert.Equal(1, right.selfDrawRequests);
         table.Run();
 
         Assert.Equal((1, 1), (right.openRequests, front.openRequests));
