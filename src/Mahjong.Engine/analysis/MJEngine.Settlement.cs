@@ -359,8 +359,8 @@ public partial class MJEngine
         else NagashiManganManySeats(qualifying, receiver, d, h, sticks);
 
         AddRoundResult(d, accumulate: true);
-        // Not in the round-end order of the description, but without it a nagashi mangan in the
-        // last round or one that busts a seat would never end the game with final standings.
+        // Like every other settled round: a nagashi mangan in the last round, or one that busts a
+        // seat, must end the game with final standings.
         SetGameEndScore();
     }
 

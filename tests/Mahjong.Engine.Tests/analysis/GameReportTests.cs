@@ -38,6 +38,15 @@ public class GameReportTests
     }
 
     [Fact]
+    public void Drawn_rounds_leave_the_report_alone()
+    {
+        var e = ScoringTable.Create();
+        e.PayRyukyoku(new List<PlayerPosition> { PlayerPosition.right });
+        e.SetPinChuiScore(DrawnGameEndType.yoNinReach);
+        Assert.Equal(new GameReport(), e.gameReport);
+    }
+
+    [Fact]
     public void A_ron_on_the_humans_discard_is_a_deal_in_not_a_win()
     {
         var e = ScoringTable.Create();

@@ -169,6 +169,9 @@ public class SetSearchAgreementTests
 
             // The shape verdict: as the pass reads it, unless the exact test says otherwise.
             var shape = e.handCompositionFlag[0];
+            var specialForms = e.menZenFlag && e.yakuAnKanArray.Count == 0;
+            if (table.Sum() % 3 == 2 && LiteralSetSearch.IsComplete(table, specialForms))
+                Assert.True(rawFlag == CompletedType.up, label + " is complete");
             if (rawFlag == CompletedType.up)
             {
                 Assert.Equal(CompletedType.up, shape);
@@ -181,9 +184,8 @@ public class SetSearchAgreementTests
             if (shape != rawFlag || n % 4 == 0)
             {
                 bruteChecks++;
-                var special = e.menZenFlag && e.yakuAnKanArray.Count == 0;
-                var truth = total % 3 == 1 ? LiteralSetSearch.IsReady(table, special)
-                    : total % 3 == 2 ? LiteralSetSearch.IsOneFromReady(table, special) : rawFlag == CompletedType.waiting;
+                var truth = total % 3 == 1 ? LiteralSetSearch.IsReady(table, specialForms)
+                    : total % 3 == 2 ? LiteralSetSearch.IsOneFromReady(table, specialForms) : rawFlag == CompletedType.waiting;
                 Assert.True((shape == CompletedType.waiting) == truth, label + $" shape={shape} raw={rawFlag} truth={truth}");
             }
         }

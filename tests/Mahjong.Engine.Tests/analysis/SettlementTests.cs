@@ -216,6 +216,19 @@ public class SettlementTests
             e.completedHandString);
     }
 
+    [Fact]
+    public void Nagashi_mangan_in_the_last_round_ends_the_game_with_standings()
+    {
+        var e = ScoringTable.Create(dealer: S0);
+        e.document.gameRound = 4;
+        e.document.roundWind = GameWind.south;
+        e.document.lastAgariPlayer = S1;
+        e.SetCompletedHandNagashhiMangan(new List<PlayerPosition> { S1 });
+        Assert.Equal(RoundEndType.gemeEnd, e.document.roundEndFlag);
+        Assert.Equal(1, e.playerOrder[1]);
+        Assert.Equal(0, e.playerLastScore.Sum());
+    }
+
     public enum RoundEnd
     {
         Ron, RonWithSticks, DoubleRon, DealerTsumo, NonDealerTsumoWithSticks, Draw0, Draw1, Draw2, Draw3, Draw4,
