@@ -26,6 +26,9 @@ public partial class MJEngine
     /// <summary>A seat went to zero or below under the limit-payment rule.</summary>
     public bool hakoWareFlag;
 
+    /// <summary>The round ended as an exhaustive draw (haitei and the agari-yame test read it).</summary>
+    public bool ryuKyokuFlag;
+
     /// <summary>The dealer's win in first place ended the game.</summary>
     public bool agariYameFlag;
 
