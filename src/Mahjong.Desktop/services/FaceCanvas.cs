@@ -133,6 +133,29 @@ public sealed class FaceCanvas
         }
     }
 
+    /// <summary>Composites another canvas over this one with its top-left at (x, y).</summary>
+    public void Draw(FaceCanvas source, int x, int y, float opacity = 1f)
+    {
+        for (var j = 0; j < source.Height; j++)
+        for (var i = 0; i < source.Width; i++)
+        {
+            var p = source.pixels[j * source.Width + i];
+            Blend(x + i, y + j, new Vector4(p.X, p.Y, p.Z, 1f), p.W * opacity);
+        }
+    }
+
+    /// <summary>Multiplies every pixel's alpha by a rounded-rectangle mask (cuts the corners round).</summary>
+    public void ClipRounded(float radius)
+    {
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+        {
+            var d = RoundedBoxDistance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Width / 2f, Height / 2f), new Vector2(Width / 2f, Height / 2f), radius);
+            var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+            pixels[y * Width + x].W *= coverage;
+        }
+    }
+
     /// <summary>An image of the canvas (the caller unloads it).</summary>
     public unsafe Image ToImage()
     {

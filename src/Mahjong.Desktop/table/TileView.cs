@@ -1,0 +1,238 @@
+using System.Numerics;
+using Mahjong.Runtime;
+using static Mahjong.MJEngine;
+
+namespace Mahjong;
+
+/// <summary>
+/// One 3D tile on the table: the model lies in one of four ways, may be lifted, is tinted by its
+/// colour state, turns translucent when it may not be chosen, and carries badges and a label.
+/// Made from the tile template by <see cref="ResourceManager.CreateTileView"/>.
+/// </summary>
+public partial class TileView : Node
+{
+    public ColorF normalColor = new(1, 1, 1, 1);
+    public ColorF dangerousColor = new(1, 0.47f, 0.47f, 1);
+    public ColorF stressedColor = new(1, 0.867f, 0.47f, 1);
+    public float translucentAlpha = 0.4f;
+
+    /// <summary>The tile model; its material carries the face texture and the tint.</summary>
+    public MeshNode? tileMesh;
+
+    /// <summary>The coloured back layer, a child of the model tinted with it.</summary>
+    public MeshNode? backMesh;
+
+    /// <summary>Holds the label, standing over the tile toward the seat.</summary>
+    public Node? canvas;
+
+    public TextQuad? messageText;
+    public TextQuad? textBadge;
+    public MeshNode? starBadge;
+    public MeshNode? quickBadge;
+    public ColorF textBadgeColor = ColorF.White;
+
+    public TileObj tileObj;
+    public Direction direction = Direction.upright;
+    public bool reverse;
+    public bool pickup;
+    public bool translucent;
+    public ColorState colorState = ColorState.normal;
+    public Tween? loopSequence;
+
+    /// <summary>The back layer's own colour, multiplied by the tint.</summary>
+    public ColorF backColor = ColorF.White;
+
+    private ColorF tint = ColorF.White;
+    private Tween? tintTween;
+    private object poseId = new();
+
+    public TileView(string name = "TileView") : base(name) { }
+
+    protected override void OnInstantiated(Node original)
+    {
+        poseId = new object();
+        loopSequence = null;
+        tintTween = null;
+        // the copies' materials are their own: keep the tint that was on the template
+        tint = (original as TileView)?.tint ?? ColorF.White;
+    }
+
+    protected override void OnDestroy()
+    {
+        TweenManager.Main.KillById(poseId);
+        tintTween?.Kill();
+        loopSequence?.Kill();
+    }
+
+    // ---- lie and lift ----
+
+    public void SetDirection(Direction newDirection, bool newPickup, bool newReverse, bool animation, Action? callback = null)
+    {
+        if (tileMesh == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        var position = GetModelPosition(newDirection, newPickup, newReverse);
+        var rotation = GetModelRotation(newDirection);
+        var turning = newDirection != direction;
+        var from = direction;
+        direction = newDirection;
+        pickup = newPickup;
+        reverse = newReverse;
+
+        TweenManager.Main.KillById(poseId);
+        if (!animation)
+        {
+            tileMesh.LocalPosition = position;
+            tileMesh.LocalEulerAngles = rotation;
+            callback?.Invoke();
+            return;
+        }
+
+        var pending = turning ? 2 : 1;
+        void Done()
+        {
+            if (--pending == 0) callback?.Invoke();
+        }
+        tileMesh.LocalMoveTo(position, 0.1f).SetId(poseId).OnComplete(Done);
+        if (!turning) return;
+        var mesh = tileMesh;
+        var target = MathUtil.Euler(rotation);
+        Tween turn;
+        // turns that must roll over the tile's own x-axis rather than the short way
+        if (from == Direction.downFront && newDirection == Direction.upright)
+            turn = mesh.RotateBy(Vector3.UnitX, 90f, 0.2f);
+        else if (from == Direction.downBack && newDirection == Direction.downFront)
+            turn = mesh.RotateBy(Vector3.UnitX, -180f, 0.2f);
+        else if (from == Direction.downFront && newDirection == Direction.downBack)
+            turn = mesh.RotateBy(Vector3.UnitX, 180f, 0.2f);
+        else
+            turn = mesh.RotateTo(target, 0.2f);
+        turn.SetId(poseId).OnComplete(() =>
+        {
+            mesh.LocalRotation = target;
+            Done();
+        });
+    }
+
+    public void SetPickup(bool newPickup, bool animation)
+    {
+        if (newPickup != pickup) SetDirection(direction, newPickup, reverse, animation);
+    }
+
+    // ---- face and tint ----
+
+    public void SetTexture(Raylib_cs.Texture2D texture)
+    {
+        if (tileMesh != null) tileMesh.Material.Texture = texture;
+    }
+
+    public void SetColor(ColorF color)
+    {
+        tint = color;
+        if (tileMesh != null) tileMesh.Material.Color = color;
+        if (backMesh != null) backMesh.Material.Color = backColor * color;
+    }
+
+    public ColorF GetColor() => tint;
+
+    public ColorF GetStateColor(ColorState state)
+    {
+        var c = state switch
+        {
+            ColorState.stressed => stressedColor,
+            ColorState.dangerous => dangerousColor,
+            _ => normalColor,
+        };
+        return c.WithAlpha(translucent ? translucentAlpha : 1f);
+    }
+
+    public void SetColorState(ColorState state)
+    {
+        colorState = state;
+        tintTween?.Kill();
+        tintTween = TweenManager.Main.Color(GetColor, SetColor, GetStateColor(state), 0.2f, this);
+    }
+
+    public void SetTransparent(bool value)
+    {
+        translucent = value;
+        SetColorState(colorState);
+        var alpha = value ? translucentAlpha : 1f;
+        textBadge?.SetColor(textBadgeColor);
+        if (starBadge != null) starBadge.Material.Color = ColorF.White.WithAlpha(alpha);
+        if (quickBadge != null) quickBadge.Material.Color = ColorF.White.WithAlpha(alpha);
+    }
+
+    public void ClearTileState()
+    {
+        SetMessageText("");
+        SetColorState(ColorState.normal);
+        SetTransparent(false);
+        SetEnglishBadge(false);
+        SetStarBadge(false);
+        SetQuickBadge(false);
+    }
+
+    // ---- label and badges ----
+
+    public void SetMessageText(string text) => messageText?.SetText(text);
+
+    public string GetMessageText() => messageText?.Text ?? "";
+
+    public void SetEnglishBadge(bool active)
+    {
+        if (textBadge == null) return;
+        textBadge.Active = active;
+        if (active) textBadge.SetText(GetEnglishBadgeCharacter(tileObj.tile));
+    }
+
+    public void SetStarBadge(bool active)
+    {
+        if (starBadge != null) starBadge.Active = active;
+    }
+
+    public void SetQuickBadge(bool active)
+    {
+        if (quickBadge != null) quickBadge.Active = active;
+    }
+
+    // ---- flashing (the waiting tile) ----
+
+    public void SetFlashing()
+    {
+        StopFlashing();
+        loopSequence = TweenManager.Main.Color(GetColor, SetColor, new ColorF(1, 1, 1, 0), 0.8f, this)
+            .SetEase(Ease.Flash).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public bool IsFlashing() => loopSequence is { IsActive: true };
+
+    public void StopFlashing()
+    {
+        if (loopSequence is { } loop)
+        {
+            loop.Kill();
+            // back to its own tint rather than frozen half-transparent
+            SetColor(GetStateColor(colorState));
+        }
+        loopSequence = null;
+    }
+
+    // ---- scene ----
+
+    public void SetLayer(int layer) => SetLayerRecursive(this, layer);
+
+    private static void SetLayerRecursive(Node node, int layer)
+    {
+        node.Layer = layer;
+        foreach (var c in node.Children) SetLayerRecursive(c, layer);
+    }
+
+    public void SetName(string name)
+    {
+        Name = name;
+        if (tileMesh != null) tileMesh.Name = name;
+    }
+}
