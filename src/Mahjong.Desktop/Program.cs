@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Mahjong.Runtime;
 
 namespace Mahjong;
 
@@ -6,17 +6,33 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "Riichi Mahjong");
-        Raylib.SetWindowMinSize(960, 540);
-        while (!Raylib.WindowShouldClose())
+        var assembly = typeof(Program).Assembly;
+        SceneManager.RegisterAll(assembly);
+        CommandLine.AddSubcommands(assembly);
+        AppServices.Configure();
+
+        CommandLine.Subcommand? sub;
+        string[] subArgs;
+        RunOptions options;
+        bool help;
+        try
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(20, 70, 45, 255));
-            Raylib.DrawText("Riichi Mahjong", 40, 40, 40, Color.RayWhite);
-            Raylib.EndDrawing();
+            (sub, subArgs, options, help) = CommandLine.Parse(args);
         }
-        Raylib.CloseWindow();
-        return 0;
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+        if (sub != null) return sub.Run(subArgs);
+        if (!SceneManager.IsRegistered(options.Scene) && options.Scene == "TitleScene")
+            options.Scene = "RuntimeShowcase"; // until the title scene exists
+        return GameApp.Run(options);
     }
 }

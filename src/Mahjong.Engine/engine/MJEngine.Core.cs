@@ -23,5 +23,6 @@ public partial class MJEngine
     {
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
         this.log = log ?? new EngineLog();
+        InitEngineObject();
     }
 }

@@ -1,0 +1,255 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mahjong.Runtime;
+
+/// <summary>How the window is run: what the command line chose.</summary>
+public sealed class RunOptions
+{
+    public string Scene = "TitleScene";
+    public int Width = 1280;
+    public int Height = 720;
+    public string Title = "Riichi Mahjong";
+
+    /// <summary>Stop after this many frames (0: run until the window closes).</summary>
+    public int Frames;
+
+    /// <summary>Frame rate cap; 0 runs uncapped.</summary>
+    public int TargetFps = 60;
+
+    public bool ReportFps;
+
+    /// <summary>Written after the last frame (with <see cref="Frames"/>) or at quit.</summary>
+    public string? ScreenshotPath;
+
+    /// <summary>A JSON description of named nodes and their screen points, written with the screenshot.</summary>
+    public string? ProbePath;
+
+    /// <summary>Node names to click, one after another, once the scene has settled.</summary>
+    public List<string> Clicks = new();
+
+    /// <summary>A fixed frame time in seconds (reproducible screenshots); 0 uses the real one.</summary>
+    public float FixedDelta;
+}
+
+/// <summary>
+/// The window and its frame loop. Each frame, on the one main thread: input is read once, the game clock
+/// runs its due timed tasks, tweens advance, the scene's nodes update, the 2D layer handles the pointer,
+/// music is fed, and everything is drawn; pending scene loads happen between frames.
+/// </summary>
+public static class GameApp
+{
+    private static readonly Renderer renderer = new();
+    private static readonly List<Action<string>> screenshotRequests = new();
+    private static bool quitRequested;
+
+    public static EngineLog Log => SceneManager.Log;
+
+    /// <summary>Runs at quit (window closed or <see cref="Quit"/>): preferences and the continue file are saved here.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public static long FrameCount { get; private set; }
+
+    public static bool Running { get; private set; }
+
+    /// <summary>Asks the loop to end after this frame (the quit path runs).</summary>
+    public static void Quit() => quitRequested = true;
+
+    /// <summary>Saves the next drawn frame as a PNG file; false when the path is unusable.</summary>
+    public static bool RequestScreenshot(string path, Action<bool>? done = null)
+    {
+        screenshotRequests.Add(p => done?.Invoke(Screenshot.SaveScreen(path)));
+        return true;
+    }
+
+    public static int Run(RunOptions options)
+    {
+        if (!SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine("Error! unknown scene " + options.Scene + "; scenes: " + string.Join(", ", SceneManager.Names.OrderBy(n => n)));
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Error! no window could be opened (is DISPLAY set?)");
+            return 3;
+        }
+        Raylib.SetWindowMinSize(960, 540);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
+        Raylib.SetTargetFPS(options.TargetFps);
+        Audio.Init(Log);
+        Input.Source = BuildInput(options, out var scripted);
+        Running = true;
+        var status = 0;
+        try
+        {
+            SceneManager.LoadNow(options.Scene);
+            status = Loop(options, scripted);
+        }
+        finally
+        {
+            Running = false;
+            try { Quitting?.Invoke(); }
+            catch (Exception e) { Log.Error("Error! quit handler failed " + e.Message); }
+            SceneManager.UnloadCurrent();
+            Fonts.UnloadAll();
+            Audio.Shutdown();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    private static IInputSource BuildInput(RunOptions options, out ScriptedInput? scripted)
+    {
+        scripted = null;
+        if (options.Clicks.Count == 0) return new WindowInput();
+        scripted = new ScriptedInput { Fallback = null };
+        return scripted;
+    }
+
+    private static int Loop(RunOptions options, ScriptedInput? scripted)
+    {
+        var watch = new Stopwatch();
+        var measured = 0;
+        var clickIndex = 0;
+        // Settling frames before scripted clicks: entrance animations end within half a second.
+        var settle = 40;
+        while (!quitRequested && !Raylib.WindowShouldClose())
+        {
+            var dt = options.FixedDelta > 0 ? options.FixedDelta : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            if (scripted != null && clickIndex < options.Clicks.Count && scripted.Pending == 0 && FrameCount >= settle)
+            {
+                var target = SceneManager.Find(options.Clicks[clickIndex++]);
+                if (target != null) scripted.Click(ScreenPoint(target) ?? Vector2.Zero);
+                else Log.Error("Error! click target not found name=" + options.Clicks[clickIndex - 1]);
+                scripted.Wait(3);
+            }
+            Frame(dt);
+            if (FrameCount == 2) watch.Start(); // the first frames load fonts and shaders
+            else if (FrameCount > 2) measured++;
+            if (options.Frames > 0 && FrameCount >= options.Frames && (scripted == null || (clickIndex >= options.Clicks.Count && scripted.Pending == 0)))
+                break;
+        }
+        watch.Stop();
+        if (options.ReportFps)
+        {
+            var fps = measured > 0 ? measured / watch.Elapsed.TotalSeconds : 0;
+            Console.WriteLine($"fps {fps:0.0} over {measured} frames at {Screen.Width}x{Screen.Height} ({watch.Elapsed.TotalSeconds:0.00} s)");
+        }
+        if (options.ScreenshotPath != null || options.ProbePath != null)
+        {
+            if (options.ProbePath != null) Probe.Write(options.ProbePath);
+            if (options.ScreenshotPath != null) RequestScreenshot(options.ScreenshotPath, ok => { if (!ok) Log.Error("Error! screenshot failed path=" + options.ScreenshotPath); });
+            Frame(options.FixedDelta > 0 ? options.FixedDelta : 0f);
+        }
+        return Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>The screen point of a node: a 2D element's centre, or a 3D node projected by the first camera.</summary>
+    public static Vector2? ScreenPoint(Node node)
+    {
+        if (node is UIElement e) return e.ScreenCenter;
+        var cams = renderer.Cameras(SceneManager.Roots());
+        foreach (var c in cams)
+        {
+            if (!c.SeesLayer(node.Layer)) continue;
+            var p = c.WorldToScreenPoint(node.Position);
+            return new Vector2(p.X, p.Y);
+        }
+        return null;
+    }
+
+    /// <summary>The cameras that draw this frame, in order.</summary>
+    public static IReadOnlyList<CameraNode> Cameras => renderer.Cameras(SceneManager.Roots());
+
+    /// <summary>One frame of the loop.</summary>
+    public static void Frame(float dt)
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Input.BeginFrame();
+        GameClock.Main.Tick(dt);
+        TweenManager.Main.Update(dt);
+        SceneManager.UpdateNodes(dt);
+        UI.ProcessPointer();
+        Audio.Update();
+        Fonts.Refresh();
+
+        Raylib.BeginDrawing();
+        Draw();
+        if (screenshotRequests.Count > 0)
+        {
+            var requests = screenshotRequests.ToArray();
+            screenshotRequests.Clear();
+            foreach (var r in requests) r("");
+        }
+        Raylib.EndDrawing();
+        FrameCount++;
+
+        if (SceneManager.HasPending)
+        {
+            UI.Reset();
+            SceneManager.ApplyPending();
+        }
+    }
+
+    private static void Draw()
+    {
+        var roots = SceneManager.Roots();
+        var screen = Screen.Size;
+        var cameras = renderer.Cameras(roots);
+        var canvases = UI.Canvases(roots);
+        if (cameras.Count == 0 || cameras[0].Clear != CameraClear.SolidColor) Raylib.ClearBackground(Color.Black);
+        // Copy: drawing may not change the lists, but the canvas list is reused by ray casts.
+        var canvasList = canvases.ToArray();
+        foreach (var cam in cameras.ToArray())
+        {
+            renderer.Render(cam, roots, screen);
+            foreach (var c in canvasList)
+                if (c.Mode == CanvasMode.AfterCamera && c.Camera == cam) UI.DrawCanvas(c);
+        }
+        foreach (var c in canvasList)
+            if (c.Mode == CanvasMode.Overlay || c.Camera == null || !cameras.Contains(c.Camera)) UI.DrawCanvas(c);
+    }
+}
+
+/// <summary>Screenshots to PNG files at a chosen path.</summary>
+public static class Screenshot
+{
+    /// <summary>Saves what has been drawn so far this frame; call between drawing and the end of the frame.</summary>
+    public static bool SaveScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e)
+        {
+            SceneManager.Log.Error("Error! Screenshot folder unusable path=" + path + " " + e.Message);
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) SceneManager.Log.Error("Error! Screenshot not written path=" + path);
+        return ok;
+    }
+
+    /// <summary>"Screen Shot yyyy-MM-dd at H.m.s.png" for a local time.</summary>
+    public static string DefaultFileName(DateTime local) =>
+        $"Screen Shot {local:yyyy-MM-dd} at {local.Hour}.{local.Minute}.{local.Second}.png";
+
+    /// <summary>The folder screenshots go to: the user's Pictures folder, else the data folder.</summary>
+    public static string DefaultFolder()
+    {
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        return !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures) && Environment.GetEnvironmentVariable("MAHJONG_HOME") == null
+            ? pictures
+            : MahjongPaths.DataDirectory;
+    }
+}

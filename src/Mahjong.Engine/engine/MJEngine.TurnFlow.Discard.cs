@@ -1,0 +1,216 @@
+namespace Mahjong;
+
+// A discard and what follows it: the river, kan-dora reveals, the other seats' options on the
+// tile, and the resolution of their answers.
+public partial class MJEngine
+{
+    public void Discard(PlayerPosition player, TileObj tileObj, bool reach)
+    {
+        if (tileObj.tile <= 0)
+        {
+            log.Error("Error! no discard tile. player=" + GetPlayerName(player) + " reach=" + (reach ? "True" : "False"));
+            return;
+        }
+        if (FindHandTileIndex(player, tileObj) < 0)
+        {
+            // A tile the seat does not hold would put a phantom tile in the river.
+            log.Error("Error! discard tile not in hand. player=" + GetPlayerName(player) + " tile=" + tileObj.tile + " tag=" + tileObj.tag);
+            return;
+        }
+        var record = DiscardFast(player, tileObj, reach);
+        mahjongView?.MahjongEngineDiscard(player, record);
+    }
+
+    /// <summary>Moves the tile from the hand to the river and returns the river record.</summary>
+    public TileObj DiscardFast(PlayerPosition player, TileObj tileObj, bool reach)
+    {
+        var p = (int)player;
+        document.doJunNakiPlayerFlag[p] = false;
+        rinSyanPaiTsumoFlag = false;
+
+        var index = FindHandTileIndex(player, tileObj);
+        var record = index >= 0 ? document.playerTileArray[p].handTileArray[index] : tileObj;
+        if (CompareStateAtTileObj(record, TileState.selfDraw)) AddTileState(record, TileState.quickDiscard);
+        if (reach) AddTileState(record, TileState.reach);
+        RemoveHandTilesStateSelfDraw(player);
+        RemoveTileState(record, TileState.selfDraw);
+        RemoveHandTile(player, record);
+        PlayerRequestSortHand(player);
+
+        document.playerTileArray[p].riverTileArray.Add(record);
+        document.lastDiscardPlayer = player;
+        document.lastDiscardTileObj = record;
+        return record;
+    }
+
+    private int FindHandTileIndex(PlayerPosition player, TileObj tileObj)
+    {
+        var p = (int)player;
+        if (p < 0 || p >= 4) return -1;
+        var hand = document.playerTileArray[p].handTileArray;
+        for (var i = 0; i < hand.Count; i++)
+            if (IsEqualTileObj(hand[i], tileObj)) return i;
+        return -1;
+    }
+
+    /// <summary>The view's callback after a discard: kan dora first, then the other seats' options.</summary>
+    public void DidEndDiscard(PlayerPosition player)
+    {
+        playerOpenType = PlayerOpenType.off;
+        if (RevealDueKanDora()) return;
+        HandlePlayerEvent(player);
+    }
+
+    /// <summary>The view's callback after a new dora indicator.</summary>
+    public void DidEndDoraOpen()
+    {
+        if (playerOpenType == PlayerOpenType.anKan)
+        {
+            // A closed kan's dora is shown right after its replacement draw; the seat discards next.
+            PlayerRequestDiscard(document.currentPlayer);
+            return;
+        }
+        if (RevealDueKanDora()) return;
+        HandlePlayerEvent(document.currentPlayer);
+    }
+
+    private bool RevealDueKanDora()
+    {
+        if (document.doOpenDoraCount <= 0) return false;
+        document.doOpenDoraCount--;
+        SetNextDora();
+        if (mahjongView != null) mahjongView.MahjongEngineDoraOpen();
+        return true;
+    }
+
+    /// <summary>
+    /// The post-discard decision: snapshot, then every other seat's win and call options on the
+    /// discard, and the requests to the seats that have one.
+    /// </summary>
+    public void HandlePlayerEvent(PlayerPosition player)
+    {
+        continueDocument = document.Clone();
+        if (pauseGame)
+        {
+            pauseGamePoint = PauseGamePoint.playerEvent;
+            return;
+        }
+        NakiFlagClearAll();
+
+        var discard = document.lastDiscardTileObj;
+        var noLiveTile = GetWallTileRemainderCount() <= 0;
+        for (var q = 0; q < 4; q++)
+        {
+            var seat = (PlayerPosition)q;
+            if (seat == player)
+            {
+                SetAgariTileWithPlayer(seat);
+                continue;
+            }
+            if (!noLiveTile && !SearchAgariTile(seat, discard.tile)) continue;
+            ronAgariFlag = true;
+            YakuValueWithPlayer(seat, discard, null, HandSearchMode.agari, false);
+            ronAgariFlag = false;
+            if (tenPaiAgariFlag[q] == CompletedType.up
+                && !document.furiTenPlayerFlag[q] && !document.doJunFuriTenPlayerFlag[q] && !document.reachFuriTenPlayerFlag[q])
+            {
+                ronFlag[q] = 1;
+            }
+        }
+
+        // An added kan open to robbing allows only a win: no chi, pon or kan on the added tile.
+        if (cyanKanPlayers.Count == 0) PonChiJudgement(player, discard.tile);
+        mahjongView?.MahjongEngineMessage(player, MessageType.discard);
+
+        // One event is reserved for the EndedPlayerTurn below, so answers that arrive while the
+        // requests are still being sent cannot resolve the discard early.
+        playerTurnEventCount = 1;
+        playerTurnEventEndCount = 0;
+        var asked = new List<PlayerPosition>();
+        for (var q = 0; q < 4; q++)
+        {
+            var seat = (PlayerPosition)q;
+            if (seat != player && CanOpen(seat)) asked.Add(seat);
+        }
+        playerTurnEventCount += asked.Count;
+        foreach (var seat in asked) PlayerRequestOpen(seat);
+        EndedPlayerTurn();
+    }
+
+    /// <summary>Counts one answer on the discard; with all in, serves the winning claim or moves on.</summary>
+    public void EndedPlayerTurn()
+    {
+        playerTurnEventEndCount++;
+        if (playerTurnEventEndCount != playerTurnEventCount) return;
+
+        var yoNinReach = JudgeYoNinReach();
+        var suFonTuRenDa = JudgeSuFonTuRenDa();
+        var claims = PriorityOpenPlayer();
+
+        for (var q = 0; q < 4; q++)
+        {
+            var seat = (PlayerPosition)q;
+            if (playerWantsOpenType[q] != PlayerOpenType.off && !claims.Contains(seat))
+                mahjongView?.MahjongEngineMessage(seat, MessageType.canceledOpen);
+        }
+
+        foreach (var seat in claims)
+        {
+            var want = playerWantsOpenType[(int)seat];
+            switch (want)
+            {
+                case PlayerOpenType.chi:
+                    Chi(seat, selectedOpenTileObj);
+                    return;
+                case PlayerOpenType.pon:
+                    Pon(seat);
+                    return;
+                case PlayerOpenType.kan:
+                    Kan(seat);
+                    return;
+                case PlayerOpenType.ron:
+                    Ron(claims);
+                    return;
+                default:
+                    log.Error("Error! unknown open: " + want + " player=" + GetPlayerName(seat));
+                    break;
+            }
+        }
+
+        OnReachPointsBar();
+        if (yoNinReach) DrawGame(DrawnGameEndType.yoNinReach);
+        else if (suFonTuRenDa) DrawGame(DrawnGameEndType.suFonTuRenDa);
+        else workingTask = clock.DelayFrame(1, StartPlayerTurn);
+    }
+
+    /// <summary>
+    /// The claims that win on the current discard: every ron seat (only the first after the
+    /// discarder without `doubleRon`), else open kans, else pons, else chis, in turn order.
+    /// </summary>
+    public List<PlayerPosition> PriorityOpenPlayer()
+    {
+        var order = new List<PlayerPosition>(4);
+        var seat = document.currentPlayer;
+        for (var i = 0; i < 4; i++)
+        {
+            seat = NextPlayer(seat);
+            order.Add(seat);
+        }
+
+        var ron = new List<PlayerPosition>();
+        foreach (var q in order)
+        {
+            if (playerWantsOpenType[(int)q] != PlayerOpenType.ron) continue;
+            ron.Add(q);
+            if (!document.gameRules.doubleRon) return ron;
+        }
+        if (ron.Count > 0) return ron;
+
+        foreach (var type in new[] { PlayerOpenType.kan, PlayerOpenType.pon, PlayerOpenType.chi })
+        {
+            var wanting = order.FindAll(q => playerWantsOpenType[(int)q] == type);
+            if (wanting.Count > 0) return wanting;
+        }
+        return new List<PlayerPosition>();
+    }
+}

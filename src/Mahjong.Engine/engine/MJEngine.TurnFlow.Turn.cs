@@ -1,0 +1,109 @@
+namespace Mahjong;
+
+// A seat's turn: the round's first turn, passing the turn on, the draw and the discard request.
+public partial class MJEngine
+{
+    /// <summary>The view's callback after the deal: the dealer acts on its fourteenth tile.</summary>
+    public void RoundStart()
+    {
+        SetGameState(GameState.play);
+        var dealer = document.currentPlayer;
+        for (var p = 0; p < 4; p++)
+        {
+            var seat = (PlayerPosition)p;
+            if (seat == dealer)
+            {
+                SelfDrawSetAgari(seat, GetSelfDrawHandTile(seat));
+                SetAgariTileNonCurrentPlayer();
+                mahjongView?.MahjongEngineMessage(seat, MessageType.selfDraw);
+            }
+            else
+            {
+                SetAgariTileWithPlayer(seat);
+                mahjongView?.MahjongEngineMessage(seat, MessageType.discard);
+            }
+        }
+        PlayerRequestDiscard(dealer);
+    }
+
+    /// <summary>The next turn: an exhaustive draw, the replacement tile of an unrobbed added kan, or the next seat's draw.</summary>
+    public void StartPlayerTurn()
+    {
+        if (GetWallTileRemainderCount() <= 0)
+        {
+            DrawnGames();
+            return;
+        }
+        if (cyanKanPlayers.Count > 0)
+        {
+            if (JudgeSuKaiKan()) DrawGame(DrawnGameEndType.suKaiKan);
+            else SelfDrawMountainTop(document.currentPlayer);
+            return;
+        }
+        CurrentPlayerRotation();
+        mahjongView?.MahjongEngineChangedPlayerTurn(document.currentPlayer);
+        PlayerRequestSelfDraw(document.currentPlayer);
+    }
+
+    /// <summary>The seat draws from the live wall and is evaluated on the drawn tile.</summary>
+    public void SelfDraw(PlayerPosition player, bool isTsumo)
+    {
+        var p = (int)player;
+        if (document.doJunFuriTenPlayerFlag[p])
+        {
+            document.doJunFuriTenPlayerFlag[p] = false;
+            document.doJunFuriTenTileObj[p] = CreateEmptyTileObj();
+            mahjongView?.MahjongEngineMessage(player, MessageType.resetDojunFuriTen);
+        }
+        var tile = SelfDrawFast(player, isTsumo);
+        if (!IsTile(tile.tile)) return; // already logged; the seat stays asked to draw
+        SelfDrawSetAgari(player, tile);
+        mahjongView?.MahjongEngineSelfDraw(player, tile);
+    }
+
+    /// <summary>Opens the own-turn options of a seat that has just drawn: tsumo, riichi, kans, nine terminals.</summary>
+    public void SelfDrawSetAgari(PlayerPosition player, TileObj tileObj)
+    {
+        var p = (int)player;
+        NakiFlagClearAll();
+        YakuValueWithPlayer(player, null, null, HandSearchMode.normal, true);
+        if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+        {
+            YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
+            if (tenPaiAgariFlag[p] == CompletedType.up) ronFlag[p] = 1;
+            var rules = document.gameRules;
+            if (!document.onReachStickFlag[p] && !document.declaredReachFlag[p] && menZenFlag
+                && GetWallTileRemainderCount() > 0
+                && (!rules.limitPayment || document.playerScore[p] > 999))
+            {
+                reachFlag[p] = 1;
+            }
+        }
+        AnKanJudgement(player);
+    }
+
+    public void DidEndSelfDraw(PlayerPosition player) => PlayerRequestDiscard(player);
+
+    /// <summary>Asks the seat for its discard, telling it whether own-turn options exist.</summary>
+    public void PlayerRequestDiscard(PlayerPosition player)
+    {
+        var p = (int)player;
+        YakuValueWithPlayer(player, null, null, HandSearchMode.normal, true);
+        if (playerOpenType != PlayerOpenType.off && tenPaiAgariFlag[p] == CompletedType.up)
+        {
+            // A hand completed by chi, pon or kan is not a win.
+            tenPaiAgariFlag[p] = CompletedType.waiting;
+            handCompositionFlag[p] = CompletedType.waiting;
+        }
+        else if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+        {
+            YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
+        }
+        SetPlayerActionRequest(player, ActionRequest.discard);
+        mahjongView?.MahjongEngineMessage(player, MessageType.selfDraw);
+        GetPlayerObject(player)?.RequestDiscard(CanSelfOpen(player));
+    }
+
+    private static bool IsWaitingOrComplete(CompletedType flag)
+        => flag == CompletedType.waiting || flag == CompletedType.up;
+}

@@ -1,0 +1,354 @@
+using static Mahjong.MJEngine;
+
+namespace Mahjong.Tests.engine;
+
+public class TurnFlowTests
+{
+    // Seat 0 discards 3m: seat 1 (next) can chi with 4m5m, seat 2 can pon with 3m3m.
+    private static readonly string[] PonAndChiOnThreeMan =
+    {
+        "3m 111z 222z 333z 444z 5z",
+        "45m 19p 19s 19m 555z 66z",
+        "33m 28p 28s 777z 66z 55z",
+        "2468p 2468s 789m 9p",
+    };
+
+    // Seat 0 discards 5s: seats 1 and 2 both complete an all-simples hand on it.
+    private static readonly string[] TwoRonsOnFiveSou =
+    {
+        "5s 19m 19p 19s 555z 666z 7z",
+        "234m 345m 456p 66p 34s",
+        "234p 567p 345m 22m 67s",
+        "111z 222z 333z 444z 5z",
+    };
+
+    [Theory]
+    [InlineData(false, 0.1f)]
+    [InlineData(true, 0.1f)]
+    [InlineData(false, 0f)]
+    public void ComputerOnlyGamePlaysEveryRoundToTheDrawAndEndsByLength(bool deferCallbacks, float timeInterval)
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTileNoOpen);
+        table.view.deferCallbacks = deferCallbacks;
+        table.Doc.gameRules.gameLength = GameLength.quarter;
+        table.Doc.gameRules.timeInterval = timeInterval;
+
+        table.StartGame();
+        table.Run();
+
+        var view = table.view;
+        Assert.Equal(0, table.engine.log.ErrorCount);
+        Assert.Equal(0, table.engine.clock.PendingCount);
+        Assert.Equal(1, view.Count("ShowOrder"));
+        Assert.True(view.rounds.Count >= 4, "a quarter game passes the deal at least four times");
+
+        // Every round was played out to the exhaustive draw and ended exactly once.
+        Assert.Equal(view.rounds.Count, view.roundEnds.Count);
+        Assert.Equal(view.rounds.Count, view.Count("DrawnGames live=0"));
+        Assert.All(view.roundEnds, e => Assert.Equal(0, e.liveTiles));
+
+        // Each next round follows from how the last one ended.
+        for (var i = 1; i < view.rounds.Count; i++)
+        {
+            var before = view.rounds[i - 1];
+            var after = view.rounds[i];
+            var end = view.roundEnds[i - 1];
+            if (end.dealerPasses)
+            {
+                Assert.Equal(NextPlayer(before.dealer), after.dealer);
+                Assert.Equal(before.round == 4 ? 1 : before.round + 1, after.round);
+            }
+            else
+            {
+                Assert.Equal(before.dealer, after.dealer);
+                Assert.Equal(before.round, after.round);
+            }
+            Assert.Equal(end.end == RoundEndType.up && end.dealerPasses ? 0 : before.tumifu + 1, after.tumifu);
+        }
+        var last = view.rounds[^1];
+        Assert.True((last.wind == GameWind.east && last.round == 4 && view.roundEnds[^1].dealerPasses)
+                    || table.Doc.roundEndFlag == RoundEndType.gemeEnd);
+    }
+
+    [Fact]
+    public void PonIsServedBeforeChiAndTheChiSeatIsTold()
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        table.Rig(PlayerPosition.self, PonAndChiOnThreeMan);
+
+        table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.man3));
+        Assert.True(table.engine.chiFlag[1] > 0 && table.engine.ponFlag[2] > 0);
+        Assert.True(table.RunUntil(() => table.view.Count("Open") > 0));
+
+        var view = table.view;
+        Assert.Equal("Open front pon", view.events.First(e => e.StartsWith("Open")));
+        Assert.Contains("Message right canceledOpen", view.events);
+        Assert.DoesNotContain("Message front canceledOpen", view.events);
+        Assert.Single(table.Doc.playerTileArray[2].openTileArray);
+        Assert.Empty(table.Doc.playerTileArray[1].openTileArray);
+        Assert.Equal(PlayerPosition.front, table.Doc.currentPlayer);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoRonSeatsWinInTurnOrderOnlyWithDoubleRon(bool doubleRon)
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        table.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
+        table.Doc.gameRules.doubleRon = doubleRon;
+        table.Doc.tumifuStickCount = 2;
+        table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
+        table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
+
+        table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.sou5));
+        Assert.True(table.RunUntil(() => table.view.rounds.Count == 1), "the next round is dealt");
+
+        var wins = table.view.events.Where(e => e.StartsWith("RonTsumo") || e.StartsWith("CompletedHand")).ToList();
+        if (doubleRon)
+        {
+            Assert.Equal(new[] { "RonTsumo right ron", "RonTsumo front ron", "CompletedHand right", "CompletedHand front" }, wins);
+            Assert.Equal(new[] { 0, 1, 1, 0 }, table.Doc.winCount);
+        }
+        else
+        {
+            Assert.Equal(new[] { "RonTsumo right ron", "CompletedHand right" }, wins);
+            Assert.Contains("Message front canceledOpen", table.view.events);
+            Assert.Equal(new[] { 0, 1, 0, 0 }, table.Doc.winCount);
+        }
+        Assert.Equal(PlayerPosition.right, table.Doc.lastAgariPlayer);
+        Assert.Equal(1, table.view.Count("RoundEnd"));
+
+        // A non-dealer won: the deal passes and the counter sticks are gone.
+        var next = table.view.rounds[0];
+        Assert.Equal(PlayerPosition.right, next.dealer);
+        Assert.Equal(0, next.tumifu);
+    }
+
+    [Fact]
+    public void PauseDuringThePostDiscardDecisionResumesOnTheSameDiscard()
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        table.Rig(PlayerPosition.self, PonAndChiOnThreeMan);
+        var engine = table.engine;
+        var discard = table.HandTile(PlayerPosition.self, Tile.man3);
+
+        engine.Pause();
+        engine.PlayerInputDiscard(PlayerPosition.self, discard);
+
+        Assert.Equal(PauseGamePoint.playerEvent, engine.pauseGamePoint);
+        Assert.Equal(ActionRequest.no, engine.GetPlayerActionRequest(PlayerPosition.front));
+        Assert.Equal(0, engine.clock.PendingCount);
+        Assert.NotNull(engine.continueDocument);
+        Assert.True(IsEqualTileObj(discard, engine.continueDocument!.lastDiscardTileObj));
+        Assert.DoesNotContain(table.view.events, e => e.StartsWith("Message"));
+
+        engine.Pause();
+
+        Assert.False(engine.pauseGame);
+        Assert.Equal(PauseGamePoint.non, engine.pauseGamePoint);
+        Assert.Equal(ActionRequest.open, engine.GetPlayerActionRequest(PlayerPosition.front));
+        Assert.True(table.RunUntil(() => table.view.Count("Open") > 0));
+        Assert.Equal("Open front pon", table.view.events.First(e => e.StartsWith("Open")));
+        Assert.Equal(2, engine.log.WarningCount);
+        Assert.Single(table.Doc.playerTileArray[0].riverTileArray);
+    }
+
+    [Theory]
+    // how the round ended, dealer passes → dealer after, counter sticks, riichi deposits (from 2 and 1)
+    [InlineData(RoundEndType.ryuKyoku, true, PlayerPosition.right, 3, 1)]
+    [InlineData(RoundEndType.up, true, PlayerPosition.right, 0, 0)]
+    [InlineData(RoundEndType.ryuKyoku, false, PlayerPosition.self, 3, 1)]
+    [InlineData(RoundEndType.pinChui, false, PlayerPosition.self, 3, 1)]
+    [InlineData(RoundEndType.up, false, PlayerPosition.self, 3, 0)]
+    public void NextRoundMovesTheDealAndTheSticksByHowTheRoundEnded(RoundEndType end, bool dealerPasses,
+        PlayerPosition dealerAfter, int tumifuAfter, int reachAfter)
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.self, new[] { "", "", "", "" });
+        var doc = table.Doc;
+        doc.tumifuStickCount = 2;
+        doc.reachStickCount = 1;
+        doc.roundEndFlag = end;
+        table.engine.oyaNagareFlag = dealerPasses;
+        table.engine.playerAddedScore = new[] { 31000, 19000, 25000, 25000 };
+
+        table.engine.StartNextRound();
+
+        Assert.Equal(dealerAfter, doc.dealerPlayer);
+        Assert.Equal(dealerAfter, doc.currentPlayer);
+        Assert.Equal(tumifuAfter, doc.tumifuStickCount);
+        Assert.Equal(reachAfter, doc.reachStickCount);
+        Assert.Equal(new[] { 31000, 19000, 25000, 25000 }, doc.playerScore);
+        Assert.Equal(dealerPasses ? 2 : 1, doc.gameRound);
+        Assert.Equal(GameWind.east, doc.playerWind[(int)dealerAfter]);
+        Assert.Single(table.view.rounds);
+    }
+
+    [Theory]
+    [InlineData(GameLength.half, GameWind.south, 4, true)]
+    [InlineData(GameLength.half, GameWind.south, 3, false)]
+    [InlineData(GameLength.half, GameWind.east, 4, false)]
+    [InlineData(GameLength.quarter, GameWind.east, 4, true)]
+    [InlineData(GameLength.quarter, GameWind.east, 3, false)]
+    [InlineData(GameLength.full, GameWind.west, 4, false)]
+    [InlineData(GameLength.full, GameWind.north, 4, true)]
+    public void GameEndsWhenTheDealPassesAfterTheLastRound(GameLength length, GameWind wind, int round, bool ends)
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.left, new[] { "", "", "", "" });
+        var doc = table.Doc;
+        doc.gameRules.gameLength = length;
+        doc.roundWind = wind;
+        doc.gameRound = round;
+        doc.roundEndFlag = RoundEndType.ryuKyoku;
+        table.engine.playerAddedScore = (int[])doc.playerScore.Clone();
+
+        Assert.Equal(ends, table.engine.IsGameEnd());
+
+        // The dealer keeping the deal in the last round plays on.
+        table.engine.oyaNagareFlag = false;
+        table.engine.StartNextRound();
+        Assert.Equal(0, table.view.Count("ShowOrder"));
+        Assert.Equal((wind, round), (doc.roundWind, doc.gameRound));
+
+        table.engine.oyaNagareFlag = true;
+        doc.roundEndFlag = RoundEndType.ryuKyoku;
+        table.engine.StartNextRound();
+        Assert.Equal(ends ? 1 : 0, table.view.Count("ShowOrder"));
+        if (!ends)
+        {
+            var expected = round == 4 ? (wind + 1, 1) : (wind, round + 1);
+            Assert.Equal(expected, (doc.roundWind, doc.gameRound));
+            Assert.Equal(PlayerPosition.self, doc.dealerPlayer);
+        }
+    }
+
+    [Fact]
+    public void SeatThatNeverAnswersLeavesTheGameWaitingOnIt()
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTileNoOpen);
+        var silent = new MJPlayer();
+        table.StartGame(p => p == PlayerPosition.right ? silent : null);
+
+        var steps = table.Run(maxSteps: 50_000);
+
+        Assert.True(steps < 50_000, "no busy loop");
+        Assert.Equal(0, table.engine.clock.PendingCount);
+        Assert.Contains(silent.actionRequest, new[] { ActionRequest.selfDraw, ActionRequest.discard, ActionRequest.open });
+        foreach (var p in new[] { PlayerPosition.self, PlayerPosition.front, PlayerPosition.left })
+            Assert.Equal(ActionRequest.no, table.engine.GetPlayerActionRequest(p));
+        Assert.Equal(0, table.view.Count("RoundEnd"));
+        Assert.Equal(0, table.engine.log.ErrorCount);
+    }
+
+    private sealed class PassingPlayer : MJPlayer
+    {
+        public int selfDrawRequests;
+        public int openRequests;
+
+        public override void RequestOpen()
+        {
+            openRequests++;
+            PassOpen();
+        }
+
+        public override void RequestSelfDraw() => selfDrawRequests++;
+    }
+
+    [Fact]
+    public void PassesAnsweredAtOnceResolveTheDiscardOnce()
+    {
+        var table = new TurnFlowTable();
+        var right = new PassingPlayer();
+        var front = new PassingPlayer();
+        table.Rig(PlayerPosition.self, PonAndChiOnThreeMan,
+            p => p == PlayerPosition.right ? right : p == PlayerPosition.front ? front : new PassingPlayer());
+
+        table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.man3));
+        table.Run();
+
+        Assert.Equal((1, 1), (right.openRequests, front.openRequests));
+        Assert.Equal(1, right.selfDrawRequests);
+        Assert.Equal(0, front.selfDrawRequests);
+        Assert.Equal(PlayerPosition.right, table.Doc.currentPlayer);
+        Assert.Equal(ActionRequest.selfDraw, right.actionRequest);
+
+        // A confirmation nobody asked for ends no round.
+        table.engine.PlayerInputDoneCompletedHand(PlayerPosition.self);
+        Assert.Equal(0, table.view.Count("RoundEnd"));
+    }
+
+    [Fact]
+    public void ResultConfirmedByEveryComputerInsideTheRequestEndsTheRoundOnce()
+    {
+        var table = new TurnFlowTable();
+        table.view.autoNextRound = false;
+        table.Rig(PlayerPosition.self, new[] { "", "", "", "" });
+
+        table.engine.DrawnGames();
+        table.engine.PlayerInputDoneCompletedHand(PlayerPosition.front);
+
+        Assert.Equal(1, table.view.Count("RoundEnd"));
+        Assert.All(table.engine.playerObjectArray, p => Assert.Equal(ActionRequest.no, p.actionRequest));
+    }
+
+    [Fact]
+    public void HumanConfirmationEndsTheRoundAfterTheComputersHaveConfirmed()
+    {
+        var table = new TurnFlowTable();
+        table.view.autoNextRound = false;
+        table.engine.playerConnectionType = PlayerConnectionType.manVsCom;
+        table.Rig(PlayerPosition.self, new[] { "", "", "", "" }, p => p == PlayerPosition.front ? new MJPlayerMan() : null);
+
+        table.engine.DrawnGames();
+        Assert.Equal(0, table.view.Count("RoundEnd"));
+        Assert.Equal(ActionRequest.showDialog, table.engine.GetPlayerActionRequest(PlayerPosition.front));
+
+        table.engine.PlayerInputDoneCompletedHand(PlayerPosition.front);
+        Assert.Equal(1, table.view.Count("RoundEnd"));
+    }
+
+    [Theory]
+    [InlineData(false, "Error! no discard tile. player=Seat0 reach=False")]
+    [InlineData(true, "Error! no discard tile. player=Seat0 reach=True")]
+    public void DiscardOfNoTileIsRefused(bool reach, string line)
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.self, PonAndChiOnThreeMan);
+        var lines = new List<string>();
+        table.engine.log.Sink = (_, l) => lines.Add(l);
+
+        table.engine.Discard(PlayerPosition.self, CreateEmptyTileObj(), reach);
+        // A tile from another seat's hand is no discard of this seat either.
+        table.engine.Discard(PlayerPosition.self, table.HandTile(PlayerPosition.front, Tile.man3), reach);
+
+        Assert.Equal(line, lines[0]);
+        Assert.StartsWith("Error! discard tile not in hand. player=Seat0", lines[1]);
+        Assert.Empty(table.Doc.playerTileArray[0].riverTileArray);
+        Assert.Equal(14, table.Doc.playerTileArray[0].handTileArray.Count);
+        Assert.Empty(table.view.events);
+    }
+
+    [Fact]
+    public void DiscardMarksTheDrawnTileAndTheRiichiTile()
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.self, PonAndChiOnThreeMan);
+        var hand = table.Doc.playerTileArray[0].handTileArray;
+        var drawn = hand[^1];
+        AddTileState(drawn, TileState.selfDraw);
+        AddTileState(hand[0], TileState.selfDraw);
+        table.engine.pauseGame = true; // keep the discard's claims out of the way
+
+        table.engine.PlayerInputDiscardReachTile(PlayerPosition.self, drawn);
+
+        var river = table.Doc.playerTileArray[0].riverTileArray;
+        Assert.Single(river);
+        Assert.Equal(new[] { TileState.quickDiscard, TileState.reach }, river[0].states.Where(s => s != TileState.used));
+        Assert.DoesNotContain(hand, t => CompareStateAtTileObj(t, TileState.selfDraw));
+        Assert.True(IsEqualTileObj(drawn, table.Doc.lastDiscardTileObj));
+        Assert.Equal(PlayerPosition.self, table.Doc.lastDiscardPlayer);
+        Assert.Equal(13, hand.Count);
+    }
+}
