@@ -144,6 +144,16 @@ public sealed class FaceCanvas
         }
     }
 
+    /// <summary>Scales the colour of every pixel (alpha kept): leaves headroom for the scene's light.</summary>
+    public void Exposure(float factor)
+    {
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            pixels[i] = new Vector4(p.X * factor, p.Y * factor, p.Z * factor, p.W);
+        }
+    }
+
     /// <summary>Multiplies every pixel's alpha by a rounded-rectangle mask (cuts the corners round).</summary>
     public void ClipRounded(float radius)
     {

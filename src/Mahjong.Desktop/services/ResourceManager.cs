@@ -30,6 +30,8 @@ public partial class ResourceManager : Node
     /// <summary>Pixel height of a face texture: sharp in the zoomed hand.</summary>
     public const int FaceTextureHeight = 400;
 
+    public const float FaceExposure = 0.86f;
+
     public readonly TileLabelTextures labelTextures;
     public readonly bool hasTextures;
 
@@ -78,7 +80,10 @@ public partial class ResourceManager : Node
         var painter = new TileFacePainter(glyphs);
         for (var i = 0; i < tileTextureCount; i++)
         {
-            tileTexture1[i] = Own(painter.Paint(i, FaceTextureHeight));
+            // the table light adds up to about 1.15 on a face turned to it: keep the ivory from washing out
+            var face = painter.Paint(i, FaceTextureHeight);
+            face.Exposure(FaceExposure);
+            tileTexture1[i] = Own(face);
             tileImages[i] = Own(FlatTilePicture.Paint(painter, i, TileBackColor));
         }
         starTexture = Own(BadgePictures.Star());
@@ -114,10 +119,11 @@ public partial class ResourceManager : Node
     {
         const float w = TileView.width, h = TileView.height, d = TileView.depth;
         var body = TileBodyMesh.Build(w, d, h, 0.0024f);
-        var view = new TileView("TileView") { backColor = TileBackColor };
+        var view = new TileView("TileView");
         var model = new MeshNode("TileMesh", ToMeshData(body.Body), new Material(ColorF.White));
         model.Collider = new BoxCollider(new Vector3(w, d, h));
         var back = new MeshNode("TileBack", ToMeshData(body.Back), new Material(TileBackColor));
+        view.backColor = new ColorF(TileBackColor.R * FaceExposure, TileBackColor.G * FaceExposure, TileBackColor.B * FaceExposure);
         model.AddChild(back);
         view.AddChild(model);
         view.tileMesh = model;

@@ -226,7 +226,7 @@ public sealed class TileFacePainter
         var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a)); // toward the top
         var side = new Vector2(-dir.Y, dir.X);
         var half = length / 2;
-        const float w = 16f;
+        const float w = 18f;
         var dark = Darken(c, 0.62f);
         Vector2 At(float t, float s = 0) => new Vector2(x, y) + dir * t + side * s;
 
@@ -247,11 +247,12 @@ public sealed class TileFacePainter
             Stroke(l.X, l.Y, r.X, r.Y, 1.6f, dark);
         }
         // the light groove down each section
+        var light = Lighten(c, 0.55f);
         foreach (var sgn in new[] { -1f, 1f })
         {
-            var from = At(sgn * 14);
-            var to = At(sgn * (half - 14));
-            Stroke(from.X, from.Y, to.X, to.Y, 2.6f, Ivory);
+            var from = At(sgn * 15);
+            var to = At(sgn * (half - 15));
+            Stroke(from.X, from.Y, to.X, to.Y, 2.4f, light);
         }
     }
 
@@ -304,6 +305,9 @@ public sealed class TileFacePainter
         canvas.RoundedRectOutline(56 * k, 62 * k, 188 * k, 276 * k, 16 * k, 14 * k, FrameBlue);
         canvas.RoundedRectOutline(76 * k, 82 * k, 148 * k, 236 * k, 8 * k, 4 * k, FrameBlue);
     }
+
+    private static Color Lighten(Color c, float f) =>
+        new((byte)(c.R + (255 - c.R) * f), (byte)(c.G + (255 - c.G) * f), (byte)(c.B + (255 - c.B) * f), c.A);
 
     private static Color Darken(Color c, float f) =>
         new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);

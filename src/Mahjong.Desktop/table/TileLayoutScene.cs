@@ -28,7 +28,7 @@ public sealed class TileLayoutScene : Scene
     public override void Build()
     {
         engine = new MJEngine();
-        for (var i = 0; i < 4; i++) engine.document.playerTileArray.Add(new MJDocument.PlayerArray());
+        for (var i = 0; i < 4; i++) engine.document.playerTileArray.Add(new PlayerArray());
         resources = Root.AddChild(new ResourceManager());
         table = Root.AddChild(new Node("MahjongTable"));
         TableStage.AddFelt(table);
@@ -37,6 +37,12 @@ public sealed class TileLayoutScene : Scene
         {
             var seat = (PlayerPosition)p;
             hands[p] = MakeArray(TileViewArray.ArrayType.hand, seat);
+            if (seat == PlayerPosition.self)
+            {
+                // the camera seat's hand leans back toward the viewer and is shown larger
+                hands[p].LocalEulerAngles = new Vector3(66, 0, 0);
+                hands[p].SetScale(1.25f, false);
+            }
             rivers[p] = MakeArray(TileViewArray.ArrayType.river, seat);
             opens[p] = MakeArray(TileViewArray.ArrayType.open, seat);
         }
@@ -46,7 +52,7 @@ public sealed class TileLayoutScene : Scene
         table.AddChild(wall);
 
         DealPosition();
-        TableStage.AddCamera(Root, new Vector3(0, 0.5f, -0.47f), new Vector3(0, 0, -0.035f), 44f);
+        TableStage.AddCamera(Root, new Vector3(0, 0.43f, -0.44f), new Vector3(0, 0, -0.045f), 45f);
     }
 
     private TileViewArray MakeArray(TileViewArray.ArrayType type, PlayerPosition seat)
@@ -73,7 +79,7 @@ public sealed class TileLayoutScene : Scene
         const float e = 0.035f;
         return (type, seat) switch
         {
-            (TileViewArray.ArrayType.hand, PlayerPosition.self) => new Vector3(minX + 0.076f, 0, minY + e),
+            (TileViewArray.ArrayType.hand, PlayerPosition.self) => new Vector3(minX + 0.076f, 0, minY + 0.021f),
             (TileViewArray.ArrayType.hand, PlayerPosition.right) => new Vector3(maxX - e, 0, minY + 0.076f),
             (TileViewArray.ArrayType.hand, PlayerPosition.front) => new Vector3(maxX - 0.076f, 0, maxY - e),
             (TileViewArray.ArrayType.hand, PlayerPosition.left) => new Vector3(minX + e, 0, maxY - 0.076f),

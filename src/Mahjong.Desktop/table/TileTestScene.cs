@@ -44,7 +44,7 @@ public sealed class TileTestScene : Scene
             view.Position = new Vector3(-0.1f + 0.03f * (i % 9), 0, -0.15f + 0.08f * (i / 9));
         }
         array.SetDirection(TileView.Direction.downFront, false);
-        TableStage.AddCamera(Root, new Vector3(0.02f, 0.36f, -0.2f), new Vector3(0.02f, 0, 0.01f), 50f);
+        TableStage.AddCamera(Root, new Vector3(0.02f, 0.40f, -0.15f), new Vector3(0.02f, 0, -0.012f), 48f);
     }
 
     public override void Update(float deltaTime)
