@@ -157,6 +157,9 @@ public sealed class TileLayoutScene : Scene
         AddSet(PlayerPosition.self, MenTuType.minJun, new List<TileObj>
             { T(Tile.man4), T(Tile.mar5), T(Tile.man3, TileState.capture) });
         hands[0].SetTileDiscardKey();
+        // the camera seat reads its tiles with letter badges; a star on the dora, a quick mark in the river
+        foreach (var v in hands[0].tileViews) v.SetEnglishBadge(true);
+        hands[0].tileViews[3].SetStarBadge(true);
         // right: an open kan and a closed kan
         AddHand(PlayerPosition.right, "1234567s", false);
         AddSet(PlayerPosition.right, MenTuType.minKan, new List<TileObj>
@@ -174,6 +177,10 @@ public sealed class TileLayoutScene : Scene
         AddRiver(PlayerPosition.right, "4z1m9s6z3p2s8m5z", 5);
         AddRiver(PlayerPosition.front, "7z1p9m3z4s6p7s1z2m");
         AddRiver(PlayerPosition.left, "2z3z9s1s8m4p5z6m7p1z3s", 7);
+
+        var quick = rivers[0].tileViews[^1];
+        quick.SetQuickBadge(true);
+        foreach (var v in rivers[1].tileViews) v.SetEnglishBadge(true);
 
         // the dead-wall stacks with two indicators turned up
         var wallCodes = Codes("3p7m1z6s2z4m9p8s2p5m");
