@@ -25,6 +25,7 @@ public static class CommandLine
         AddOption("--screenshot", "PATH", "write a PNG of the last frame", (o, v) => o.ScreenshotPath = v);
         AddOption("--probe", "PATH", "write a JSON of named objects' screen points and colours", (o, v) => o.ProbePath = v);
         AddOption("--click", "NAME", "click the named object once the scene has settled (repeatable)", (o, v) => o.Clicks.Add(v));
+        AddOption("--msaa", null, "smooth edges with 4x multisampling", (o, _) => o.Msaa = true);
         AddOption("--size", "WxH", "window size", (o, v) =>
         {
             var parts = v.ToLowerInvariant().Split('x');

@@ -156,6 +156,13 @@ public static class TextLayout
     public static float Width(string line, int loadSize, float drawSize)
     {
         if (line.Length == 0) return 0;
+        if (!Raylib.IsWindowReady())
+        {
+            // Without a window (tests, tools) an estimate keeps layout working: wide glyphs are square.
+            var w = 0f;
+            foreach (var r in line.EnumerateRunes()) w += IsWide(r.Value) ? drawSize : drawSize * 0.5f;
+            return w;
+        }
         var font = Fonts.Get(loadSize);
         return Raylib.MeasureTextEx(font, line, drawSize, 0).X;
     }

@@ -31,6 +31,9 @@ public sealed class RunOptions
 
     /// <summary>A fixed frame time in seconds (reproducible screenshots); 0 uses the real one.</summary>
     public float FixedDelta;
+
+    /// <summary>4x multisampling: smoother edges, but it costs a software renderer two thirds of its frames.</summary>
+    public bool Msaa;
 }
 
 /// <summary>
@@ -48,6 +51,9 @@ public static class GameApp
 
     /// <summary>Runs at quit (window closed or <see cref="Quit"/>): preferences and the continue file are saved here.</summary>
     public static event Action? Quitting;
+
+    /// <summary>Runs each frame right after input is read (platform adapters derive touch phases here).</summary>
+    public static event Action? AfterInput;
 
     /// <summary>Frames drawn since the window opened.</summary>
     public static long FrameCount { get; private set; }
@@ -72,7 +78,7 @@ public static class GameApp
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -143,8 +149,12 @@ public static class GameApp
         }
         if (options.ScreenshotPath != null || options.ProbePath != null)
         {
-            if (options.ProbePath != null) Probe.Write(options.ProbePath);
-            if (options.ScreenshotPath != null) RequestScreenshot(options.ScreenshotPath, ok => { if (!ok) Log.Error("Error! screenshot failed path=" + options.ScreenshotPath); });
+            // One more frame; the probe and the shot are taken from its finished picture.
+            screenshotRequests.Add(_ =>
+            {
+                if (options.ProbePath != null) Probe.Write(options.ProbePath);
+                if (options.ScreenshotPath != null) Screenshot.SaveScreen(options.ScreenshotPath);
+            });
             Frame(options.FixedDelta > 0 ? options.FixedDelta : 0f);
         }
         return Log.ErrorCount > 0 ? 1 : 0;
@@ -172,6 +182,7 @@ public static class GameApp
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.BeginFrame();
+        AfterInput?.Invoke();
         GameClock.Main.Tick(dt);
         TweenManager.Main.Update(dt);
         SceneManager.UpdateNodes(dt);

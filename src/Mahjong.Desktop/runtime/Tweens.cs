@@ -163,10 +163,10 @@ internal sealed class TweenCore
         switch (kind)
         {
             case TweenKind.Move:
-            case TweenKind.Jump:
                 from = target!.Position;
                 break;
             case TweenKind.LocalMove:
+            case TweenKind.Jump:
                 from = target!.LocalPosition;
                 break;
             case TweenKind.Rotate:
@@ -203,8 +203,7 @@ internal sealed class TweenCore
                 if (e >= 1f) f = 0f;
                 p.Y += jumpPower * 4f * f * (1f - f);
                 // Jumps happen in the parent's frame, as a local move would.
-                if (target!.Parent == null) target.Position = p;
-                else target.LocalPosition = p;
+                target!.LocalPosition = p;
                 break;
             }
             case TweenKind.Rotate:
@@ -367,15 +366,24 @@ internal sealed class SequenceCore
     /// <summary>Moves the play head to <paramref name="position"/>: tweens inside it play, tweens it crossed are settled at their end.</summary>
     private void Pass(float position, bool forward)
     {
-        var previous = lastLocal;
         if (forward)
         {
+            // Everything up to a callback's time is in place when it runs.
             foreach (var (at, action) in callbacks)
             {
-                if (at > previous && at <= position) action();
+                if (!(at > lastLocal && at <= position)) continue;
+                PassItems(at);
+                if (killed) return;
+                action();
                 if (killed) return;
             }
         }
+        PassItems(position);
+    }
+
+    private void PassItems(float position)
+    {
+        var previous = lastLocal;
         foreach (var (start, t) in items)
         {
             var rel = position - start;
@@ -459,7 +467,8 @@ public readonly struct Sequence
     {
         if (Live is { } s)
         {
-            s.callbacks.Add((time, action));
+            var i = s.callbacks.FindLastIndex(c => c.time <= time) + 1;
+            s.callbacks.Insert(i, (time, action));
             s.duration = MathF.Max(s.duration, time);
         }
         return this;

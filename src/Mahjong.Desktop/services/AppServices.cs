@@ -3,21 +3,47 @@ using Mahjong.Runtime;
 namespace Mahjong;
 
 /// <summary>
-/// Wires the engine library's services into the desktop application: the log sink, and the quit path that
-/// saves preferences and the continue file.
+/// Wires the engine library's services into the desktop application: the utilities' platform, and the
+/// quit path that saves the engine's preferences, the continue file and the interface preferences.
 /// </summary>
 public static class AppServices
 {
-    /// <summary>Runs at quit and when the application is sent away: engine preferences, continue file, interface preferences.</summary>
+    private static bool gameServices;
+    private static RuntimePlatform? platform;
+
+    /// <summary>Runs at quit (after the game's own savers).</summary>
     public static event Action? SaveAll;
+
+    /// <summary>The sound source the interface's click sound plays on.</summary>
+    public static AudioSource InterfaceSound { get; } = new("InterfaceSound");
 
     public static void Configure()
     {
+        platform = new RuntimePlatform();
+        OrlinTools.Platform = platform;
+        GameApp.AfterInput += platform.Update;
         GameApp.Quitting += () => SaveAll?.Invoke();
-        // Interface preferences are also written at every scene change.
-        SceneManager.SceneUnloading += _ => SceneChanging?.Invoke();
     }
 
-    /// <summary>Raised before a scene is replaced.</summary>
-    public static event Action? SceneChanging;
+    /// <summary>
+    /// Called by the scenes that play the game (title, table): makes the engine and the settings service,
+    /// routes the settings' sounds to the runtime, and saves both at quit and the interface preferences at
+    /// every scene change. Developer scenes that do not call it write nothing.
+    /// </summary>
+    public static void UseGameServices()
+    {
+        if (gameServices) return;
+        gameServices = true;
+        var engine = MJEngine.GetInstance();
+        var settings = SettingsManager.GetInstance();
+        var sound = new RuntimeSoundSource(InterfaceSound);
+        settings.soundAudioSource = sound;
+        settings.masterVolume = sound;
+        GameApp.Quitting += () =>
+        {
+            engine.OnApplicationQuit();
+            settings.SavePreferences();
+        };
+        SceneManager.SceneUnloading += _ => settings.SavePreferences();
+    }
 }

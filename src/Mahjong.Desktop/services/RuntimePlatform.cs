@@ -1,0 +1,87 @@
+using System.Numerics;
+using Mahjong.Runtime;
+using Raylib_cs;
+
+namespace Mahjong;
+
+/// <summary>
+/// The utilities' platform on the game runtime: pointer state from the runtime's per-frame input (so
+/// scripted input reaches the table too), the runtime's screen, and screenshots taken at the end of the
+/// frame's drawing.
+/// </summary>
+public sealed class RuntimePlatform : IOrlinPlatform
+{
+    private readonly RaylibPlatform links = new();
+    private bool hadTouch;
+
+    public int TouchCount { get; private set; }
+    public TouchPhase FirstTouchPhase { get; private set; } = TouchPhase.Stationary;
+    public Vector2 FirstTouchPosition { get; private set; }
+
+    /// <summary>Turns this frame's touches into phases; the frame loop runs it right after reading input.</summary>
+    public void Update()
+    {
+        var count = Input.TouchCount;
+        var position = count > 0 ? Input.TouchPosition(0) : FirstTouchPosition;
+        if (count > 0 && !hadTouch) FirstTouchPhase = TouchPhase.Began;
+        else if (count == 0 && hadTouch) FirstTouchPhase = TouchPhase.Ended;
+        else if (count > 0 && position != FirstTouchPosition) FirstTouchPhase = TouchPhase.Moved;
+        else FirstTouchPhase = TouchPhase.Stationary;
+        // An ending touch still counts this frame so its release is seen.
+        TouchCount = count > 0 || FirstTouchPhase == TouchPhase.Ended ? Math.Max(count, 1) : 0;
+        FirstTouchPosition = position;
+        hadTouch = count > 0;
+    }
+
+    public bool MouseButtonPressed => Input.Frame.MouseDown;
+    public bool MouseButtonHeld => Input.Frame.MouseHeld;
+    public bool MouseButtonReleased => Input.Frame.MouseUp;
+    public Vector2 MousePosition => Input.Frame.MousePosition;
+
+    public int ScreenWidth => Screen.Width;
+    public int ScreenHeight => Screen.Height;
+
+    public bool OpenUrl(string url) => links.OpenUrl(url);
+
+    /// <summary>Queues the shot for the end of this frame's drawing (the only moment the picture is whole).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        return GameApp.RequestScreenshot(path);
+    }
+
+    public void SetNeverSleep(bool neverSleep) => links.SetNeverSleep(neverSleep);
+
+    public string GraphicsDeviceVendor => links.GraphicsDeviceVendor;
+    public string GraphicsDeviceName => links.GraphicsDeviceName;
+    public int GraphicsMemorySize => 0;
+}
+
+/// <summary>A runtime clip as the settings and sound services see it.</summary>
+public sealed class RuntimeAudioClip : IAudioClip
+{
+    public RuntimeAudioClip(AudioClip clip) => Clip = clip;
+    public AudioClip Clip { get; }
+    public string name => Clip.Name;
+}
+
+/// <summary>A runtime audio source behind the settings' sound interface; also sets the master volume.</summary>
+public sealed class RuntimeSoundSource : ISoundSource, IMasterVolume
+{
+    public RuntimeSoundSource(AudioSource source) => Source = source;
+
+    public AudioSource Source { get; }
+
+    public float volume
+    {
+        get => Source.Volume;
+        set => Source.Volume = value;
+    }
+
+    public void PlayOneShot(IAudioClip clip)
+    {
+        if (clip is RuntimeAudioClip r) Source.PlayOneShot(r.Clip);
+    }
+
+    public void SetGlobalVolume(float v) => Audio.MasterVolume = v;
+}
