@@ -42,7 +42,13 @@ public static class AvatarPainter
         c.Ellipse(new Vector2(128, 262), 100, 70, 0, look.Clothes);
         c.Ellipse(new Vector2(128, 200), 24, 18, 0, Darker(look.Skin, 0.9f));
         // hair behind the head
-        if (look.Style is 1 or 3) c.Ellipse(new Vector2(128, 150), 74, 82, 0, look.Hair);
+        if (look.Style is 1 or 3)
+        {
+            // long hair falls beside the face, not under the chin
+            c.Ellipse(new Vector2(128, 104), 72, 56, 0, look.Hair);
+            c.Ellipse(new Vector2(80, 160), 28, 64, 8, look.Hair);
+            c.Ellipse(new Vector2(176, 160), 28, 64, -8, look.Hair);
+        }
         // head
         c.Ellipse(new Vector2(128, 128), 58, 66, 0, look.Skin);
         c.Ellipse(new Vector2(70, 134), 10, 15, 0, Darker(look.Skin, 0.94f));

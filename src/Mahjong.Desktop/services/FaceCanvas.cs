@@ -97,9 +97,17 @@ public sealed class FaceCanvas
         Fill(p => MathF.Abs(RoundedBoxDistance(p, new Vector2(x + w / 2, y + h / 2), new Vector2(w / 2, h / 2), radius)) - thickness / 2,
             color, x - thickness, y - thickness, x + w + thickness, y + h + thickness);
 
-    /// <summary>A convex polygon given clockwise on screen (y down).</summary>
+    /// <summary>A convex polygon, its points in either turning order.</summary>
     public void Polygon(Vector2[] points, Color color)
     {
+        float area = 0;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        var side = area > 0 ? -1f : 1f;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in points)
         {
@@ -114,7 +122,7 @@ public sealed class FaceCanvas
                 var a = points[i];
                 var b = points[(i + 1) % points.Length];
                 var e = Vector2.Normalize(b - a);
-                var n = new Vector2(-e.Y, e.X);
+                var n = new Vector2(-e.Y, e.X) * side;
                 d = MathF.Max(d, Vector2.Dot(p - a, n));
             }
             return d;

@@ -92,3 +92,19 @@ public class TileFaceTests
         Assert.True(edge.B > edge.R + 60, $"frame colour {edge.R},{edge.G},{edge.B}");
     }
 }
+
+public class FaceCanvasTests
+{
+    [Fact]
+    public void PolygonFillsWhicheverWayItsPointsTurn()
+    {
+        var points = new[] { new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(50, 10), new System.Numerics.Vector2(30, 50) };
+        foreach (var order in new[] { points, points.Reverse().ToArray() })
+        {
+            var canvas = new FaceCanvas(60, 60, Raylib_cs.Color.White);
+            canvas.Polygon(order, Raylib_cs.Color.Black);
+            Assert.Equal(0, canvas.GetPixel(30, 25).R);
+            Assert.Equal(255, canvas.GetPixel(5, 55).R);
+        }
+    }
+}
