@@ -53,6 +53,25 @@ public static class BadgePictures
         return canvas;
     }
 
+    /// <summary>A soft dark rounded square, solid over the middle half: a tile's contact shadow.</summary>
+    public static FaceCanvas Shadow()
+    {
+        const int size = 64;
+        var canvas = new FaceCanvas(size, size, new Color(0, 0, 0, 0));
+        var half = size / 2f;
+        var core = half / 2f; // the footprint inside the quad twice its size
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var q = Vector2.Abs(new Vector2(x + 0.5f - half, y + 0.5f - half)) - new Vector2(core - 4);
+            var d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - 4;
+            var t = Math.Clamp(d / (half - core - 1f), 0f, 1f);
+            var a = 1f - t * t * (3 - 2 * t);
+            canvas.Blend(x, y, new Vector4(0.01f, 0.04f, 0.02f, 1f), a * 0.85f);
+        }
+        return canvas;
+    }
+
     /// <summary>A soft white ring that spreads where a discard lands.</summary>
     public static FaceCanvas Ripple()
     {

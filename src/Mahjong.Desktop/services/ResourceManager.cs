@@ -37,7 +37,7 @@ public partial class ResourceManager : Node
 
     private readonly TileGlyphs? glyphs;
     private readonly List<Texture2D> ownTextures = new();
-    private Texture2D starTexture, quickTexture, rippleTexture, openMarkTexture, stickTexture;
+    private Texture2D starTexture, shadowTexture, quickTexture, rippleTexture, openMarkTexture, stickTexture;
 
     public ResourceManager() : base("ResourceManager")
     {
@@ -64,6 +64,8 @@ public partial class ResourceManager : Node
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // faces seen at a slant across the table stay crisp
+        Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic8X);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -87,6 +89,7 @@ public partial class ResourceManager : Node
             tileImages[i] = Own(FlatTilePicture.Paint(painter, i, TileBackColor));
         }
         starTexture = Own(BadgePictures.Star());
+        shadowTexture = Own(BadgePictures.Shadow());
         quickTexture = Own(BadgePictures.Quick());
         rippleTexture = Own(BadgePictures.Ripple());
         openMarkTexture = Own(BadgePictures.OpenMark());
@@ -100,6 +103,11 @@ public partial class ResourceManager : Node
     {
         tileViewTemplate = BuildTileViewTemplate();
         tileImageTemplate = new TileImage("TileImage");
+        var badge = new UILabel("TextBadge") { FontSize = 34, Color = new ColorF(0.59f, 0.11f, 0.13f), RaycastTarget = false };
+        badge.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(36, 40));
+        badge.Active = false;
+        tileImageTemplate.AddChild(badge);
+        tileImageTemplate.textBadge = badge;
         tileArrayTemplate = new TileViewArray("TileViewArray");
 
         ripplesTemplate = new MeshNode("Ripples", MeshData.Quad(new RectF(-0.03f, -0.03f, 0.06f, 0.06f)),
@@ -147,6 +155,10 @@ public partial class ResourceManager : Node
             new Material(ColorF.White, hasTextures ? quickTexture : null) { ForceTransparent = true });
         model.AddChild(view.quickBadge);
 
+        // a unit quad on the table, scaled to the footprint of each lie (texture has a soft margin)
+        view.shadow = new MeshNode("Shadow", ShadowQuad(), new Material(new ColorF(1, 1, 1, 0.7f), hasTextures ? shadowTexture : null) { Lit = false });
+        view.AddChild(view.shadow);
+
         // the label stands over the tile, facing the seat
         var canvas = new Node("Canvas") { LocalPosition = new Vector3(0, h + 0.009f, 0) };
         view.AddChild(canvas);
@@ -186,6 +198,9 @@ public partial class ResourceManager : Node
         if (Vector3.Dot(cross, n) < 0) mesh.Triangles = new[] { 0, 2, 1, 1, 2, 3 };
         return mesh;
     }
+
+    /// <summary>A horizontal square facing up, twice the unit footprint: the blur reaches past the tile.</summary>
+    private static MeshData ShadowQuad() => MeshData.Plane(2f, 2f);
 
     private static MeshData ToMeshData(TileBodyMesh.Part part) =>
         new(part.Vertices.ToArray(), part.TexCoords.ToArray(), part.Triangles.ToArray(), part.Normals.ToArray());

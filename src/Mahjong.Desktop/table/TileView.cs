@@ -42,6 +42,9 @@ public partial class TileView : Node
     /// <summary>The back layer's own colour, multiplied by the tint.</summary>
     public ColorF backColor = ColorF.White;
 
+    /// <summary>A soft shadow on the table under the tile's footprint; shown while the tile rests on a level surface.</summary>
+    public MeshNode? shadow;
+
     private ColorF tint = ColorF.White;
     private Tween? tintTween;
     private object poseId = new();
@@ -82,13 +85,17 @@ public partial class TileView : Node
         reverse = newReverse;
 
         TweenManager.Main.KillById(poseId);
+        PlaceShadow(newDirection, position);
+        var labelAt = GetLabelPosition(newDirection, newPickup);
         if (!animation)
         {
             tileMesh.LocalPosition = position;
             tileMesh.LocalEulerAngles = rotation;
+            if (canvas != null) canvas.LocalPosition = labelAt;
             callback?.Invoke();
             return;
         }
+        canvas?.LocalMoveTo(labelAt, 0.1f).SetId(poseId);
 
         var pending = turning ? 2 : 1;
         void Done()
@@ -114,6 +121,51 @@ public partial class TileView : Node
             mesh.LocalRotation = target;
             Done();
         });
+    }
+
+    /// <summary>Where the label stands: over an upright tile (lifted with it), past the far edge of a lying one.</summary>
+    public static Vector3 GetLabelPosition(Direction direction, bool pickup)
+    {
+        var lift = pickup ? height / 2 : 0f;
+        return direction == Direction.upright
+            ? new Vector3(0, height + lift + 0.009f, 0)
+            : new Vector3(0, depth + 0.004f, height / 2 + 0.009f + (direction == Direction.downFront ? lift : 0));
+    }
+
+    private void PlaceShadow(Direction lie, Vector3 modelPosition)
+    {
+        if (shadow == null) return;
+        // footprint of the lie: upright stands on width x depth, sideways lies height along x
+        var size = lie switch
+        {
+            Direction.upright => new Vector2(width, depth),
+            Direction.downSideFront => new Vector2(height, width),
+            _ => new Vector2(width, height),
+        };
+        shadowCentre = new Vector3(modelPosition.X, 0, lie == Direction.downSideFront ? modelPosition.Z : 0);
+        shadow.LocalScale = new Vector3(size.X, 1, size.Y);
+        PlaceShadowOnTable();
+    }
+
+    /// <summary>Where the shadow falls from the footprint: a little away from the table light.</summary>
+    public static readonly Vector3 ShadowOffset = new(-0.0022f, 0.0004f, 0.003f);
+
+    private Vector3 shadowCentre;
+
+    private void PlaceShadowOnTable()
+    {
+        if (shadow == null) return;
+        var p = TransformPoint(shadowCentre);
+        shadow.Position = new Vector3(p.X + ShadowOffset.X, ShadowOffset.Y, p.Z + ShadowOffset.Z);
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        if (shadow == null) return;
+        // a tile in flight or on a leaning hand casts no contact shadow
+        var up = Up;
+        shadow.Visible = Position.Y < 0.004f && up.Y > 0.97f && !translucent && tint.A > 0.9f;
+        if (shadow.Visible) PlaceShadowOnTable();
     }
 
     public void SetPickup(bool newPickup, bool animation)
