@@ -21,7 +21,7 @@ public partial class ResourceManager : Node
     public Texture2D[] tileImages = new Texture2D[tileTextureCount];
     public List<Texture2D> avatarImage = new();
     public TileViewArray tileArrayTemplate = null!;
-    public MeshNode openMarkImageTemplate = null!;
+    public UIImage openMarkImageTemplate = null!;
     public PointsBarView reachPointsBarTemplate = null!;
 
     /// <summary>Colour of the tile backs.</summary>
@@ -113,11 +113,11 @@ public partial class ResourceManager : Node
         ripplesTemplate = new MeshNode("Ripples", MeshData.Quad(new RectF(-0.03f, -0.03f, 0.06f, 0.06f)),
             new Material(new ColorF(1, 1, 1, 0.85f), hasTextures ? rippleTexture : null) { Lit = false });
 
-        openMarkImageTemplate = new MeshNode("OpenMark", MeshData.Quad(new RectF(-0.5f, -0.5f, 1, 1)),
-            new Material(ColorF.White, hasTextures ? openMarkTexture : null) { Lit = false, ForceTransparent = true });
+        openMarkImageTemplate = new UIImage("OpenMark") { Texture = hasTextures ? openMarkTexture : null, RaycastTarget = false };
+        openMarkImageTemplate.SizeDelta = new Vector2(56, 56);
 
         reachPointsBarTemplate = new PointsBarView("ReachPointsBar");
-        var stick = new MeshNode("Stick", MeshData.Box(new Vector3(0.09f, 0.012f, 0.0035f), f =>
+        var stick = new MeshNode("Stick", MeshData.Box(new Vector3(0.08f, 0.0065f, 0.003f), f =>
                 f is MeshData.BoxFace.Front or MeshData.BoxFace.Back ? new RectF(0, 0, 1, 1) : new RectF(0.02f, 0.1f, 0.01f, 0.01f)),
             new Material(ColorF.White, hasTextures ? stickTexture : null));
         reachPointsBarTemplate.AddChild(stick);
@@ -245,9 +245,9 @@ public partial class ResourceManager : Node
         return array;
     }
 
-    public MeshNode CreateOpenMarkImage()
+    public UIImage CreateOpenMarkImage()
     {
-        var mark = openMarkImageTemplate.Instantiate<MeshNode>();
+        var mark = openMarkImageTemplate.Instantiate<UIImage>();
         mark.Name = "OpenMark";
         return mark;
     }
