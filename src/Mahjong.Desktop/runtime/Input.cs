@@ -99,6 +99,13 @@ public sealed class ScriptedInput : IInputSource
         frames.Enqueue(f => { f.KeysHeld.Remove(key); f.KeysUp.Add(key); });
     }
 
+    /// <summary>A key pressed while a modifier (Shift, Control) is held.</summary>
+    public void KeyWith(KeyboardKey key, KeyboardKey modifier)
+    {
+        frames.Enqueue(f => { f.KeysDown.Add(key); f.KeysHeld.Add(key); f.KeysHeld.Add(modifier); });
+        frames.Enqueue(f => { f.KeysUp.Add(key); });
+    }
+
     public void Type(string text)
     {
         frames.Enqueue(f =>
