@@ -17,7 +17,10 @@ public class HeadlessView : IMahjongView
     /// <summary>Names of the operations received, in order (for checks and debugging).</summary>
     public readonly List<string> calls = new();
 
-    /// <summary>Made when the round's opening is confirmed with RoundStart.</summary>
+    /// <summary>Deals completed (the engine asked to open the round).</summary>
+    public int willRoundStartCount;
+
+    /// <summary>Rounds opened with RoundStart.</summary>
     public int roundStartCount;
 
     public HeadlessView(MJEngine engine, bool register = true)
@@ -39,6 +42,7 @@ public class HeadlessView : IMahjongView
     public virtual void MahjongEngineWillRoundStart()
     {
         Record(nameof(MahjongEngineWillRoundStart));
+        willRoundStartCount++;
         Answer(() =>
         {
             roundStartCount++;

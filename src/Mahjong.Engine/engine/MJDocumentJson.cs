@@ -191,6 +191,7 @@ public static class MJDocumentJson
     {
         var bytes = utf8;
         if (bytes.Length >= 3 && bytes.Span[0] == 0xEF && bytes.Span[1] == 0xBB && bytes.Span[2] == 0xBF) bytes = bytes[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) throw new FormatFault("not valid UTF-8 text");
         JsonDocument json;
         try
         {
@@ -234,7 +235,12 @@ public static class MJDocumentJson
                 case "doraIndicatorTileIndex": d.doraIndicatorTileIndex = Int(v, k, 0, 9); break;
                 case "doraIndicatorTileArray": d.doraIndicatorTileArray = Tiles(v, k); break;
                 case "uraDoraIndicatorTileArray": d.uraDoraIndicatorTileArray = Tiles(v, k); break;
-                case "playerTileArray": d.playerTileArray = Seats(v, k, Player); break;
+                case "playerTileArray":
+                    // A game not yet set up has no seats; otherwise there are exactly four.
+                    d.playerTileArray = List(v, k, Player);
+                    if (d.playerTileArray.Count is not (0 or MJDocument.seatCount))
+                        throw new FormatFault($"{k} has {d.playerTileArray.Count} entries, expected {MJDocument.seatCount}");
+                    break;
                 case "firstDealer": d.firstDealer = Seat(v, k); break;
                 case "dealerPlayer": d.dealerPlayer = Seat(v, k); break;
                 case "currentPlayer": d.currentPlayer = Seat(v, k); break;

@@ -5,13 +5,8 @@ namespace Mahjong;
 // owner's version lands.
 public partial class MJEngine
 {
-    // ---- calls, riichi and drawn games ----
-    public bool[] doubleReachFlag = new bool[playerCount];
-    public bool[] reachIppatsuFlag = new bool[playerCount];
-    public bool nagashiManGanFlag;
+    // ---- drawn games ----
     public bool ryuKyokuFlag;
-
-    public void DidEndSelfDrawMountainTop(PlayerPosition player) { }
 
     // ---- points and settlement ----
     public enum ScoreLimit { no = 0 }
@@ -25,31 +20,7 @@ public partial class MJEngine
     public string completedHandString = "";
 
     // ---- hand analysis ----
+    public int[] hitSearchPatternIndex = new int[60];
+
     public void InitHandManager() { }
-
-    // ---- preferences and roster ----
-    public void LoadPreferences() { }
-
-    public void SavePreferences() { }
-
-    /// <summary>Seats four players; draws from the random source as the real roster does, so seeded games line up.</summary>
-    public void ConnectionPlayer(PlayerConnectionType connectionType)
-    {
-        var order = new List<int> { 0, 1, 2, 3 };
-        for (var i = 0; i < order.Count; i++)
-        {
-            var j = i + Rand(order.Count - i);
-            (order[i], order[j]) = (order[j], order[i]);
-        }
-        playerObjectArray.Clear();
-        for (var seat = 0; seat < playerCount; seat++)
-        {
-            var human = seat == 0 && connectionType == PlayerConnectionType.manVsCom;
-            MJPlayer player = human ? new MJPlayerMan() : new MJPlayerCom();
-            player.SetProperty(this, (PlayerPosition)seat, human ? PlayerType.man : PlayerType.com);
-            player.personalTypeIndex = human ? 0 : order[seat];
-            playerObjectArray.Add(player);
-            document.playerName[seat] = human ? "You" : "Com " + (order[seat] + 1);
-        }
-    }
 }

@@ -14,7 +14,11 @@ public partial class MJEngine
     public CompletedType[] handCompositionFlag = new CompletedType[4];
     public bool menZenFlag;
 
-    /// <summary>Stand-in: a hand counts as complete when its concealed tiles form sets and a pair.</summary>
+    /// <summary>
+    /// Stand-in judged by shape alone (every complete shape wins): complete when the concealed
+    /// tiles form sets and a pair, waiting when one more tile (or, with a tile too many, one
+    /// discard) gets there; lists the winning tiles and the discards that keep a wait.
+    /// </summary>
     public int YakuValueWithPlayer(PlayerPosition player, TileObj? plusTileObj, TileObj? deleteTileObj, HandSearchMode searchTenPaiFlag, bool selfDraw)
     {
         var p = (int)player;
@@ -31,10 +35,51 @@ public partial class MJEngine
             counts[(int)NormalizeRedTile(plusTileObj.Value.tile) / 10]++;
             n++;
         }
-        var complete = n % 3 == 2 && IsSetsAndPair(counts);
-        tenPaiAgariFlag[p] = handCompositionFlag[p] = complete ? CompletedType.up : CompletedType.non;
+
+        handModeFlag = HandMode.menTu;
         menZenFlag = !IsHandOpenWithPlayer(player);
-        return complete ? 10000 : 0;
+        riverTileArray = new List<TileObj>(document.playerTileArray[p].riverTileArray);
+        agariTileArray = new List<Tile>();
+        tenPaiAgariTiles = new List<Tile>();
+        var flag = CompletedType.non;
+        if (n % 3 == 2)
+        {
+            if (IsSetsAndPair(counts)) flag = CompletedType.up;
+            for (var i = 0; i < counts.Length; i++)
+            {
+                if (counts[i] == 0) continue;
+                counts[i]--;
+                if (WinningKinds(counts).Count > 0) tenPaiAgariTiles.Add((Tile)(i * 10 + (i % 10 == 1 || i % 10 == 9 || i > 40 ? 1 : 0)));
+                counts[i]++;
+            }
+            if (flag == CompletedType.non && tenPaiAgariTiles.Count > 0) flag = CompletedType.waiting;
+        }
+        else if (n % 3 == 1)
+        {
+            agariTileArray = WinningKinds(counts);
+            if (agariTileArray.Count > 0) flag = CompletedType.waiting;
+        }
+        preAgariTileArray = new List<Tile>(agariTileArray);
+        furiTenHandFlag = agariTileArray.Exists(IsFuritenAtTile);
+        tenPaiAgariFlag[p] = handCompositionFlag[p] = flag;
+        return (int)flag;
+    }
+
+    private static List<Tile> WinningKinds(int[] counts)
+    {
+        var kinds = new List<Tile>();
+        foreach (var list in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
+        {
+            foreach (var t in list)
+            {
+                var i = (int)t / 10;
+                if (counts[i] >= 4) continue;
+                counts[i]++;
+                if (IsSetsAndPair(counts)) kinds.Add(t);
+                counts[i]--;
+            }
+        }
+        return kinds;
     }
 
     private static bool IsSetsAndPair(int[] counts)
@@ -80,191 +125,9 @@ public partial class MJEngine
         return false;
     }
 
-    // ---------------- calls, riichi, furiten, drawn games ----------------
-
-    public bool CanOpen(PlayerPosition player)
-    {
-        var p = (int)player;
-        return chiFlag[p] > 0 || ponFlag[p] > 0 || kanFlag[p] > 0 || ronFlag[p] > 0;
-    }
-
-    public bool CanSelfOpen(PlayerPosition player)
-    {
-        var p = (int)player;
-        return reachFlag[p] > 0 || ronFlag[p] > 0 || anKanFlag[p] > 0 || kaKanFlag[p] > 0 || kyuSyuKyuHaiFlag[p] > 0;
-    }
-
-    /// <summary>Stand-in: pon for a seat holding two of the kind, chi for the next seat holding a run partner pair.</summary>
-    public void PonChiJudgement(PlayerPosition player, Tile tile)
-    {
-        if (GetWallTileRemainderCount() <= 0) return;
-        var kind = NormalizeRedTile(tile);
-        for (var q = 0; q < 4; q++)
-        {
-            ponFlag[q] = chiFlag[q] = kanFlag[q] = 0;
-            if (q == (int)player || document.onReachStickFlag[q]) continue;
-            var hand = document.playerTileArray[q].handTileArray;
-            if (hand.Count(t => NormalizeRedTile(t.tile) == kind) >= 2) ponFlag[q] = 1;
-            if ((PlayerPosition)q != NextPlayer(player) || !IsNumberTile(kind)) continue;
-            bool Has(int d) => hand.Any(t => (int)NormalizeRedTile(t.tile) / 10 == (int)kind / 10 + d);
-            if (Has(1) && Has(2)) chiFlag[q]++;
-            if (Has(-1) && Has(-2)) chiFlag[q]++;
-            if (Has(-1) && Has(1)) chiFlag[q]++;
-        }
-    }
-
-    public void AnKanJudgement(PlayerPosition player)
-    {
-    }
-
-    public void Chi(PlayerPosition player, TileObj? selectedTileObj)
-    {
-        var hand = document.playerTileArray[(int)player].handTileArray;
-        var rank = (int)NormalizeRedTile(document.lastDiscardTileObj.tile) / 10;
-        foreach (var (a, b) in new[] { (1, 2), (-2, -1), (-1, 1) })
-        {
-            var ia = hand.FindIndex(t => (int)NormalizeRedTile(t.tile) / 10 == rank + a);
-            var ib = hand.FindIndex(t => (int)NormalizeRedTile(t.tile) / 10 == rank + b);
-            if (ia < 0 || ib < 0) continue;
-            MoveToOpenSet(player, new List<TileObj> { hand[ia], hand[ib] }, MenTuType.minJun);
-            break;
-        }
-        playerOpenType = PlayerOpenType.chi;
-        mahjongView?.MahjongEngineOpen(player, PlayerOpenType.chi);
-    }
-
-    public void Pon(PlayerPosition player)
-    {
-        var hand = document.playerTileArray[(int)player].handTileArray;
-        var kind = NormalizeRedTile(document.lastDiscardTileObj.tile);
-        MoveToOpenSet(player, hand.Where(t => NormalizeRedTile(t.tile) == kind).Take(2).ToList(), MenTuType.minKou);
-        playerOpenType = PlayerOpenType.pon;
-        mahjongView?.MahjongEngineOpen(player, PlayerOpenType.pon);
-    }
-
-    private void MoveToOpenSet(PlayerPosition player, List<TileObj> taken, MenTuType type)
-    {
-        AddTileState(document.lastDiscardTileObj, TileState.capture);
-        RemoveHandTiles(player, taken);
-        taken.Add(document.lastDiscardTileObj);
-        document.playerTileArray[(int)player].openTileArray.Add(CreateOpenTileObj(type, taken));
-    }
-
-    public void Kan(PlayerPosition player)
-    {
-        playerOpenType = PlayerOpenType.kan;
-        mahjongView?.MahjongEngineOpen(player, PlayerOpenType.kan);
-    }
-
-    public void AnKan(PlayerPosition player, TileObj? selectedTileObj)
-    {
-    }
-
-    public void KaKan(PlayerPosition player, TileObj? selectedTileObj)
-    {
-    }
-
-    public void DidEndOpen(PlayerPosition player, PlayerOpenType openType)
-    {
-        OnReachPointsBar();
-        for (var p = 0; p < 4; p++) document.doJunNakiPlayerFlag[p] = true;
-        NakiFlagClearAtPlayer(player);
-        ClearPlayerActionRequestAll();
-        document.currentPlayer = player;
-        mahjongView?.MahjongEngineChangedPlayerTurn(player);
-        if (openType == PlayerOpenType.chi || openType == PlayerOpenType.pon) PlayerRequestDiscard(player);
-        else SelfDrawMountainTop(player);
-        mahjongView?.MahjongEngineDidEndOpen(player, openType);
-    }
-
-    public void SelfDrawMountainTop(PlayerPosition player)
-    {
-        cyanKanPlayers.Clear();
-        PlayerRequestDiscard(player);
-    }
-
-    public bool JudgeSuKaiKan() => false;
-
-    public bool JudgeYoNinReach()
-    {
-        for (var p = 0; p < 4; p++)
-            if (!document.declaredReachFlag[p] && !document.onReachStickFlag[p]) return false;
-        return true;
-    }
-
-    public bool JudgeSuFonTuRenDa() => false;
-
-    public void OnReachPointsBar()
-    {
-        for (var p = 0; p < 4; p++)
-        {
-            if (!document.declaredReachFlag[p]) continue;
-            document.declaredReachFlag[p] = false;
-            document.onReachStickFlag[p] = true;
-            document.reachStickCount++;
-            var start = document.playerScore[p];
-            document.playerScore[p] -= scoreReach;
-            mahjongView?.MahjongEngineOnReachPointsBar((PlayerPosition)p, start, document.playerScore[p]);
-        }
-    }
-
-    public void PassOpen(PlayerPosition player) => NakiFlagClearAtPlayer(player);
-
-    public void Reach(PlayerPosition player)
-    {
-        document.declaredReachFlag[(int)player] = true;
-        mahjongView?.MahjongEngineReach(player);
-    }
-
-    public void DidEndReach(PlayerPosition player)
-    {
-        var kinds = GetNoOverlapTileArray(document.playerTileArray[(int)player].handTileArray.Select(t => t.tile));
-        PlayerRequestReachDiscard(player, kinds);
-    }
-
-    public void PlayerRequestReachDiscard(PlayerPosition player, List<Tile> tiles)
-    {
-        SetPlayerActionRequest(player, ActionRequest.selectReach);
-        GetPlayerObject(player)?.RequestReachDiscard(tiles);
-    }
-
-    public void KyuSyuKyuHai(PlayerPosition player)
-    {
-    }
-
-    /// <summary>Stand-in: the seat's winning tiles by shape alone.</summary>
-    public void SetAgariTileWithPlayer(PlayerPosition player)
-    {
-        var waits = document.playerTileArray[(int)player].agariTileArray;
-        waits.Clear();
-        foreach (var kinds in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
-        {
-            foreach (var t in kinds)
-            {
-                if (YakuValueWithPlayer(player, new TileObj(t, new List<TileState>(), -2), null, HandSearchMode.normal, false) >= 10000)
-                    waits.Add(t);
-            }
-        }
-    }
-
-    public void SetAgariTileNonCurrentPlayer()
-    {
-        for (var p = 0; p < 4; p++)
-            if ((PlayerPosition)p != document.currentPlayer) SetAgariTileWithPlayer((PlayerPosition)p);
-    }
-
-    public List<PlayerPosition> NagashiManGanPlayers() => new();
-
     // ---------------- settlement and statistics ----------------
 
     public int[] playerAddedScore = new int[4];
-
-    public sealed class GameReport
-    {
-        public int allKaiSu;
-    }
-
-    public GameReport gameReport = new();
 
     public void SetAllKinGaku()
     {

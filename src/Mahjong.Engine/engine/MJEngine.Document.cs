@@ -6,6 +6,8 @@ public partial class MJEngine
     /// <summary>The position at the last post-discard decision point; null before the first one of a run.</summary>
     public MJDocument? continueDocument;
 
+    private const long maxDocumentFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Where the continue file lives; set when the engine is made.</summary>
     public string continueDocumentSavePath = "";
 
@@ -42,6 +44,13 @@ public partial class MJEngine
         byte[] bytes;
         try
         {
+            // A real saved game is a few tens of kilobytes; anything huge is damage, not a game.
+            if (new FileInfo(path).Length > maxDocumentFileBytes)
+            {
+                var aside = AtomicFile.KeepAside(path);
+                log.Error($"Error! LoadDocument bad file. path={path} fault=file is larger than {maxDocumentFileBytes} bytes keptAs={aside ?? "(could not move)"}");
+                return false;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)

@@ -58,7 +58,7 @@ public partial class MJEngine
         {
             if (instance == null)
             {
-                var engine = new MJEngine(GameClock.Main, new EngineLog());
+                var engine = new MJEngine(GameClock.Main, new EngineLog()) { preferenceStore = PreferenceStore.Application };
                 instance = engine;
                 engine.LoadPreferences();
             }

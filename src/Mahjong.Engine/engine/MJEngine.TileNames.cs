@@ -94,4 +94,15 @@ public partial class MJEngine
         foreach (var p in seats) sb.Append(IsSeat(p) ? document.playerName[(int)p] : "").Append('|');
         log.Info(sb.ToString());
     }
+
+    /// <summary>How often each search pattern won, one line per pattern (a developer listing).</summary>
+    public string GetHitSearchPatternIndexLog()
+    {
+        var sb = new StringBuilder();
+        for (var i = 0; i < hitSearchPatternIndex.Length; i++)
+        {
+            sb.Append(i + 1).Append(" index[").Append(i).Append("]=").Append(hitSearchPatternIndex[i]).Append('\n');
+        }
+        return sb.ToString();
+    }
 }

@@ -8,6 +8,11 @@ public partial class MJEngine
     {
         SetGameState(GameState.play);
         var dealer = document.currentPlayer;
+        if (!IsSeat(dealer) || document.playerTileArray.Count != playerCount)
+        {
+            log.Error("Error! RoundStart without a dealt table. player=" + dealer);
+            return;
+        }
         for (var p = 0; p < 4; p++)
         {
             var seat = (PlayerPosition)p;
@@ -71,13 +76,8 @@ public partial class MJEngine
         {
             YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
             if (tenPaiAgariFlag[p] == CompletedType.up) ronFlag[p] = 1;
-            var rules = document.gameRules;
-            if (!document.onReachStickFlag[p] && !document.declaredReachFlag[p] && menZenFlag
-                && GetWallTileRemainderCount() > 0
-                && (!rules.limitPayment || document.playerScore[p] > 999))
-            {
-                reachFlag[p] = 1;
-            }
+            // Only when some discard keeps a wait that can win, so a declared riichi always has its discard.
+            if (JudgeReach(player)) reachFlag[p] = 1;
         }
         AnKanJudgement(player);
     }

@@ -11,14 +11,21 @@ public class EngineStartTests
     {
         public readonly List<(PlayerPosition seat, Tile[] tiles)> steps = new();
 
+        // A short answer delay keeps the opening of the round on a later clock step than the deal.
         public DealRecorder(MJEngine engine) : base(engine)
         {
+            answerDelay = 0.01f;
         }
 
         public override void MahjongEngineHaiPai(PlayerPosition player, List<TileObj> tileObjArray)
         {
             base.MahjongEngineHaiPai(player, tileObjArray);
             steps.Add((player, tileObjArray.Select(t => t.tile).ToArray()));
+        }
+
+        // The table stops at the dealer's first discard, so the dealt position can be inspected.
+        public override void MahjongEngineRequestDiscard(PlayerPosition player)
+        {
         }
     }
 
@@ -37,9 +44,10 @@ public class EngineStartTests
         return (engine, view);
     }
 
-    private static void RunUntilQuiet(MJEngine engine)
+    /// <summary>Steps the clock until the deal is complete, before the round is opened.</summary>
+    private static void RunDeal(MJEngine engine, HeadlessView view)
     {
-        for (var guard = 0; guard < 1000 && engine.clock.StepToNext(); guard++)
+        for (var guard = 0; guard < 1000 && view.willRoundStartCount == 0 && engine.clock.StepToNext(); guard++)
         {
         }
     }
@@ -48,7 +56,7 @@ public class EngineStartTests
     public void DemoSeedDealsTheSameHandsEveryRun()
     {
         var (engine, view) = StartDemo();
-        RunUntilQuiet(engine);
+        RunDeal(engine, view);
         var doc = engine.document;
 
         var dealt = string.Join(" ", view.steps.Select(s => $"{(int)s.seat}:{string.Join(",", s.tiles.Select(t => (int)t))}"));
@@ -73,9 +81,14 @@ public class EngineStartTests
         Assert.All(doc.wallArray.Skip(14).Take(53), t => Assert.True(CompareStateAtTileObj(t, TileState.used)));
         Assert.False(CompareStateAtTileObj(doc.wallArray[67], TileState.used));
 
+        Assert.Equal(new[] { GameWind.east, GameWind.south, GameWind.west, GameWind.north }, doc.playerWind);
+
+        // The round opens only when the table answers, on a later clock step.
+        Assert.Equal(GameState.demo, engine.gameState);
+        Assert.Equal(0, view.roundStartCount);
+        Assert.True(engine.clock.StepToNext());
         Assert.Equal(1, view.roundStartCount);
         Assert.Equal(GameState.play, engine.gameState);
-        Assert.Equal(new[] { GameWind.east, GameWind.south, GameWind.west, GameWind.north }, doc.playerWind);
     }
 
     // Seat:codes of every deal step of the demonstration game, recorded once; any change to the
@@ -91,8 +104,8 @@ public class EngineStartTests
     [Fact]
     public void TheHumanSeatIsSortedWithItsDrawnTileLast()
     {
-        var (engine, _) = StartDemo();
-        RunUntilQuiet(engine);
+        var (engine, view) = StartDemo();
+        RunDeal(engine, view);
         Assert.Equal(new[] { 130, 150, 160, 230, 230, 240, 250, 260, 270, 280, 320, 330, 340, 120 },
             engine.document.playerTileArray[0].handTileArray.Select(t => (int)t.tile));
     }
@@ -114,7 +127,7 @@ public class EngineStartTests
         engine.clock.Tick(0.06f);
         Assert.Equal(2, view.steps.Count);
 
-        RunUntilQuiet(engine);
+        RunDeal(engine, view);
         var sequence = view.calls.Where(c => c != "MahjongEngineChangedPlayerTurn").ToList();
         Assert.Equal("MahjongEngineBeforeHaiPai", sequence[0]);
         Assert.Equal(Enumerable.Repeat("MahjongEngineHaiPai", 17), sequence.Skip(1).Take(17));
@@ -142,10 +155,10 @@ public class EngineStartTests
         engine.Pause();
         Assert.Equal(3, view.steps.Count);
         Assert.Equal(PlayerPosition.front, view.steps[2].seat);
-        RunUntilQuiet(engine);
+        RunDeal(engine, view);
 
         var (reference, referenceView) = StartDemo();
-        RunUntilQuiet(reference);
+        RunDeal(reference, referenceView);
         Assert.Equal(referenceView.steps.Select(s => (s.seat, string.Join(",", s.tiles))), view.steps.Select(s => (s.seat, string.Join(",", s.tiles))));
         Assert.Equal(2, engine.log.WarningCount);
     }
@@ -157,6 +170,16 @@ public class EngineStartTests
         engine.InitGameRound();
         Assert.False(engine.clock.StepToNext());
         Assert.Empty(view.steps);
+    }
+
+    [Fact]
+    public void LeavingTheTableStopsTheDeal()
+    {
+        var (engine, view) = StartDemo();
+        engine.clock.Tick(0.5f);
+        engine.ExitGame();
+        Assert.False(engine.clock.StepToNext());
+        Assert.Single(view.steps);
     }
 
     [Fact]
@@ -293,8 +316,8 @@ public class EngineStartTests
         engine.document.roundWind = GameWind.south;
         engine.document.gameRound = 3;
         engine.SetRoundWindString();
-        Assert.Equal("South3Stage", engine.roundWindString);
-        Assert.Equal("NorthPlayer", GetPlayerWindString(GameWind.north));
+        Assert.Equal(LocalizedString.Get("South") + "3" + LocalizedString.Get("Stage"), engine.roundWindString);
+        Assert.Equal(LocalizedString.Get("NorthPlayer"), GetPlayerWindString(GameWind.north));
         Assert.Equal("", GetGameWindWindString((GameWind)7));
     }
 
@@ -319,12 +342,22 @@ public class EngineStartTests
     }
 
     [Fact]
+    public void AComputerOnlyGameHasNoSeatForTheView()
+    {
+        var engine = new MJEngine { playerConnectionType = PlayerConnectionType.comVsCom };
+        engine.SetRandomSeed(8);
+        engine.InitGame();
+        Assert.Equal(PlayerPosition.unknown, engine.UIManipulatPlayer());
+        Assert.All(engine.playerObjectArray, p => Assert.Equal(PlayerType.com, p.playerType));
+    }
+
+    [Fact]
     public void EnginesOnDifferentThreadsDoNotDisturbEachOther()
     {
         string Deal()
         {
             var (engine, view) = StartDemo();
-            RunUntilQuiet(engine);
+            RunDeal(engine, view);
             return string.Join(" ", view.steps.SelectMany(s => s.tiles).Select(t => (int)t));
         }
         var expected = Deal();

@@ -183,11 +183,19 @@ public class TileModelTests
     [InlineData(Tile.pir5, "HaiRPin")]
     [InlineData(Tile.fpei, "HaiPei")]
     [InlineData(Tile.shat, "HaiHat")]
+    public void TileNamesComeFromTheirKeys(Tile tile, string key)
+    {
+        Assert.Equal(key, GetTileStringKey(tile));
+        Assert.Equal(LocalizedString.Get(key), GetTileString(tile));
+    }
+
+    [Theory]
     [InlineData(Tile.unknown, "？？")]
     [InlineData(Tile.tuHai, "")]
     [InlineData(Tile.empty, "")]
     [InlineData(Tile.sentinel, "")]
-    public void TileNamesComeFromTheirKeys(Tile tile, string expected) => Assert.Equal(expected, GetTileString(tile));
+    [InlineData((Tile)123, "")]
+    public void CodesWithoutANameGiveFixedTexts(Tile tile, string expected) => Assert.Equal(expected, GetTileString(tile));
 
     [Fact]
     public void DumpsJoinFieldsWithBars()
@@ -199,11 +207,12 @@ public class TileModelTests
         engine.LogTileObjArray(new[] { t }, "H");
         engine.LogTileState(t);
         engine.LogOpenTileObjArray(new[] { CreateOpenTileObj(MenTuType.minKou, new[] { t, t, t }) }, "O");
+        var ton = GetTileString(Tile.fton);
         Assert.Equal(new[]
         {
-            "H|1|HaiTon|",
-            "HaiTon|tag=0|2|used|dora|",
-            "O|1|MinCoo|3|HaiTon|HaiTon|HaiTon|",
+            $"H|1|{ton}|",
+            $"{ton}|tag=0|2|used|dora|",
+            $"O|1|{GetMenTuTypeString(MenTuType.minKou)}|3|{ton}|{ton}|{ton}|",
         }, lines);
     }
 

@@ -3,11 +3,11 @@ using static Mahjong.MJEngine;
 namespace Mahjong.Tests.engine;
 
 /// <summary>A view that records what the engine tells it and answers every callback, at once or a frame later.</summary>
-public sealed class RecordingView : IMahjongView
+public sealed class TurnFlowView : IMahjongView
 {
     private readonly MJEngine engine;
 
-    public RecordingView(MJEngine engine) => this.engine = engine;
+    public TurnFlowView(MJEngine engine) => this.engine = engine;
 
     /// <summary>Answer callbacks one frame later, as a table showing each step would.</summary>
     public bool deferCallbacks;
@@ -100,13 +100,13 @@ public sealed class RecordingView : IMahjongView
 public sealed class TurnFlowTable
 {
     public readonly MJEngine engine = new();
-    public readonly RecordingView view;
+    public readonly TurnFlowView view;
 
     public TurnFlowTable(ComThinkMode mode = ComThinkMode.discardLastTile)
     {
         engine.playerConnectionType = PlayerConnectionType.comVsCom;
         engine.comThinkMode = mode;
-        view = new RecordingView(engine);
+        view = new TurnFlowView(engine);
         engine.mahjongView = view;
     }
 

@@ -351,4 +351,49 @@ public class TurnFlowTests
         Assert.Equal(PlayerPosition.self, table.Doc.lastDiscardPlayer);
         Assert.Equal(13, hand.Count);
     }
+
+    // Seat 0 holds a complete all-simples hand on its drawn tile.
+    private static readonly string[] CompleteHandAtSelf =
+    {
+        "234m 345m 456p 66p 345s",
+        "111z 222z 333z 444z 5z",
+        "19m 19p 19s 555z 666z 7z",
+        "2468p 2468s 789m 9p",
+    };
+
+    [Fact]
+    public void DealerWinningOnTheFirstTurnKeepsTheDeal()
+    {
+        var table = new TurnFlowTable(ComThinkMode.normal);
+        table.Rig(PlayerPosition.self, CompleteHandAtSelf);
+        AddTileState(table.Doc.playerTileArray[0].handTileArray[^1], TileState.selfDraw);
+        table.Doc.tumifuStickCount = 1;
+
+        table.engine.RoundStart();
+        Assert.True(table.RunUntil(() => table.view.rounds.Count == 1));
+
+        Assert.Contains("RonTsumo self tsumo", table.view.events);
+        Assert.Equal((RoundEndType.up, false), (table.view.roundEnds[0].end, table.view.roundEnds[0].dealerPasses));
+        Assert.Equal((PlayerPosition.self, 1, 2), (table.view.rounds[0].dealer, table.view.rounds[0].round, table.view.rounds[0].tumifu));
+        Assert.Equal(1, table.Doc.winCount[0]);
+    }
+
+    [Fact]
+    public void RiichiDepositIsTakenWhenNobodyClaimsTheRiichiDiscard()
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        table.Rig(PlayerPosition.self, CompleteHandAtSelf);
+        AddTileState(table.Doc.playerTileArray[0].handTileArray[^1], TileState.selfDraw);
+        var doc = table.Doc;
+
+        table.engine.RoundStart();
+        Assert.True(table.RunUntil(() => doc.onReachStickFlag[0]));
+
+        Assert.Contains("Reach self", table.view.events);
+        Assert.Equal(1, doc.reachStickCount);
+        Assert.Equal(24000, doc.playerScore[0]);
+        Assert.False(doc.declaredReachFlag[0]);
+        var river = doc.playerTileArray[0].riverTileArray;
+        Assert.True(CompareStateAtTileObj(river[^1], TileState.reach));
+    }
 }

@@ -263,12 +263,17 @@ public class LocalizationTableTests
         var keys = new HashSet<string>(GameKeys, StringComparer.Ordinal);
         foreach (var tile in Enum.GetValues<MJEngine.Tile>())
             if (MJEngine.GetTileStringKey(tile) is { } tileKey) keys.Add(tileKey);
-        var literal = new Regex(@"LocalizedString\.Get\(\s*""((?:[^""\\]|\\.)*)""\s*\)");
+        // The arguments of LocalizedString.Get(…) and of the short helper L(…); every whole string literal
+        // in them is a key, which also covers choices such as L(dealer ? "Oya" : "Ko").
+        var call = new Regex(@"(?:LocalizedString\.Get|(?<![\w.])L)\(((?:[^()""]|""(?:[^""\\]|\\.)*"")*)\)");
+        // A literal joined to something else by "+" is only part of a built key (those are listed above).
+        var literal = new Regex(@"(?<!\$)(?<!\+\s*)""((?:[^""\\]|\\.)*)""(?!\s*\+)");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
-            foreach (Match m in literal.Matches(File.ReadAllText(file)))
-                keys.Add(Regex.Unescape(m.Groups[1].Value));
+            foreach (Match m in call.Matches(File.ReadAllText(file)))
+                foreach (Match lit in literal.Matches(m.Groups[1].Value))
+                    keys.Add(Regex.Unescape(lit.Groups[1].Value));
         }
         // Titles with a desktop form "PC X" have a mobile form "X" (the desktop tsumo key is spelled "PC Tumo").
         foreach (var k in keys.Where(k => k.StartsWith("PC ", StringComparison.Ordinal)).ToList())

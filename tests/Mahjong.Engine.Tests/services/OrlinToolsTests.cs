@@ -173,3 +173,80 @@ public class FeedbackMailTests
         }
     }
 }
+
+public class OrlinToolsCameraTests
+{
+    /// <summary>Looks straight down at the table plane y = 0 from y = 10; one world unit is 100 pixels.</summary>
+    private sealed class TopDownCamera : IWorldCamera
+    {
+        public Vector3 WorldToScreenPoint(Vector3 w) => new(w.X * 100 + 640, w.Z * 100 + 360, 10 - w.Y);
+
+        public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 s) =>
+            (new Vector3((s.X - 640) / 100, 10, (s.Y - 360) / 100), -Vector3.UnitY);
+
+        public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, string tag, out Vector3 hit)
+        {
+            hit = new Vector3(origin.X, 0, origin.Z);
+            return tag == "Background" && maxDistance >= origin.Y && Math.Abs(hit.X) <= 1 && Math.Abs(hit.Z) <= 1;
+        }
+    }
+
+    [Fact]
+    public void WorldPointIsTheTaggedHitOrZero()
+    {
+        var camera = new TopDownCamera();
+        Assert.Equal(new Vector3(0.5f, 0, -0.25f), OrlinTools.GetWorldPoint(camera, "Background", new Vector2(690, 335), 20));
+        Assert.Equal(Vector3.Zero, OrlinTools.GetWorldPoint(camera, "Tile", new Vector2(690, 335), 20));     // wrong tag
+        Assert.Equal(Vector3.Zero, OrlinTools.GetWorldPoint(camera, "Background", new Vector2(690, 335), 5)); // too far
+        Assert.Equal(Vector3.Zero, OrlinTools.GetWorldPoint(camera, "Background", new Vector2(0, 0), 20));    // off the cloth
+        Assert.Equal(new Vector3(740, 160, 10), OrlinTools.GetScreenPoint(camera, 1, 0, -2));
+    }
+}
+
+/// <summary>These swap the utilities' process-wide platform and log, so they run apart from the rest.</summary>
+[Collection("LocalizedString")]
+public sealed class OrlinToolsOutsideTests : IDisposable
+{
+    private readonly IOrlinPlatform savedPlatform = OrlinTools.Platform;
+    private readonly EngineLog savedLog = OrlinTools.log;
+    private readonly HeadlessPlatform platform = new();
+    private readonly CapturedLog log = new();
+
+    public OrlinToolsOutsideTests()
+    {
+        OrlinTools.Platform = platform;
+        OrlinTools.log = log.Log;
+    }
+
+    public void Dispose()
+    {
+        OrlinTools.Platform = savedPlatform;
+        OrlinTools.log = savedLog;
+    }
+
+    [Fact]
+    public void PagesAndMailWithoutAnAddressInTheBuildOnlyLog()
+    {
+        // A build without addresses (the default) opens nothing, and each attempt says so once.
+        if (BuildSettings.FeedbackAddress != "" || BuildSettings.WebSiteUrl != "" || BuildSettings.PrivacyPolicyUrl != "") return;
+        OrlinTools.SendFeedback();
+        OrlinTools.OpenWebSite();
+        OrlinTools.OpenPrivacyPolicy();
+        Assert.Empty(platform.OpenedUrls);
+        Assert.Equal(3, log.Errors.Count);
+        Assert.Equal("Riichi Mahjong", BuildSettings.ProductName);
+    }
+
+    [Fact]
+    public void ScreenSleepAndPortraitGoThroughThePlatform()
+    {
+        OrlinTools.SetNeverSleep(true);
+        Assert.True(platform.NeverSleep);
+        platform.ScreenWidth = 720;
+        platform.ScreenHeight = 1280;
+        Assert.True(OrlinTools.IsPortraitScreenSize());
+        var info = OrlinTools.GetDeviceInformation();
+        Assert.Equal((720, 1280), (info.screenWidth, info.screenHeight));
+        Assert.True(info.processorCount > 0);
+    }
+}

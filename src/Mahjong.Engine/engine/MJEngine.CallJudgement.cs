@@ -1,0 +1,386 @@
+namespace Mahjong;
+
+/// <summary>Which calls are open to which seat: on a discard, and on the seat's own turn.</summary>
+public partial class MJEngine
+{
+    // Chi candidates of the seat after the discarder: slot 0 rank r+2, 1 r+1, 2 r-1, 3 r-2.
+    public TileObj[] chiTileObjs = EmptyTileObjs(4);
+
+    // One representative per chi form: 0 discard lowest (r+2 tile), 1 discard highest (r-2 tile),
+    // 2 discard in the middle (r+1 tile).
+    public TileObj[] selectChiTileObjs = EmptyTileObjs(3);
+
+    public List<TileObj> selectAnKanTileObjs = new();
+    public List<TileObj> selectKaKanTileObjs = new();
+
+    /// <summary>Scratch: the hand tiles taken by the call being made.</summary>
+    public List<TileObj> openHandTileObjs = new();
+
+    // Where the called tile sits in a pon / open kan, by caller (row) and discarder (column).
+    private static readonly int[,] ponInsertIndexTable =
+    {
+        { -1, 0, 1, 2 },
+        { 2, -1, 0, 1 },
+        { 1, 2, -1, 0 },
+        { 0, 1, 2, -1 },
+    };
+
+    private static readonly int[,] kanInsertIndexTable =
+    {
+        { -1, 0, 1, 3 },
+        { 3, -1, 0, 1 },
+        { 1, 3, -1, 0 },
+        { 0, 1, 3, -1 },
+    };
+
+    private static TileObj[] EmptyTileObjs(int count)
+    {
+        var a = new TileObj[count];
+        for (var i = 0; i < count; i++) a[i] = CreateEmptyTileObj();
+        return a;
+    }
+
+    private static int SeatIndexOrMinus(PlayerPosition player) => IsSeat(player) ? (int)player : -1;
+
+    /// <summary>Index of the called discard inside a pon; -1 when caller and discarder are the same seat.</summary>
+    public static int PonInsertIndexWithPlayer(PlayerPosition player1, PlayerPosition player2)
+    {
+        int a = SeatIndexOrMinus(player1), b = SeatIndexOrMinus(player2);
+        return a < 0 || b < 0 ? -1 : ponInsertIndexTable[a, b];
+    }
+
+    /// <summary>Index of the called discard inside an open kan; -1 when caller and discarder are the same seat.</summary>
+    public static int KanInsertIndexWithPlayer(PlayerPosition player1, PlayerPosition player2)
+    {
+        int a = SeatIndexOrMinus(player1), b = SeatIndexOrMinus(player2);
+        return a < 0 || b < 0 ? -1 : kanInsertIndexTable[a, b];
+    }
+
+    // Ranks as code / 10: a red five counts as a five, and no run can span two suits.
+    private static int ChiRank(Tile tile) => (int)tile / 10;
+
+    /// <summary>A deep copy of the seat's hand ordered by code alone (a drawn tile is not kept last).</summary>
+    private List<TileObj> HandCopySortedByCode(PlayerPosition player)
+    {
+        var hand = HandOf(player);
+        if (hand == null) return new List<TileObj>();
+        return CopyTileObjArray(hand).OrderBy(t => (int)t.tile).ToList();
+    }
+
+    private void ClearChiSlots()
+    {
+        for (var i = 0; i < chiTileObjs.Length; i++) chiTileObjs[i] = CreateEmptyTileObj();
+        for (var i = 0; i < selectChiTileObjs.Length; i++) selectChiTileObjs[i] = CreateEmptyTileObj();
+    }
+
+    /// <summary>Sets the chi, pon and open-kan options of every other seat on <paramref name="player"/>'s discard.</summary>
+    public void PonChiJudgement(PlayerPosition player, Tile tile)
+    {
+        tile = NormalizeRedTile(tile);
+        ClearChiSlots();
+        for (var q = 0; q < playerCount; q++)
+        {
+            ponFlag[q] = 0;
+            chiFlag[q] = 0;
+            kanFlag[q] = 0;
+        }
+
+        // Nothing may be called on the discard that follows the last live tile.
+        if (GetWallTileRemainderCount() <= 0) return;
+
+        // Robbing an added kan allows only a win; the added tile can never be called.
+        if (IsAddedKanTileOnTable()) return;
+
+        var chiSeat = NextPlayer(player);
+        var kanLimitSeat = SuKanTsuPlayer();
+        for (var qi = 0; qi < playerCount; qi++)
+        {
+            var q = (PlayerPosition)qi;
+            if (q == player || document.onReachStickFlag[qi]) continue;
+
+            var count = 0;
+            var near = EmptyTileObjs(4); // r+2, r+1, r-1, r-2
+            foreach (var t in HandCopySortedByCode(q))
+            {
+                if (IsEqualTile(t.tile, tile))
+                {
+                    count++;
+                    if (count == 2) ponFlag[qi]++;
+                    if (count == 3)
+                    {
+                        ponFlag[qi]++;
+                        if (kanLimitSeat == PlayerPosition.unknown || kanLimitSeat == q) kanFlag[qi]++;
+                        else kanFlag[qi] = 0;
+                    }
+                }
+                if (q == chiSeat && IsNumberTile(tile) && IsNumberTile(t.tile))
+                {
+                    // A later tile of the same rank wins, so of a red and a plain five the red one is used.
+                    switch (ChiRank(t.tile) - ChiRank(tile))
+                    {
+                        case 2: near[0] = t; break;
+                        case 1: near[1] = t; break;
+                        case -1: near[2] = t; break;
+                        case -2: near[3] = t; break;
+                    }
+                }
+            }
+
+            if (q != chiSeat) continue;
+            bool up2 = IsTile(near[0].tile), up1 = IsTile(near[1].tile), down1 = IsTile(near[2].tile), down2 = IsTile(near[3].tile);
+            if (up1 && up2)
+            {
+                chiFlag[qi]++;
+                chiTileObjs[0] = near[0];
+                chiTileObjs[1] = near[1];
+                selectChiTileObjs[0] = near[0];
+            }
+            if (down2 && down1)
+            {
+                chiFlag[qi]++;
+                chiTileObjs[2] = near[2];
+                chiTileObjs[3] = near[3];
+                selectChiTileObjs[1] = near[3];
+            }
+            if (down1 && up1)
+            {
+                chiFlag[qi]++;
+                chiTileObjs[1] = near[1];
+                chiTileObjs[2] = near[2];
+                selectChiTileObjs[2] = near[1];
+            }
+        }
+    }
+
+    /// <summary>
+    /// True while the last discard is the tile just added to a pon: the post-discard decision then
+    /// only offers robbing the kan. The mark on the tile also covers a game resumed at that point.
+    /// </summary>
+    private bool IsAddedKanTileOnTable() =>
+        playerOpenType == PlayerOpenType.kaKan || CompareStateAtTileObj(document.lastDiscardTileObj, TileState.add);
+
+    /// <summary>Sets the closed-kan, added-kan and nine-terminals options of <paramref name="player"/> after a draw.</summary>
+    public void AnKanJudgement(PlayerPosition player)
+    {
+        selectAnKanTileObjs.Clear();
+        selectKaKanTileObjs.Clear();
+        if (!IsSeat(player)) return;
+        var pi = (int)player;
+
+        if (GetWallTileRemainderCount() <= 0)
+        {
+            if (ronFlag[pi] <= 0) NakiFlagClearAll();
+            return;
+        }
+
+        for (var q = 0; q < playerCount; q++)
+        {
+            anKanFlag[q] = 0;
+            kaKanFlag[q] = 0;
+        }
+
+        var ponTiles = new List<Tile>();
+        foreach (var set in document.playerTileArray[pi].openTileArray)
+        {
+            if (set.openType == MenTuType.minKou && set.tiles.Count > 0) ponTiles.Add(set.tiles[0].tile);
+        }
+
+        var hand = document.playerTileArray[pi].handTileArray;
+        if (document.onReachStickFlag[pi])
+        {
+            if (hand.Count > 0)
+            {
+                var drawn = hand[^1];
+                if (CountKindInHand(hand, drawn.tile) == 4)
+                {
+                    anKanFlag[pi] = 1;
+                    selectAnKanTileObjs.Add(drawn);
+                }
+                if (ponTiles.Any(p => IsEqualTile(p, drawn.tile)))
+                {
+                    kaKanFlag[pi] = 1;
+                    selectKaKanTileObjs.Add(drawn);
+                }
+                if ((anKanFlag[pi] > 0 || kaKanFlag[pi] > 0) && !ReachKanKeepsWaits(player, drawn))
+                {
+                    anKanFlag[pi] = 0;
+                    kaKanFlag[pi] = 0;
+                    selectAnKanTileObjs.Clear();
+                    selectKaKanTileObjs.Clear();
+                }
+            }
+        }
+        else
+        {
+            foreach (var t in hand)
+            {
+                if (CountKindInHand(hand, t.tile) == 4)
+                {
+                    anKanFlag[pi]++;
+                    selectAnKanTileObjs.Add(t);
+                }
+                if (ponTiles.Any(p => IsEqualTile(p, t.tile)))
+                {
+                    kaKanFlag[pi]++;
+                    selectKaKanTileObjs.Add(t);
+                }
+            }
+        }
+
+        var limitSeat = SuKanTsuPlayer();
+        if (limitSeat != PlayerPosition.unknown && limitSeat != player)
+        {
+            anKanFlag[pi] = 0;
+            kaKanFlag[pi] = 0;
+            selectAnKanTileObjs.Clear();
+            selectKaKanTileObjs.Clear();
+        }
+
+        if (JudgeKyuSyuKyuHai(player)) kyuSyuKyuHaiFlag[pi]++;
+    }
+
+    private static int CountKindInHand(List<TileObj> hand, Tile tile)
+    {
+        var n = 0;
+        foreach (var t in hand)
+        {
+            if (IsEqualTile(t.tile, tile)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// A seat in riichi may make a closed kan with its drawn tile only when its waits stay exactly
+    /// the same. The kan is tried on the real document and the seats' tiles are put back after.
+    /// </summary>
+    private bool ReachKanKeepsWaits(PlayerPosition player, TileObj drawn)
+    {
+        var saved = CopyPlayerTileArray();
+        var selectSaved = new List<TileObj>(selectAnKanTileObjs);
+        var before = new List<Tile>(document.playerTileArray[(int)player].agariTileArray);
+        var kanLogged = log.ErrorCount;
+        AnKanFast(player, drawn);
+        var made = log.ErrorCount == kanLogged;
+        YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
+        var after = agariTileArray;
+        var same = made && after.Count == before.Count;
+        for (var i = 0; same && i < after.Count; i++) same = after[i] == before[i];
+        RestorePlayerTileArray(saved);
+        selectAnKanTileObjs.Clear();
+        selectAnKanTileObjs.AddRange(selectSaved);
+        return same;
+    }
+
+    /// <summary>Puts back the seats' tile lists taken with <c>CopyPlayerTileArray</c> after a trial move.</summary>
+    public void RestorePlayerTileArray(List<PlayerArray> saved)
+    {
+        for (var i = 0; i < saved.Count && i < document.playerTileArray.Count; i++)
+        {
+            var p = document.playerTileArray[i];
+            var s = saved[i];
+            p.handTileArray = s.handTileArray;
+            p.riverTileArray = s.riverTileArray;
+            p.openTileArray = s.openTileArray;
+            p.agariTileArray = s.agariTileArray;
+            p.preAgariTileArray = s.preAgariTileArray;
+        }
+
+        // The last discard shares its marks with its river entry; follow the entry that was put back,
+        // so a mark added by the trial (the capture of a tried call) is gone from both.
+        var discarder = document.lastDiscardPlayer;
+        if (IsSeat(discarder) && (int)discarder < document.playerTileArray.Count)
+        {
+            var river = document.playerTileArray[(int)discarder].riverTileArray;
+            var last = document.lastDiscardTileObj;
+            var i = river.FindLastIndex(t => IsEqualTileObj(t, last));
+            if (i >= 0) document.lastDiscardTileObj = river[i];
+        }
+    }
+
+    /// <summary>A chi, pon, open kan or win on the current discard is open to the seat.</summary>
+    public bool CanOpen(PlayerPosition player)
+    {
+        if (!IsSeat(player)) return false;
+        var i = (int)player;
+        return chiFlag[i] > 0 || ponFlag[i] > 0 || kanFlag[i] > 0 || ronFlag[i] > 0;
+    }
+
+    /// <summary>Riichi, tsumo, a closed or added kan, or the nine-terminals abort is open to the seat.</summary>
+    public bool CanSelfOpen(PlayerPosition player)
+    {
+        if (!IsSeat(player)) return false;
+        var i = (int)player;
+        return reachFlag[i] > 0 || ronFlag[i] > 0 || anKanFlag[i] > 0 || kaKanFlag[i] > 0 || kyuSyuKyuHaiFlag[i] > 0;
+    }
+
+    public int CanOpenPlayerCount()
+    {
+        var n = 0;
+        for (var i = 0; i < playerCount; i++)
+        {
+            if (CanOpen((PlayerPosition)i)) n++;
+        }
+        return n;
+    }
+
+    public int CanRonPlayerCount()
+    {
+        var n = 0;
+        for (var i = 0; i < playerCount; i++)
+        {
+            if (ronFlag[i] > 0) n++;
+        }
+        return n;
+    }
+
+    public int RonAgariPlayerCount()
+    {
+        var n = 0;
+        for (var i = 0; i < playerCount; i++)
+        {
+            if (ronAgariPlayer[i]) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The seat's kans of every kind.</summary>
+    public int KanCount(PlayerPosition player)
+    {
+        if (!IsSeat(player) || document.playerTileArray.Count <= (int)player) return 0;
+        var n = 0;
+        foreach (var set in document.playerTileArray[(int)player].openTileArray)
+        {
+            if (set.openType is MenTuType.minKan or MenTuType.anKan or MenTuType.kaKan) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The highest-numbered seat holding three or more kans; <c>unknown</c> when none.</summary>
+    public PlayerPosition SuKanTsuPlayer()
+    {
+        var found = PlayerPosition.unknown;
+        for (var i = 0; i < playerCount; i++)
+        {
+            if (KanCount((PlayerPosition)i) >= 3) found = (PlayerPosition)i;
+        }
+        return found;
+    }
+
+    public bool IsCyanKanPlayer(PlayerPosition player) => cyanKanPlayers.Contains(player);
+
+    /// <summary>The seat's called set holding this very tile (same code and tag); an empty set when none does.</summary>
+    public OpenTileObj GetOpenTileObj(PlayerPosition player, TileObj tileObj)
+    {
+        if (IsSeat(player) && document.playerTileArray.Count > (int)player)
+        {
+            foreach (var set in document.playerTileArray[(int)player].openTileArray)
+            {
+                foreach (var t in set.tiles)
+                {
+                    if (IsEqualTileObj(t, tileObj)) return set;
+                }
+            }
+        }
+        return new OpenTileObj(new List<TileObj>(), MenTuType.unknown);
+    }
+}
