@@ -33,7 +33,7 @@ public class UIImage : UIElement
             return;
         }
         var r = new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height);
-        var radius = CornerRadius * ctx.CanvasScale * ctx.Decompose().sx / ctx.CanvasScale;
+        var radius = CornerRadius * ctx.Decompose().sx;
         var roundness = radius <= 0 ? 0 : Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1);
         var axisAligned = MathF.Abs(rotation) < 0.01f;
         if (color.A > 0.002f)
@@ -507,7 +507,7 @@ public class UITextField : UIImage
         if (caretX - scroll < 0) scroll = caretX;
         var tl = Vector2.Transform(new Vector2(inner.XMin, inner.YMax), m);
         var br = Vector2.Transform(new Vector2(inner.XMax, inner.YMin), m);
-        Raylib.BeginScissorMode((int)tl.X, (int)tl.Y, (int)(br.X - tl.X) + 1, (int)(br.Y - tl.Y) + 1);
+        UI.PushClip(new Rectangle(tl.X, tl.Y, br.X - tl.X + 1, br.Y - tl.Y + 1));
         var loadSize = LoadSize;
         var drawSize = loadSize * (sx / (Canvas?.ScaleFactor ?? 1f));
         var midY = (tl.Y + br.Y) / 2;
@@ -528,7 +528,7 @@ public class UITextField : UIImage
             var cx = x0 + caretX * sx;
             Raylib.DrawRectangleRec(new Rectangle(cx, textTop - 2, MathF.Max(2, sx * 2), drawSize + 4), TextColor.WithAlpha(ctx.Alpha).ToRaylib());
         }
-        Raylib.EndScissorMode();
+        UI.PopClip();
     }
 
     private static void TrySetClipboard(string s)

@@ -410,6 +410,33 @@ public static class UI
         focused = null;
     }
 
+    /// <summary>Limits drawing to a screen rectangle inside any clip already in force (masks nest).</summary>
+    internal static void PushClip(Rectangle rect)
+    {
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var x0 = MathF.Max(rect.X, outer.X);
+            var y0 = MathF.Max(rect.Y, outer.Y);
+            var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
+            var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
+            rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Push(rect);
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
+
+    internal static void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count > 0)
+        {
+            var r = clips.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+        else Raylib.EndScissorMode();
+    }
+
     internal static void DrawCanvas(Canvas canvas)
     {
         var scale = canvas.ScaleFactor;
@@ -433,31 +460,11 @@ public static class UI
             var p1 = Vector2.Transform(r.Max, m);
             var min = Vector2.Min(p0, p1);
             var max = Vector2.Max(p0, p1);
-            var rect = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-            if (clips.Count > 0)
-            {
-                var outer = clips.Peek();
-                var x0 = MathF.Max(rect.X, outer.X);
-                var y0 = MathF.Max(rect.Y, outer.Y);
-                var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
-                var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
-                rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-            }
-            clips.Push(rect);
-            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            PushClip(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y));
             clip = true;
         }
         foreach (var c in e.Children)
             if (c is UIElement ce) DrawTree(ce, m, a, canvasScale);
-        if (clip)
-        {
-            clips.Pop();
-            if (clips.Count > 0)
-            {
-                var r = clips.Peek();
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-            }
-            else Raylib.EndScissorMode();
-        }
+        if (clip) PopClip();
     }
 }
