@@ -191,7 +191,9 @@ public static class GameApp
         Fonts.Refresh();
 
         Raylib.BeginDrawing();
-        Draw();
+        Fonts.Drawing = true;
+        try { Draw(); }
+        finally { Fonts.Drawing = false; }
         if (screenshotRequests.Count > 0)
         {
             var requests = screenshotRequests.ToArray();
