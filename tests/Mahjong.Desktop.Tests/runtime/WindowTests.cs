@@ -43,13 +43,16 @@ public sealed class WindowDisplay : IDisposable
     }
 
     /// <summary>Runs the game with arguments; returns its exit code and output.</summary>
-    public (int code, string output) RunGame(string home, params string[] args)
+    public (int code, string output) RunGame(string home, params string[] args) => RunGameOn(Display ?? "", home, args);
+
+    public static (int code, string output) RunGameOn(string display, string home, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mahjong.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = Display ?? "";
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["MAHJONG_HOME"] = home;
         info.Environment.Remove("PULSE_SERVER");
         using var p = Process.Start(info)!;
@@ -170,6 +173,14 @@ public class WindowTests : IDisposable
         Assert.Equal(1, nodes["ButtonA"].clicks);
         Assert.Equal(0, nodes["ButtonB"].clicks);
         Assert.Equal("ButtonA clicked (1)", nodes["Status"].text);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_instead_of_crashing()
+    {
+        var (code, output) = WindowDisplay.RunGameOn("", dir, "--scene", "RuntimeShowcase", "--frames", "1");
+        Assert.Equal(3, code);
+        Assert.Contains("no display", output);
     }
 
     [WindowFact]
