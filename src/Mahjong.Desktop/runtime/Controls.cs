@@ -408,8 +408,8 @@ public class UITextField : UIImage
         if (!Focused) return;
         var shift = Input.Shift;
         var ctrl = Input.Control;
-        if (Input.KeyDown(KeyboardKey.Left)) MoveCaret(ctrl ? 0 : HasSelection && !shift ? Math.Min(Caret, SelectionAnchor) : Caret - 1, shift);
-        if (Input.KeyDown(KeyboardKey.Right)) MoveCaret(ctrl ? chars.Count : HasSelection && !shift ? Math.Max(Caret, SelectionAnchor) : Caret + 1, shift);
+        if (Input.KeyDownOrRepeat(KeyboardKey.Left)) MoveCaret(ctrl ? 0 : HasSelection && !shift ? Math.Min(Caret, SelectionAnchor) : Caret - 1, shift);
+        if (Input.KeyDownOrRepeat(KeyboardKey.Right)) MoveCaret(ctrl ? chars.Count : HasSelection && !shift ? Math.Max(Caret, SelectionAnchor) : Caret + 1, shift);
         if (Input.KeyDown(KeyboardKey.Home)) MoveCaret(0, shift);
         if (Input.KeyDown(KeyboardKey.End)) MoveCaret(chars.Count, shift);
         if (ctrl && Input.KeyDown(KeyboardKey.A)) { SelectionAnchor = 0; Caret = chars.Count; }
@@ -419,12 +419,12 @@ public class UITextField : UIImage
             if (Input.KeyDown(KeyboardKey.X)) DeleteSelection(true);
         }
         if (ctrl && Input.KeyDown(KeyboardKey.V)) Insert(TryGetClipboard());
-        if (Input.KeyDown(KeyboardKey.Backspace))
+        if (Input.KeyDownOrRepeat(KeyboardKey.Backspace))
         {
             if (HasSelection) DeleteSelection(true);
             else if (Caret > 0) { chars.RemoveAt(Caret - 1); Caret--; SelectionAnchor = Caret; Changed(); }
         }
-        if (Input.KeyDown(KeyboardKey.Delete))
+        if (Input.KeyDownOrRepeat(KeyboardKey.Delete))
         {
             if (HasSelection) DeleteSelection(true);
             else if (Caret < chars.Count) { chars.RemoveAt(Caret); Changed(); }

@@ -51,6 +51,21 @@ public class UIElement : Node
     public UIElement Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0) =>
         Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2((left - right) / 2, (bottom - top) / 2), new Vector2(-left - right, -bottom - top));
 
+    /// <summary>
+    /// Covers a screen rectangle (pixels, top-left origin) exactly, by anchors alone: for a frame kept inside
+    /// the safe area or over the table. The parent should cover the whole screen (a canvas).
+    /// </summary>
+    public UIElement FitToScreenRect(RectF screen)
+    {
+        var w = Math.Max(1, Screen.Width);
+        var h = Math.Max(1, Screen.Height);
+        AnchorMin = new Vector2(screen.XMin / w, 1f - screen.YMax / h);
+        AnchorMax = new Vector2(screen.XMax / w, 1f - screen.YMin / h);
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
     public UIElement? ParentElement => Parent as UIElement;
 
     public Canvas? Canvas

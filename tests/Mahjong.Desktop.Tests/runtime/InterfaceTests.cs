@@ -69,6 +69,16 @@ public class InterfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_fitted_to_a_screen_rectangle_covers_it_at_any_window_size()
+    {
+        var frame = canvas.AddChild(new UIElement("safe"));
+        frame.FitToScreenRect(new RectF(40, 20, 1200, 600));
+        Assert.Equal(new RectF(40, 20, 1200, 600), frame.ScreenRect);
+        frame.FitToScreenRect(Screen.SafeArea);
+        Assert.Equal(new RectF(0, 0, 1280, 720), frame.ScreenRect);
+    }
+
+    [Fact]
     public void Rotation_and_scale_carry_into_hit_tests()
     {
         var e = canvas.AddChild(new UIElement("e") { RaycastTarget = true });
