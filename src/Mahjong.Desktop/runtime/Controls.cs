@@ -33,7 +33,7 @@ public class UIImage : UIElement
             return;
         }
         var r = new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height);
-        var radius = CornerRadius * ctx.CanvasScale * ctx.Decompose().sx / ctx.CanvasScale;
+        var radius = CornerRadius * ctx.Decompose().sx;
         var roundness = radius <= 0 ? 0 : Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1);
         var axisAligned = MathF.Abs(rotation) < 0.01f;
         if (color.A > 0.002f)
@@ -408,8 +408,8 @@ public class UITextField : UIImage
         if (!Focused) return;
         var shift = Input.Shift;
         var ctrl = Input.Control;
-        if (Input.KeyDown(KeyboardKey.Left)) MoveCaret(ctrl ? 0 : HasSelection && !shift ? Math.Min(Caret, SelectionAnchor) : Caret - 1, shift);
-        if (Input.KeyDown(KeyboardKey.Right)) MoveCaret(ctrl ? chars.Count : HasSelection && !shift ? Math.Max(Caret, SelectionAnchor) : Caret + 1, shift);
+        if (Input.KeyDownOrRepeat(KeyboardKey.Left)) MoveCaret(ctrl ? 0 : HasSelection && !shift ? Math.Min(Caret, SelectionAnchor) : Caret - 1, shift);
+        if (Input.KeyDownOrRepeat(KeyboardKey.Right)) MoveCaret(ctrl ? chars.Count : HasSelection && !shift ? Math.Max(Caret, SelectionAnchor) : Caret + 1, shift);
         if (Input.KeyDown(KeyboardKey.Home)) MoveCaret(0, shift);
         if (Input.KeyDown(KeyboardKey.End)) MoveCaret(chars.Count, shift);
         if (ctrl && Input.KeyDown(KeyboardKey.A)) { SelectionAnchor = 0; Caret = chars.Count; }
@@ -419,12 +419,12 @@ public class UITextField : UIImage
             if (Input.KeyDown(KeyboardKey.X)) DeleteSelection(true);
         }
         if (ctrl && Input.KeyDown(KeyboardKey.V)) Insert(TryGetClipboard());
-        if (Input.KeyDown(KeyboardKey.Backspace))
+        if (Input.KeyDownOrRepeat(KeyboardKey.Backspace))
         {
             if (HasSelection) DeleteSelection(true);
             else if (Caret > 0) { chars.RemoveAt(Caret - 1); Caret--; SelectionAnchor = Caret; Changed(); }
         }
-        if (Input.KeyDown(KeyboardKey.Delete))
+        if (Input.KeyDownOrRepeat(KeyboardKey.Delete))
         {
             if (HasSelection) DeleteSelection(true);
             else if (Caret < chars.Count) { chars.RemoveAt(Caret); Changed(); }
@@ -507,7 +507,7 @@ public class UITextField : UIImage
         if (caretX - scroll < 0) scroll = caretX;
         var tl = Vector2.Transform(new Vector2(inner.XMin, inner.YMax), m);
         var br = Vector2.Transform(new Vector2(inner.XMax, inner.YMin), m);
-        Raylib.BeginScissorMode((int)tl.X, (int)tl.Y, (int)(br.X - tl.X) + 1, (int)(br.Y - tl.Y) + 1);
+        UI.PushClip(new Rectangle(tl.X, tl.Y, br.X - tl.X + 1, br.Y - tl.Y + 1));
         var loadSize = LoadSize;
         var drawSize = loadSize * (sx / (Canvas?.ScaleFactor ?? 1f));
         var midY = (tl.Y + br.Y) / 2;
@@ -528,7 +528,7 @@ public class UITextField : UIImage
             var cx = x0 + caretX * sx;
             Raylib.DrawRectangleRec(new Rectangle(cx, textTop - 2, MathF.Max(2, sx * 2), drawSize + 4), TextColor.WithAlpha(ctx.Alpha).ToRaylib());
         }
-        Raylib.EndScissorMode();
+        UI.PopClip();
     }
 
     private static void TrySetClipboard(string s)

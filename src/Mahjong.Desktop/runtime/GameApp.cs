@@ -77,6 +77,13 @@ public static class GameApp
             Console.Error.WriteLine("Error! unknown scene " + options.Scene + "; scenes: " + string.Join(", ", SceneManager.Names.OrderBy(n => n)));
             return 2;
         }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib crashes when it finds no display; say so instead.
+            Console.Error.WriteLine("Error! no display: set DISPLAY (for example run under Xvfb)");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -191,7 +198,9 @@ public static class GameApp
         Fonts.Refresh();
 
         Raylib.BeginDrawing();
-        Draw();
+        Fonts.Drawing = true;
+        try { Draw(); }
+        finally { Fonts.Drawing = false; }
         if (screenshotRequests.Count > 0)
         {
             var requests = screenshotRequests.ToArray();

@@ -19,6 +19,9 @@ public sealed class InputFrame
     public readonly HashSet<KeyboardKey> KeysHeld = new();
     public readonly HashSet<KeyboardKey> KeysUp = new();
 
+    /// <summary>Keys the system repeats while held (text editing only; game keys use <see cref="KeysDown"/>).</summary>
+    public readonly HashSet<KeyboardKey> KeysRepeated = new();
+
     /// <summary>Characters typed this frame (text input), in order.</summary>
     public readonly List<int> Characters = new(8);
 
@@ -30,6 +33,7 @@ public sealed class InputFrame
         Touches.Clear();
         KeysDown.Clear();
         KeysUp.Clear();
+        KeysRepeated.Clear();
         Characters.Clear();
     }
 }
@@ -62,6 +66,7 @@ public sealed class WindowInput : IInputSource
             if (Raylib.IsKeyPressed(k)) f.KeysDown.Add(k);
             if (Raylib.IsKeyDown(k)) f.KeysHeld.Add(k);
             if (Raylib.IsKeyReleased(k)) f.KeysUp.Add(k);
+            if (Raylib.IsKeyPressedRepeat(k)) f.KeysRepeated.Add(k);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) f.Characters.Add(c);
     }
@@ -97,6 +102,13 @@ public sealed class ScriptedInput : IInputSource
     {
         frames.Enqueue(f => { f.KeysDown.Add(key); f.KeysHeld.Add(key); });
         frames.Enqueue(f => { f.KeysHeld.Remove(key); f.KeysUp.Add(key); });
+    }
+
+    /// <summary>A key pressed while a modifier (Shift, Control) is held.</summary>
+    public void KeyWith(KeyboardKey key, KeyboardKey modifier)
+    {
+        frames.Enqueue(f => { f.KeysDown.Add(key); f.KeysHeld.Add(key); f.KeysHeld.Add(modifier); });
+        frames.Enqueue(f => { f.KeysUp.Add(key); });
     }
 
     public void Type(string text)
@@ -183,6 +195,9 @@ public static class Input
     public static bool KeyDown(KeyboardKey key) => current.KeysDown.Contains(key);
     public static bool Key(KeyboardKey key) => current.KeysHeld.Contains(key);
     public static bool KeyUp(KeyboardKey key) => current.KeysUp.Contains(key);
+
+    /// <summary>Pressed this frame or repeated by the system while held (for editing keys).</summary>
+    public static bool KeyDownOrRepeat(KeyboardKey key) => current.KeysDown.Contains(key) || current.KeysRepeated.Contains(key);
 
     public static bool Shift => Key(KeyboardKey.LeftShift) || Key(KeyboardKey.RightShift);
     public static bool Control => Key(KeyboardKey.LeftControl) || Key(KeyboardKey.RightControl);

@@ -29,7 +29,7 @@ public class Node
 
     public bool Active { get; set; } = true;
 
-    /// <summary>What rays hit on this node; none by default. Shared by template copies (it holds no state).</summary>
+    /// <summary>What rays hit on this node; none by default. Template copies get their own.</summary>
     public Collider? Collider { get; set; }
     public bool IsDestroyed { get; private set; }
 
@@ -242,6 +242,7 @@ public class Node
         started = false;
         Persistent = false;
         Destroyed = null;
+        Collider = Collider?.Copy();
         worldDirty = true;
     }
 
