@@ -126,7 +126,7 @@ public partial class ResourceManager : Node
     private TileView BuildTileViewTemplate()
     {
         const float w = TileView.width, h = TileView.height, d = TileView.depth;
-        var body = TileBodyMesh.Build(w, d, h, 0.0024f);
+        var body = TileBodyMesh.Build(w, d, h, 0.0024f, 2);
         var view = new TileView("TileView");
         var model = new MeshNode("TileMesh", ToMeshData(body.Body), new Material(ColorF.White));
         model.Collider = new BoxCollider(new Vector3(w, d, h));
