@@ -219,7 +219,7 @@ public partial class ResourceManager : Node
         if (hasTextures) view.SetTexture(GetTileTexture(tileObj.tile));
         view.tileObj = tileObj;
         view.ClearTileState();
-        view.SetColor(view.GetStateColor(TileView.ColorState.normal));
+        view.ApplyStateColor(); // a new tile starts in its colour, not tweening to it
         view.SetEnglishBadge(SettingsManager.GetInstance().englishTile);
         return view;
     }

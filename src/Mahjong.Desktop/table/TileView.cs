@@ -56,8 +56,6 @@ public partial class TileView : Node
         poseId = new object();
         loopSequence = null;
         tintTween = null;
-        // the copies' materials are their own: keep the tint that was on the template
-        tint = (original as TileView)?.tint ?? ColorF.White;
     }
 
     protected override void OnDestroy()
@@ -205,6 +203,14 @@ public partial class TileView : Node
         colorState = state;
         tintTween?.Kill();
         tintTween = TweenManager.Main.Color(GetColor, SetColor, GetStateColor(state), 0.2f, this);
+    }
+
+    /// <summary>Stops a running tint and shows the colour of the current state at once.</summary>
+    public void ApplyStateColor()
+    {
+        tintTween?.Kill();
+        tintTween = null;
+        SetColor(GetStateColor(colorState));
     }
 
     public void SetTransparent(bool value)

@@ -276,6 +276,7 @@ public partial class TileViewArray : Node
         tileView.LocalPosition = target + new Vector3(0, 0.1f, 0);
         tileView.LocalRotation = Quaternion.Identity;
         tileView.SetDirection(GetTileDirection(index, handOpen), false, reverse, false);
+        tileView.ApplyStateColor();
         var color = tileView.GetColor();
         tileView.SetColor(new ColorF(0, 0, 0, 0));
         TweenManager.Main.Color(tileView.GetColor, tileView.SetColor, color, 0.15f, tileView);

@@ -143,6 +143,27 @@ public class TileViewArrayTests
     }
 
     [Fact]
+    public void DrawnTileFadesInFromAboveToItsPlaceApart()
+    {
+        var hand = Array(TileViewArray.ArrayType.hand);
+        hand.AddTileView(View(Tile.man2), false);
+        var drawn = View(Tile.pin5, TileState.selfDraw);
+        var done = false;
+        hand.SelfDraw(drawn, false, () => done = true);
+        Assert.Equal(0.1f, drawn.LocalPosition.Y, 5);
+        Assert.Equal(0f, drawn.GetColor().A, 3);
+        Run(0.2f);
+        Assert.True(done);
+        Assert.Equal(new Vector3(TileView.width + TileViewArray.selfDrawOffset, 0, 0), drawn.LocalPosition);
+        Assert.Equal(1f, drawn.GetColor().A, 3);
+        Assert.Equal("N", hand.GetDiscardKeyString(1));
+
+        var none = false;
+        hand.SelfDraw(null, false, () => none = true);
+        Assert.True(none);
+    }
+
+    [Fact]
     public void DiscardFlightEndsInTheRiverAndCallsBack()
     {
         var hand = Array(TileViewArray.ArrayType.hand);
