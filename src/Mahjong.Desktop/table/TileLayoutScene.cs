@@ -36,18 +36,14 @@ public sealed class TileLayoutScene : Scene
         for (var p = 0; p < 4; p++)
         {
             var seat = (PlayerPosition)p;
+            // the camera seat's hand leans back toward the viewer and is shown larger
             hands[p] = MakeArray(TileViewArray.ArrayType.hand, seat);
-            if (seat == PlayerPosition.self)
-            {
-                // the camera seat's hand leans back toward the viewer and is shown larger
-                hands[p].LocalEulerAngles = new Vector3(66, 0, 0);
-                hands[p].SetScale(1.25f, false);
-            }
             rivers[p] = MakeArray(TileViewArray.ArrayType.river, seat);
             opens[p] = MakeArray(TileViewArray.ArrayType.open, seat);
         }
         wall = resources.CreateTileViewArray(TileViewArray.ArrayType.wall, PlayerPosition.unknown,
-            new Vector3(-2 * TileView.width, 0, TableRect.Y + TableRect.Height / 2 - 0.015f), Vector3.Zero);
+            TileViewArrayPlacement.GetTileViewArrayPosition(TableRect, PlayerPosition.unknown, TileViewArray.ArrayType.wall, false, PlayerPosition.self, true),
+            Vector3.Zero);
         wall.mahjongEngine = engine;
         table.AddChild(wall);
 
@@ -57,42 +53,14 @@ public sealed class TileLayoutScene : Scene
 
     private TileViewArray MakeArray(TileViewArray.ArrayType type, PlayerPosition seat)
     {
-        var array = resources.CreateTileViewArray(type, seat, ArrayPosition(seat, type), new Vector3(0, SeatAngle(seat), 0));
+        var array = resources.CreateTileViewArray(type, seat,
+            TileViewArrayPlacement.GetTileViewArrayPosition(TableRect, seat, type, false, PlayerPosition.self, true),
+            TileViewArrayPlacement.GetTileViewArrayRotation(seat, type, false, PlayerPosition.self, true));
+        if (type == TileViewArray.ArrayType.hand)
+            array.SetScale(TileViewArrayPlacement.GetHandTileViewArrayScale(seat, PlayerPosition.self, true), false);
         array.mahjongEngine = engine;
         table.AddChild(array);
         return array;
-    }
-
-    private static float SeatAngle(PlayerPosition seat) => seat switch
-    {
-        PlayerPosition.right => 270f,
-        PlayerPosition.front => 180f,
-        PlayerPosition.left => 90f,
-        _ => 0f,
-    };
-
-    /// <summary>Where each seat's rows stand on the desktop table.</summary>
-    private static Vector3 ArrayPosition(PlayerPosition seat, TileViewArray.ArrayType type)
-    {
-        float minX = TableRect.XMin, maxX = TableRect.XMax, minY = TableRect.YMin, maxY = TableRect.YMax;
-        float cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
-        const float e = 0.035f;
-        return (type, seat) switch
-        {
-            (TileViewArray.ArrayType.hand, PlayerPosition.self) => new Vector3(minX + 0.076f, 0, minY + 0.021f),
-            (TileViewArray.ArrayType.hand, PlayerPosition.right) => new Vector3(maxX - e, 0, minY + 0.076f),
-            (TileViewArray.ArrayType.hand, PlayerPosition.front) => new Vector3(maxX - 0.076f, 0, maxY - e),
-            (TileViewArray.ArrayType.hand, PlayerPosition.left) => new Vector3(minX + e, 0, maxY - 0.076f),
-            (TileViewArray.ArrayType.open, PlayerPosition.self) => new Vector3(maxX - 0.03f, 0, minY + 0.035f),
-            (TileViewArray.ArrayType.open, PlayerPosition.right) => new Vector3(maxX - 0.035f, 0, maxY - 0.03f),
-            (TileViewArray.ArrayType.open, PlayerPosition.front) => new Vector3(minX + 0.03f, 0, maxY - 0.035f),
-            (TileViewArray.ArrayType.open, PlayerPosition.left) => new Vector3(minX + 0.035f, 0, minY + 0.03f),
-            (TileViewArray.ArrayType.river, PlayerPosition.self) => new Vector3(cx - 0.055f, 0, cy - 0.085f),
-            (TileViewArray.ArrayType.river, PlayerPosition.right) => new Vector3(cx + 0.085f, 0, cy - 0.055f),
-            (TileViewArray.ArrayType.river, PlayerPosition.front) => new Vector3(cx + 0.055f, 0, cy + 0.085f),
-            (TileViewArray.ArrayType.river, PlayerPosition.left) => new Vector3(cx - 0.085f, 0, cy + 0.055f),
-            _ => Vector3.Zero,
-        };
     }
 
     private TileObj T(Tile tile, params TileState[] states) => engine.CreateTileObj(tile, states);
