@@ -24,6 +24,9 @@ public partial class ResourceManager : Node
     public UIImage openMarkImageTemplate = null!;
     public PointsBarView reachPointsBarTemplate = null!;
 
+    /// <summary>Tag of the tile models for pointer ray casts.</summary>
+    public const string TileTag = "Tile";
+
     /// <summary>Colour of the tile backs.</summary>
     public static readonly ColorF TileBackColor = new(0.95f, 0.60f, 0.16f);
 
@@ -129,7 +132,9 @@ public partial class ResourceManager : Node
         var body = TileBodyMesh.Build(w, d, h, 0.0024f, 2);
         var view = new TileView("TileView");
         var model = new MeshNode("TileMesh", ToMeshData(body.Body), new Material(ColorF.White));
+        // pointer ray casts find the model by this tag; its parent is the tile view
         model.Collider = new BoxCollider(new Vector3(w, d, h));
+        model.Tag = TileTag;
         var back = new MeshNode("TileBack", ToMeshData(body.Back), new Material(TileBackColor));
         view.backColor = new ColorF(TileBackColor.R * FaceExposure, TileBackColor.G * FaceExposure, TileBackColor.B * FaceExposure);
         model.AddChild(back);

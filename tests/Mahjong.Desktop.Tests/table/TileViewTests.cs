@@ -31,6 +31,19 @@ public class TileViewTests
     }
 
     [Fact]
+    public void PointerRayFindsTheTaggedModelWhoseParentIsTheView()
+    {
+        var root = new Node("Root");
+        var hand = Shared.Value.CreateTileViewArray(TileViewArray.ArrayType.hand, PlayerPosition.self, Vector3.Zero, Vector3.Zero);
+        root.AddChild(hand);
+        var views = new[] { View(Tile.man1), View(Tile.man2), View(Tile.man3) };
+        foreach (var v in views) hand.AddTileView(v, false);
+        var ray = new Mahjong.Runtime.Ray(new Vector3(TileView.width, 0.014f, -0.5f), Vector3.UnitZ);
+        Assert.True(Physics.Raycast(new[] { root }, ray, 10f, out var hit, tag: ResourceManager.TileTag));
+        Assert.Same(views[1], hit.Node.Parent);
+    }
+
+    [Fact]
     public void EnglishSettingShowsTheBadgeAtOnce()
     {
         var settings = SettingsManager.GetInstance();
