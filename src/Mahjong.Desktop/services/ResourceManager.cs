@@ -106,7 +106,11 @@ public partial class ResourceManager : Node
     {
         tileViewTemplate = BuildTileViewTemplate();
         tileImageTemplate = new TileImage("TileImage");
-        var badge = new UILabel("TextBadge") { FontSize = 34, Color = new ColorF(0.59f, 0.11f, 0.13f), RaycastTarget = false };
+        var badge = new UILabel("TextBadge")
+        {
+            FontSize = 34, Color = new ColorF(0.59f, 0.11f, 0.13f), RaycastTarget = false,
+            OutlineColor = new ColorF(0.99f, 0.97f, 0.92f), OutlineWidth = 4,
+        };
         badge.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(36, 40));
         badge.Active = false;
         tileImageTemplate.AddChild(badge);

@@ -23,9 +23,10 @@ public sealed class TileImagesScene : Scene
         // result rows: a hand with its winning tile, and one with called sets too
         AddRow(canvas, resources, new List<Tile> { Tile.man2, Tile.man3, Tile.man4, Tile.pin4, Tile.pin5, Tile.pin6, Tile.sou6, Tile.sou7, Tile.sou8, Tile.fnan, Tile.fnan, Tile.shat, Tile.shat },
             Tile.shat, null, new Vector2(-300, -150), new Vector2(620, 70));
-        AddRow(canvas, resources, new List<Tile> { Tile.pin1, Tile.pin2, Tile.pin3, Tile.scun },
+        var withBadges = AddRow(canvas, resources, new List<Tile> { Tile.pin1, Tile.pin2, Tile.pin3, Tile.scun },
             Tile.scun, new List<Tile> { Tile.sor5, Tile.sou5, Tile.sou5, Tile.man9, Tile.man9, Tile.man9, Tile.man9 },
             new Vector2(-300, -240), new Vector2(620, 70));
+        foreach (var image in withBadges.tileImages) image.SetEnglishBadge(true);
 
         // the avatars, two columns of five
         for (var i = 0; i < resources.avatarImage.Count; i++)
@@ -36,7 +37,7 @@ public sealed class TileImagesScene : Scene
         }
     }
 
-    private static void AddRow(Canvas canvas, ResourceManager resources, List<Tile> tiles, Tile? agari, List<Tile>? opens, Vector2 centre, Vector2 size)
+    private static TilesImageView AddRow(Canvas canvas, ResourceManager resources, List<Tile> tiles, Tile? agari, List<Tile>? opens, Vector2 centre, Vector2 size)
     {
         var row = new TilesImageView("Row");
         row.PlaceAt(new Vector2(0.5f, 0.5f), centre, size);
@@ -44,5 +45,6 @@ public sealed class TileImagesScene : Scene
         row.SetTileImages(tiles.Select(resources.CreateTileImage).ToList(),
             agari is { } a ? resources.CreateTileImage(a) : null,
             opens?.Select(resources.CreateTileImage).ToList());
+        return row;
     }
 }

@@ -15,6 +15,12 @@ public class ResourceManagerTests
         var image = r.CreateTileImage(Tile.sor5);
         Assert.Equal("TileImage sor5", image.Name);
         Assert.Equal(Tile.sor5, image.tile);
+        Assert.False(image.textBadge!.Active);
+        image.SetEnglishBadge(true);
+        Assert.True(image.textBadge.Active);
+        Assert.Equal("5", image.textBadge.Text);
+        Assert.NotSame(r.tileImageTemplate.textBadge, image.textBadge);
+        new TileImage().SetEnglishBadge(true); // without a badge: nothing to do
 
         var parent = new Node("Table");
         var bar = r.CreateReachPointsBar(PlayerPosition.front, parent);
