@@ -538,3 +538,48 @@ public class UITextField : UIImage
 
     private static string TryGetClipboard() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : "";
 }
+
+/// <summary>
+/// Keeps itself over a 3D object as a camera sees it (labels and badges on tiles, markers over a called
+/// discard); hidden while the object is behind the camera or inactive.
+/// </summary>
+public class WorldFollower : UIElement
+{
+    public Node? Target;
+    public CameraNode? Camera;
+
+    /// <summary>Point followed, in the target's own space.</summary>
+    public Vector3 LocalOffset;
+
+    /// <summary>Extra shift on the screen in canvas units (y up).</summary>
+    public Vector2 ScreenOffset;
+
+    public WorldFollower(string name = "WorldFollower") : base(name)
+    {
+        RaycastTarget = false;
+    }
+
+    /// <summary>True while the followed point is in front of the camera.</summary>
+    public bool OnScreen { get; private set; }
+
+    protected override void Update(float deltaTime) => Follow();
+
+    /// <summary>Moves to the followed point now (the frame loop does it every frame).</summary>
+    public void Follow()
+    {
+        var parent = ParentElement;
+        if (Target == null || Camera == null || parent == null || Target.IsDestroyed || !Target.ActiveInHierarchy)
+        {
+            OnScreen = false;
+            Alpha = 0;
+            return;
+        }
+        var p = Camera.WorldToScreenPoint(Target.TransformPoint(LocalOffset));
+        OnScreen = p.Z > 0;
+        Alpha = OnScreen ? 1 : 0;
+        if (!OnScreen) return;
+        // Anchored at the parent's pivot, the anchored position is simply the point in the parent's space.
+        AnchorMin = AnchorMax = parent.Pivot;
+        AnchoredPosition = parent.ScreenToLocalPoint(new Vector2(p.X, p.Y)) + ScreenOffset;
+    }
+}
