@@ -57,7 +57,7 @@ public class UILabel : UIElement
 {
     private string text = "";
     private List<string>? lines;
-    private (string text, float width, int size, bool wrap) layoutKey;
+    private (string text, float width, float height, float fontSize, float canvas, bool wrap, bool shrink) layoutKey;
 
     public UILabel(string name = "Label", string text = "") : base(name)
     {
@@ -140,8 +140,13 @@ public class UILabel : UIElement
 
     private void Layout(float width, ref float size, ref int loadSize, float height, float canvas)
     {
-        var key = (text, width, loadSize, Wrap);
-        if (lines != null && layoutKey == key && !ShrinkToFit) return;
+        var key = (text, width, height, FontSize, canvas, Wrap, ShrinkToFit);
+        if (lines != null && layoutKey == key)
+        {
+            size = layoutSize;
+            loadSize = layoutLoadSize;
+            return;
+        }
         while (true)
         {
             var ls = loadSize;
@@ -155,7 +160,12 @@ public class UILabel : UIElement
             loadSize = Math.Max(6, (int)MathF.Round(size * canvas));
         }
         layoutKey = key;
+        layoutSize = size;
+        layoutLoadSize = loadSize;
     }
+
+    private float layoutSize;
+    private int layoutLoadSize;
 
     /// <summary>Width of one line in canvas units at this label's size.</summary>
     public float MeasureWidth(string line)

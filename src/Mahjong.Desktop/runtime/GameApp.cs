@@ -223,7 +223,9 @@ public static class GameApp
         var screen = Screen.Size;
         var cameras = renderer.Cameras(roots);
         var canvases = UI.Canvases(roots);
-        if (cameras.Count == 0 || cameras[0].Clear != CameraClear.SolidColor) Raylib.ClearBackground(Color.Black);
+        var first = cameras.Count > 0 ? cameras[0] : null;
+        if (first == null || first.Clear != CameraClear.SolidColor || first.Viewport != new RectF(0, 0, 1, 1))
+            Raylib.ClearBackground(Color.Black);
         // Copy: drawing may not change the lists, but the canvas list is reused by ray casts.
         var canvasList = canvases.ToArray();
         foreach (var cam in cameras.ToArray())
