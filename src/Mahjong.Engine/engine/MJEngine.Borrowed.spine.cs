@@ -19,8 +19,4 @@ public partial class MJEngine
     public bool agariYameFlag;
     public string completedHandString = "";
 
-    // ---- hand analysis ----
-    public int[] hitSearchPatternIndex = new int[60];
-
-    public void InitHandManager() { }
 }

@@ -1,0 +1,352 @@
+namespace Mahjong;
+
+/// <summary>
+/// Waits: the wait kind of a complete hand, the winning-tile and discard searches, the empty wait,
+/// and the final step of every analysis that decides whether a complete hand really wins.
+/// </summary>
+public partial class MJEngine
+{
+    /// <summary>Tiles that complete the analysed hand with at least one yaku.</summary>
+    public readonly List<Tile> agariTileArray = new();
+
+    /// <summary>Every tile that completes the hand's shape, yaku or not.</summary>
+    public readonly List<Tile> preAgariTileArray = new();
+
+    /// <summary>For a winning hand its concealed tiles and the winning tile; otherwise the discards that keep a winning wait.</summary>
+    public readonly List<Tile> tenPaiAgariTiles = new();
+
+    /// <summary>
+    /// The discards the searches found that keep a wait with a yaku (one entry per winning tile),
+    /// kept even when the hand itself is complete and <see cref="tenPaiAgariTiles"/> then lists the
+    /// hand instead. A riichi may be offered only when this is not empty after an all-mode analysis.
+    /// </summary>
+    public readonly List<Tile> reachDiscardTileArray = new();
+
+    /// <summary>A completing tile found by the searches lies among the seat's own discards.</summary>
+    public bool furiTenHandFlag;
+
+    /// <summary>After an all-mode analysis: some discard keeps a wait with a yaku, so riichi has a discard.</summary>
+    public bool HasReachDiscard() => reachDiscardTileArray.Count > 0;
+
+    /// <summary>Last step of an analysis: runs the searches, records the shape, revises the verdict.</summary>
+    public void SearchYakuWithPlayer(PlayerPosition player, HandSearchMode searchTenPaiFlag)
+    {
+        if (!IsSeat(player)) return;
+        var p = (int)player;
+        var found = false;
+        var f = tenPaiAgariFlag[p];
+        if (f == CompletedType.up || f == CompletedType.waiting)
+        {
+            if (searchTenPaiFlag == HandSearchMode.agari)
+            {
+                found = SearchAgariTenPaiWithPlayer(player);
+                SearchHaiPaiArrayWithPlayer(player);
+            }
+            else if (searchTenPaiFlag == HandSearchMode.all)
+            {
+                var discards = SearchTenPaiWithPlayer(player);
+                var waits = SearchAgariTenPaiWithPlayer(player);
+                found = discards || waits;
+                reachDiscardTileArray.AddRange(tenPaiAgariTiles);
+                SearchHaiPaiArrayWithPlayer(player);
+            }
+        }
+        handCompositionFlag[p] = tenPaiAgariFlag[p];
+        switch (tenPaiAgariFlag[p])
+        {
+            case CompletedType.waiting:
+                if (searchTenPaiFlag != HandSearchMode.normal && !found) tenPaiAgariFlag[p] = CompletedType.non;
+                break;
+            case CompletedType.up:
+                if (SearchAgariWithPlayer(player, false))
+                {
+                    tenPaiAgariTiles.Clear();
+                    foreach (var t in handTileArray) tenPaiAgariTiles.Add(t.tile);
+                    tenPaiAgariTiles.Add(agariTile);
+                }
+                else
+                {
+                    tenPaiAgariFlag[p] = CompletedType.non;
+                }
+                break;
+            default:
+                tenPaiAgariFlag[p] = CompletedType.non;
+                break;
+        }
+    }
+
+    // ---- wait kind of a complete hand ----
+
+    /// <summary>Sets the wait kind and the display split of a complete hand.</summary>
+    public void SearchTenpaiPattern(PlayerPosition player)
+    {
+        if (!IsSeat(player) || tenPaiAgariFlag[(int)player] != CompletedType.up) return;
+        if (recordedSplit.nRun == 4 && fanPaiCountToiTsu == 0)
+        {
+            if (SearchTenpaiPatternRyanmen() || SearchTenpaiPatternKanchan() || SearchTenpaiPatternPenchan() || SearchTenpaiPatternTanki()) return;
+        }
+        else
+        {
+            if (SearchTenpaiPatternKanchan() || SearchTenpaiPatternPenchan() || SearchTenpaiPatternTanki() || SearchTenpaiPatternRyanmen()) return;
+        }
+        SearchTenpaiPatternSyanpon();
+    }
+
+    private int AgariBit()
+    {
+        var slot = GetTileDistributionIndex(NormalizeRedTile(agariTile));
+        return slot < 0 || recordedRow < 0 ? -1 : slotToBit[slot];
+    }
+
+    private bool MatchWait(WaitingType wait, int kind, int index)
+    {
+        tenPaiPattern = wait;
+        completedHandMatched = true;
+        completedHandMatchKind = kind;
+        completedHandMatchIndex = index;
+        completedHandVersion++;
+        return true;
+    }
+
+    private int RunStart(int i) => (int)((recordedSplit.runs >> (8 * i)) & 0xFF);
+
+    /// <summary>Open wait: a run completed at its low end (not 7) or high end (not 3).</summary>
+    public bool SearchTenpaiPatternRyanmen()
+    {
+        var a = AgariBit();
+        if (a < 0) return false;
+        var rank = BitRank(a);
+        for (var i = 0; i < recordedSplit.nRun; i++)
+        {
+            var b = RunStart(i);
+            if (b == a && rank != 7) return MatchWait(WaitingType.ryanMen, 0, 3 * i);
+            if (b + 2 == a && rank != 3) return MatchWait(WaitingType.ryanMen, 0, 3 * i + 2);
+        }
+        return false;
+    }
+
+    /// <summary>Closed wait: the middle of a run.</summary>
+    public bool SearchTenpaiPatternKanchan()
+    {
+        var a = AgariBit();
+        if (a < 0) return false;
+        for (var i = 0; i < recordedSplit.nRun; i++)
+        {
+            if (RunStart(i) + 1 == a) return MatchWait(WaitingType.kanCyan, 0, 3 * i + 1);
+        }
+        return false;
+    }
+
+    /// <summary>Edge wait: the 7 of 7-8-9 or the 3 of 1-2-3.</summary>
+    public bool SearchTenpaiPatternPenchan()
+    {
+        var a = AgariBit();
+        if (a < 0) return false;
+        var rank = BitRank(a);
+        for (var i = 0; i < recordedSplit.nRun; i++)
+        {
+            var b = RunStart(i);
+            if (b == a && rank == 7) return MatchWait(WaitingType.penCyan, 0, 3 * i);
+            if (b + 2 == a && rank == 3) return MatchWait(WaitingType.penCyan, 0, 3 * i + 2);
+        }
+        return false;
+    }
+
+    /// <summary>Single wait: the pair (or a leftover single) is the winning tile.</summary>
+    public bool SearchTenpaiPatternTanki()
+    {
+        var a = AgariBit();
+        if (a < 0) return false;
+        ref readonly var s = ref recordedSplit;
+        for (var i = 0; i < s.nPair; i++)
+        {
+            if ((int)((s.pairs >> (8 * i)) & 0xFF) == a) return MatchWait(WaitingType.tanKi, 2, 2 * i);
+        }
+        var x = 1UL << a;
+        if ((s.m1 & x) != 0)
+        {
+            // Singles are listed slot by slot; the first one of this kind follows all lower kinds.
+            var index = 0;
+            for (var b = 0; b < a; b++)
+            {
+                var y = 1UL << b;
+                if ((s.m1 & y) == 0) continue;
+                index += 1 + ((s.m2 & y) != 0 ? 1 : 0) + ((s.m3 & y) != 0 ? 1 : 0) + ((s.m4 & y) != 0 ? 1 : 0);
+            }
+            return MatchWait(WaitingType.tanKi, 3, index);
+        }
+        return false;
+    }
+
+    /// <summary>Triplet wait: the winning tile completed a concealed triplet.</summary>
+    public bool SearchTenpaiPatternSyanpon()
+    {
+        var a = AgariBit();
+        if (a < 0) return false;
+        for (var i = 0; i < recordedSplit.nTrip; i++)
+        {
+            if ((int)((recordedSplit.trips >> (8 * i)) & 0xFF) == a) return MatchWait(WaitingType.syanPon, 1, 3 * i);
+        }
+        return false;
+    }
+
+    // ---- searches ----
+
+    /// <summary>Whether <paramref name="tile"/> is worth trying as a completing tile.</summary>
+    public bool SearchTenPaiReplaceTile(PlayerPosition player, Tile tile)
+    {
+        var n = GetTileCount(player, tile);
+        if (handModeFlag != HandMode.chiToiTu && (n > 3 || handModeFlag == HandMode.kokuSiMuSo))
+            return n <= 3 && (int)tile % 10 == 1;
+        if (handModeFlag == HandMode.chiToiTu && n > 2) return false;
+        var code = (int)NormalizeRedTile(tile);
+        if (code <= 0) return false;
+        if (code < 400)
+        {
+            var suit = code / 100;
+            var rank = code / 10 % 10;
+            foreach (var t in handTileArray)
+            {
+                if (IsNear(t.tile, suit, rank)) return true;
+            }
+            return IsNear(agariTile, suit, rank);
+        }
+        foreach (var t in handTileArray)
+        {
+            if ((int)NormalizeRedTile(t.tile) == code) return true;
+        }
+        return (int)NormalizeRedTile(agariTile) == code;
+    }
+
+    private static bool IsNear(Tile tile, int suit, int rank)
+    {
+        var c = (int)tile;
+        return c > 0 && c / 100 == suit && Math.Abs(c / 10 % 10 - rank) <= 2;
+    }
+
+    private const int kindCount = 34;
+
+    /// <summary>
+    /// Winning-tile search: the tiles that complete the hand (with the drawn tile, if any, taken
+    /// as discarded); true when one of them gives a yaku.
+    /// </summary>
+    public bool SearchAgariTenPaiWithPlayer(PlayerPosition player)
+    {
+        if (!IsSeat(player)) return false;
+        var p = (int)player;
+        var x = agariTile;
+        var answer = false;
+        SearchHaiPaiArrayWithPlayer(player);
+        if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
+        {
+            for (var k = 0; k < kindCount; k++)
+            {
+                var t = mahjongTileTable[k];
+                if (!SearchTenPaiReplaceTile(player, t)) continue;
+                agariTile = t;
+                SearchHaiPaiArrayWithPlayer(player);
+                if (tenPaiAgariFlag[p] != CompletedType.up) continue;
+                if (SearchAgariWithPlayer(player, true))
+                {
+                    tenPaiAgariTiles.Add(x);
+                    agariTileArray.Add(t);
+                    answer = true;
+                }
+                preAgariTileArray.Add(t);
+                if (IsFuritenAtTile(t)) furiTenHandFlag = true;
+            }
+        }
+        agariTile = x;
+        return answer;
+    }
+
+    /// <summary>Discard search: true when keeping the drawn tile and discarding some hand tile leaves a wait with a yaku.</summary>
+    public bool SearchTenPaiWithPlayer(PlayerPosition player)
+    {
+        if (!IsSeat(player)) return false;
+        var p = (int)player;
+        var x = agariTile;
+        agariTile = Tile.unknown;
+        var answer = false;
+        for (var i = 0; i < handTileArray.Count; i++)
+        {
+            var before = handTileArray[i];
+            // The kept tile takes the discarded tile's place; its marks list is only read.
+            handTileArray[i] = new TileObj(x, before.states, before.tag);
+            SearchHaiPaiArrayWithPlayer(player);
+            if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
+            {
+                for (var k = 0; k < kindCount; k++)
+                {
+                    var t = mahjongTileTable[k];
+                    if (!SearchTenPaiReplaceTile(player, t)) continue;
+                    agariTile = t;
+                    SearchHaiPaiArrayWithPlayer(player);
+                    if (tenPaiAgariFlag[p] == CompletedType.up)
+                    {
+                        if (SearchAgariWithPlayer(player, true))
+                        {
+                            tenPaiAgariTiles.Add(before.tile);
+                            answer = true;
+                        }
+                        if (IsFuritenAtTile(t)) furiTenHandFlag = true;
+                    }
+                    agariTile = Tile.unknown;
+                }
+            }
+            handTileArray[i] = before;
+        }
+        agariTile = x;
+        return answer;
+    }
+
+    /// <summary>The last analysed hand waits only on tiles of which the seat holds all four.</summary>
+    public bool IsKaraTenpaiWithPlayer(PlayerPosition player)
+    {
+        var n = preAgariTileArray.Count;
+        foreach (var t in preAgariTileArray)
+        {
+            if (GetTileCount(player, t) > 3) n--;
+        }
+        return n < 1;
+    }
+
+    // ---- the seat's lists in the document ----
+
+    private PlayerArray? SeatArray(PlayerPosition player) =>
+        IsSeat(player) && document.playerTileArray.Count > (int)player ? document.playerTileArray[(int)player] : null;
+
+    public void SetAgariTile(PlayerPosition player)
+    {
+        var seat = SeatArray(player);
+        if (seat != null) seat.agariTileArray = new List<Tile>(agariTileArray);
+    }
+
+    public void SetPreAgariTile(PlayerPosition player)
+    {
+        var seat = SeatArray(player);
+        if (seat != null) seat.preAgariTileArray = new List<Tile>(preAgariTileArray);
+    }
+
+    public List<Tile> GetAgariTile(PlayerPosition player) => SeatArray(player)?.agariTileArray ?? new List<Tile>();
+
+    public List<Tile> GetPreAgariTile(PlayerPosition player) => SeatArray(player)?.preAgariTileArray ?? new List<Tile>();
+
+    /// <summary>The tile (red and plain fives alike) is one of the seat's winning tiles.</summary>
+    public bool SearchAgariTile(PlayerPosition player, Tile tile)
+    {
+        foreach (var t in GetAgariTile(player))
+        {
+            if (IsEqualTile(t, tile)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A deep copy of every seat's tile lists, to try a move and put the document back.</summary>
+    public List<PlayerArray> CopyPlayerTileArray()
+    {
+        var copy = new List<PlayerArray>();
+        foreach (var seat in document.playerTileArray) copy.Add(seat.Clone());
+        return copy;
+    }
+}
