@@ -57,7 +57,7 @@ public class UILabel : UIElement
 {
     private string text = "";
     private List<string>? lines;
-    private (string text, float width, int size, bool wrap) layoutKey;
+    private (string text, float width, float height, float fontSize, float canvas, bool wrap, bool shrink) layoutKey;
 
     public UILabel(string name = "Label", string text = "") : base(name)
     {
@@ -140,8 +140,13 @@ public class UILabel : UIElement
 
     private void Layout(float width, ref float size, ref int loadSize, float height, float canvas)
     {
-        var key = (text, width, loadSize, Wrap);
-        if (lines != null && layoutKey == key && !ShrinkToFit) return;
+        var key = (text, width, height, FontSize, canvas, Wrap, ShrinkToFit);
+        if (lines != null && layoutKey == key)
+        {
+            size = layoutSize;
+            loadSize = layoutLoadSize;
+            return;
+        }
         while (true)
         {
             var ls = loadSize;
@@ -155,7 +160,12 @@ public class UILabel : UIElement
             loadSize = Math.Max(6, (int)MathF.Round(size * canvas));
         }
         layoutKey = key;
+        layoutSize = size;
+        layoutLoadSize = loadSize;
     }
+
+    private float layoutSize;
+    private int layoutLoadSize;
 
     /// <summary>Width of one line in canvas units at this label's size.</summary>
     public float MeasureWidth(string line)
@@ -537,4 +547,49 @@ public class UITextField : UIImage
     }
 
     private static string TryGetClipboard() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : "";
+}
+
+/// <summary>
+/// Keeps itself over a 3D object as a camera sees it (labels and badges on tiles, markers over a called
+/// discard); hidden while the object is behind the camera or inactive.
+/// </summary>
+public class WorldFollower : UIElement
+{
+    public Node? Target;
+    public CameraNode? Camera;
+
+    /// <summary>Point followed, in the target's own space.</summary>
+    public Vector3 LocalOffset;
+
+    /// <summary>Extra shift on the screen in canvas units (y up).</summary>
+    public Vector2 ScreenOffset;
+
+    public WorldFollower(string name = "WorldFollower") : base(name)
+    {
+        RaycastTarget = false;
+    }
+
+    /// <summary>True while the followed point is in front of the camera.</summary>
+    public bool OnScreen { get; private set; }
+
+    protected override void Update(float deltaTime) => Follow();
+
+    /// <summary>Moves to the followed point now (the frame loop does it every frame).</summary>
+    public void Follow()
+    {
+        var parent = ParentElement;
+        if (Target == null || Camera == null || parent == null || Target.IsDestroyed || !Target.ActiveInHierarchy)
+        {
+            OnScreen = false;
+            Alpha = 0;
+            return;
+        }
+        var p = Camera.WorldToScreenPoint(Target.TransformPoint(LocalOffset));
+        OnScreen = p.Z > 0;
+        Alpha = OnScreen ? 1 : 0;
+        if (!OnScreen) return;
+        // Anchored at the parent's pivot, the anchored position is simply the point in the parent's space.
+        AnchorMin = AnchorMax = parent.Pivot;
+        AnchoredPosition = parent.ScreenToLocalPoint(new Vector2(p.X, p.Y)) + ScreenOffset;
+    }
 }

@@ -98,6 +98,14 @@ public sealed class ScriptedInput : IInputSource
     public void Release(Vector2 point) => frames.Enqueue(f => { Move(f, point); f.MouseUp = true; f.MouseHeld = false; held = false; });
     public void Hover(Vector2 point) => frames.Enqueue(f => Move(f, point));
 
+    /// <summary>One frame with these touches on the screen (none: every touch lifted).</summary>
+    public void Touches(params (int id, Vector2 position)[] touches) =>
+        frames.Enqueue(f => { foreach (var t in touches) f.Touches.Add(t); });
+
+    /// <summary>One frame of raw mouse state.</summary>
+    public void Mouse(Vector2 point, bool down, bool held, bool up) =>
+        frames.Enqueue(f => { Move(f, point); f.MouseDown = down; f.MouseHeld = held; f.MouseUp = up; this.held = held; });
+
     public void Key(KeyboardKey key)
     {
         frames.Enqueue(f => { f.KeysDown.Add(key); f.KeysHeld.Add(key); });
@@ -175,14 +183,14 @@ public static class Input
 
     public static bool TouchActive => lastTouch != null;
 
-    /// <summary>The first touch began this frame, or else the primary button went down.</summary>
-    public static bool PointerDown => touchBegan || (!TouchActive && !touchEnded && current.MouseDown);
+    /// <summary>The first touch began this frame, or else (no touch beginning or ending) the primary button went down.</summary>
+    public static bool PointerDown => touchBegan || (!touchEnded && current.MouseDown);
 
     /// <summary>The first touch is on the screen, or else the primary button is held.</summary>
     public static bool PointerHeld => TouchActive || current.MouseHeld;
 
-    /// <summary>The first touch ended this frame, or else the primary button went up.</summary>
-    public static bool PointerUp => touchEnded || (!TouchActive && current.MouseUp);
+    /// <summary>The first touch ended this frame, or else (no touch beginning or ending) the primary button went up.</summary>
+    public static bool PointerUp => touchEnded || (!touchBegan && current.MouseUp);
 
     public static Vector2 PointerPosition => lastTouch?.position ?? (touchEnded ? endedAt : current.MousePosition);
 

@@ -272,6 +272,13 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>True while a tween or sequence acts on <paramref name="target"/>.</summary>
+    public bool IsTweening(Node target)
+    {
+        foreach (var c in tweens) if (c.active && c.target == target) return true;
+        return false;
+    }
+
     /// <summary>Kills the tweens and sequences given this id.</summary>
     public int KillById(object id, bool complete = false)
     {

@@ -79,6 +79,25 @@ public class InterfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_follower_stays_over_its_3D_object_and_hides_behind_the_camera()
+    {
+        var cam = root.AddChild(new CameraNode { FieldOfView = 50 });
+        cam.LocalPosition = new Vector3(0, 0, -2);
+        var tile = root.AddChild(new Node("tile") { LocalPosition = new Vector3(0.3f, -0.2f, 0) });
+        var panel = canvas.AddChild(new UIElement("panel"));
+        panel.Place(Vector2.Zero, Vector2.One, new Vector2(0.2f, 0.7f), new Vector2(13, -4), Vector2.Zero);
+        var label = panel.AddChild(new WorldFollower("label") { Target = tile, Camera = cam, SizeDelta = new Vector2(20, 20) });
+        label.Follow();
+        var expected = cam.WorldToScreenPoint(tile.Position);
+        Near(new Vector2(expected.X, expected.Y), label.ScreenCenter, 0.05f);
+
+        tile.LocalPosition = new Vector3(0, 0, -5);
+        label.Follow();
+        Assert.False(label.OnScreen);
+        Assert.Equal(0, label.Alpha);
+    }
+
+    [Fact]
     public void Rotation_and_scale_carry_into_hit_tests()
     {
         var e = canvas.AddChild(new UIElement("e") { RaycastTarget = true });
