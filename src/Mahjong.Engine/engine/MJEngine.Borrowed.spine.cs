@@ -8,15 +8,5 @@ public partial class MJEngine
     // ---- drawn games ----
     public bool ryuKyokuFlag;
 
-    // ---- points and settlement ----
-    public enum ScoreLimit { no = 0 }
-
-    public int[] playerPlusScore = new int[playerCount];
-    public int[] playerBonusScore = new int[playerCount];
-    public ScoreLimit[] playerScoreLimit = new ScoreLimit[playerCount];
-    public int[] playerLastScore = new int[playerCount];
-    public bool hakoWareFlag;
-    public bool agariYameFlag;
-    public string completedHandString = "";
 
 }

@@ -1,0 +1,240 @@
+using static Mahjong.MJEngine;
+
+namespace Mahjong.Tests.Analysis;
+
+/// <summary>The fast set search against the literal one, and the ready verdict against brute force.</summary>
+public class SetSearchAgreementTests
+{
+    private static readonly Tile[] allKinds = manZuArray.Concat(souZuArray).Concat(pinZuArray).Concat(fonTuArray).Concat(sangnArray).ToArray();
+
+    // Random hands, complete hands and hands one or two tiles away, many of them in one suit,
+    // where the search's readings differ most.
+    private static (List<Tile> concealed, List<OpenTileObj> sets, Tile plus) MakeHand(Random rng)
+    {
+        var pool = new List<Tile>();
+        var oneSuit = rng.Next(3) == 0;
+        var suit = rng.Next(3);
+        foreach (var k in allKinds)
+        {
+            if (oneSuit && ((int)k / 100 != suit + 1 && rng.Next(4) != 0)) continue;
+            for (var i = 0; i < 4; i++) pool.Add(k);
+        }
+        Tile Draw()
+        {
+            var i = rng.Next(pool.Count);
+            var t = pool[i];
+            pool.RemoveAt(i);
+            return t;
+        }
+        bool TakeKind(Tile t, int n)
+        {
+            if (pool.Count(x => x == t) < n) return false;
+            for (var i = 0; i < n; i++) pool.Remove(t);
+            return true;
+        }
+        var sets = new List<OpenTileObj>();
+        var calls = rng.Next(6) == 0 ? rng.Next(1, 3) : 0;
+        for (var c = 0; c < calls; c++)
+        {
+            var k = allKinds[rng.Next(allKinds.Length)];
+            if (!TakeKind(k, 3)) continue;
+            var type = rng.Next(3) == 0 ? MenTuType.anKan : MenTuType.minKou;
+            var tiles = Enumerable.Repeat(k, 3).Select((t, i) => new TileObj(t, new List<TileState>(), 900 + c * 4 + i)).ToList();
+            if (type == MenTuType.anKan && TakeKind(k, 1)) tiles.Add(new TileObj(k, new List<TileState>(), 903 + c * 4));
+            else type = MenTuType.minKou;
+            sets.Add(new OpenTileObj(tiles, type));
+        }
+        var size = 13 - 3 * sets.Count;
+        var concealed = new List<Tile>();
+        if (rng.Next(2) == 0)
+        {
+            for (var i = 0; i < size + 1; i++) concealed.Add(Draw());
+        }
+        else
+        {
+            // A complete shape, then a tile or two swapped.
+            var groups = (size - 1) / 3;
+            for (var g = 0; g < groups; g++)
+            {
+                var k = oneSuit ? (Tile)((suit + 1) * 100 + rng.Next(1, 8) * 10) : allKinds[rng.Next(27)];
+                var code = (int)k;
+                var rank = code / 10 % 10;
+                if (rng.Next(3) == 0 || code >= 400 || rank > 7)
+                {
+                    if (TakeKind(Norm(code), 3)) concealed.AddRange(Enumerable.Repeat(Norm(code), 3));
+                }
+                else if (TakeKind(Norm(code), 1))
+                {
+                    concealed.Add(Norm(code));
+                    if (TakeKind(Norm(code + 10), 1)) concealed.Add(Norm(code + 10));
+                    if (TakeKind(Norm(code + 20), 1)) concealed.Add(Norm(code + 20));
+                }
+            }
+            var pk = allKinds[rng.Next(allKinds.Length)];
+            if (TakeKind(pk, 2)) concealed.AddRange(new[] { pk, pk });
+            while (concealed.Count < size + 1) concealed.Add(Draw());
+            while (concealed.Count > size + 1) concealed.RemoveAt(rng.Next(concealed.Count));
+            for (var swaps = rng.Next(3); swaps > 0; swaps--) concealed[rng.Next(concealed.Count)] = Draw();
+        }
+        var plus = Tile.unknown;
+        if (rng.Next(3) > 0)
+        {
+            var i = rng.Next(concealed.Count);
+            plus = concealed[i];
+            concealed.RemoveAt(i);
+        }
+        else if (rng.Next(2) == 0)
+        {
+            concealed.RemoveAt(rng.Next(concealed.Count));
+        }
+        return (concealed, sets, plus);
+    }
+
+    private static Tile Norm(int code)
+    {
+        var rank = code / 10 % 10;
+        return (Tile)(code / 100 * 100 + rank * 10 + (rank == 1 || rank == 9 ? 1 : 0));
+    }
+
+    [Fact]
+    public void FastSearchRecordsTheSameSplitAsTheLiteralSearch()
+    {
+        var rng = new Random(20261223);
+        var bruteChecks = 0;
+        var ups = 0;
+        var waits = 0;
+        var corrected = 0;
+        for (var n = 0; n < 12000; n++)
+        {
+            var (concealed, sets, plus) = MakeHand(rng);
+            var e = new MJEngine();
+            e.InitPlayerTileArray();
+            e.document.dealerPlayer = PlayerPosition.self;
+            e.document.wallTileRemainder = 50;
+            var seat = e.document.playerTileArray[0];
+            seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
+            seat.openTileArray.AddRange(sets);
+            e.ronAgariFlag = rng.Next(2) == 0;
+            var hits = (int[])e.hitSearchPatternIndex.Clone();
+            TileObj? plusObj = plus == Tile.unknown ? null : new TileObj(plus, new List<TileState>(), 99);
+            var value = e.YakuValueWithPlayer(PlayerPosition.self, plusObj, null, HandSearchMode.normal, false);
+
+            var table = new int[90];
+            foreach (var t in concealed.Append(plus).Where(t => t != Tile.unknown)) table[GetTileDistributionIndex(t)]++;
+            var called = sets.Sum(s => 3);
+            var agariSlot = plus == Tile.unknown ? -1 : GetTileDistributionIndex(plus);
+            var r = LiteralSetSearch.Run(table, agariSlot, called, e.menZenFlag, e.cooTsuCount, e.ronAgariFlag);
+            var label = $"hand {HandNotation.Show(concealed)} + {HandNotation.Name(plus)} sets={sets.Count} ron={e.ronAgariFlag}";
+
+            Assert.True(LiteralSetSearch.Expand(r.runs, 0).SequenceEqual(e.yakuAnJunArray.Select(t => (int)t.tile)), label + " runs");
+            Assert.True(LiteralSetSearch.Expand(r.trips, 1).SequenceEqual(e.yakuAnCooArray.Select(t => (int)t.tile)), label + " triplets");
+            Assert.True(LiteralSetSearch.Expand(r.pairs, 2).SequenceEqual(e.yakuToiTsuArray.Select(t => (int)t.tile)), label + " pairs");
+            Assert.True(LiteralSetSearch.Expand(r.closed, 4).SequenceEqual(e.yakuKanChanArray.Select(t => (int)t.tile)), label + " closed");
+            Assert.True(LiteralSetSearch.Expand(r.edge, 5).SequenceEqual(e.yakuPenChanArray.Select(t => (int)t.tile)), label + " edge");
+            Assert.True(LiteralSetSearch.Expand(r.open, 6).SequenceEqual(e.yakuRyanMenArray.Select(t => (int)t.tile)), label + " open");
+            Assert.True(LiteralSetSearch.Expand(r.singles, 3).SequenceEqual(e.yakuTanKiArray.Select(t => (int)t.tile)), label + " singles");
+            for (var p = 0; p < 60; p++) Assert.Equal(hits[p] + (p == r.bestRow ? 1 : 0), e.hitSearchPatternIndex[p]);
+
+            // Special forms on the literal lists.
+            var tanki = r.singles.Count;
+            var pairTiles = 2 * r.pairs.Count;
+            var y = e.yaoCyuTileCount;
+            int expectedValue;
+            var expectedMode = HandMode.menTu;
+            var rawFlag = CompletedType.non;
+            if (e.menZenFlag && e.yakuAnKanArray.Count == 0 && tanki > 7 && y > 10)
+            {
+                expectedMode = HandMode.kokuSiMuSo;
+                expectedValue = (tanki + y) * 50;
+                if (tanki == 12 && y == 14 && pairTiles == 2) rawFlag = CompletedType.up;
+                else if (tanki >= 10 && ((tanki == 10 && y == 14 && pairTiles == 4) || (y == 13 && pairTiles == 2) || (pairTiles == 0 && y == 14 && r.trips.Count == 1) || (tanki >= 12 && y >= 13 && pairTiles == 0)))
+                    rawFlag = CompletedType.waiting;
+            }
+            else if (e.menZenFlag && e.yakuAnKanArray.Count == 0 && pairTiles > 10)
+            {
+                expectedMode = HandMode.chiToiTu;
+                expectedValue = 50 * pairTiles - r.bestFours;
+                if (r.bestValue is 10000 or 5000) rawFlag = (CompletedType)r.bestValue;
+                Assert.Equal(r.lastRowSetTiles / 3, e.menTsuCount);
+            }
+            else
+            {
+                var menTsu = (called + 3 * r.runs.Count + 3 * r.trips.Count) / 3;
+                expectedValue = 5 * (pairTiles + 2 * (r.closed.Count + r.edge.Count + r.open.Count)) + 50 * menTsu;
+                if (r.bestValue is 10000 or 5000) rawFlag = (CompletedType)r.bestValue;
+                Assert.Equal(menTsu, e.menTsuCount);
+            }
+            Assert.Equal(expectedMode, e.handModeFlag);
+            Assert.Equal(expectedValue, value);
+
+            // The shape verdict: as the pass reads it, unless the exact test says otherwise.
+            var shape = e.handCompositionFlag[0];
+            var specialForms = e.menZenFlag && e.yakuAnKanArray.Count == 0;
+            if (table.Sum() % 3 == 2 && LiteralSetSearch.IsComplete(table, specialForms))
+                Assert.True(rawFlag == CompletedType.up, label + " is complete");
+            if (rawFlag == CompletedType.up)
+            {
+                Assert.Equal(CompletedType.up, shape);
+                ups++;
+                continue;
+            }
+            if (shape == CompletedType.waiting) waits++;
+            if (shape != rawFlag) corrected++;
+            var total = table.Sum();
+            if (shape != rawFlag || n % 4 == 0)
+            {
+                bruteChecks++;
+                var truth = total % 3 == 1 ? LiteralSetSearch.IsReady(table, specialForms)
+                    : total % 3 == 2 ? LiteralSetSearch.IsOneFromReady(table, specialForms) : rawFlag == CompletedType.waiting;
+                Assert.True((shape == CompletedType.waiting) == truth, label + $" shape={shape} raw={rawFlag} truth={truth}");
+            }
+        }
+        Assert.True(bruteChecks > 1000 && ups > 500 && waits > 1000, $"checks={bruteChecks} up={ups} waiting={waits} corrected={corrected}");
+    }
+
+    [Fact]
+    public void EveryOneSuitHandOfThirteenIsReadyExactlyWhenSomeTileCompletesIt()
+    {
+        // One suit is where the pattern search misreads; all 13-tile shapes of it are checked.
+        var e = new MJEngine();
+        e.InitPlayerTileArray();
+        e.document.dealerPlayer = PlayerPosition.self;
+        var seat = e.document.playerTileArray[0];
+        var counts = new int[9];
+        var hands = 0;
+        var ready = 0;
+        void Check()
+        {
+            seat.handTileArray.Clear();
+            var table = new int[90];
+            for (var r = 0; r < 9; r++)
+            {
+                table[1 + r] = counts[r];
+                for (var k = 0; k < counts[r]; k++) seat.handTileArray.Add(new TileObj(Norm(110 + 10 * r), new List<TileState>(), seat.handTileArray.Count));
+            }
+            e.YakuValueWithPlayer(PlayerPosition.self);
+            var truth = LiteralSetSearch.IsReady(table, true);
+            Assert.True(truth == (e.handCompositionFlag[0] == CompletedType.waiting), string.Concat(counts) + $" truth={truth} shape={e.handCompositionFlag[0]}");
+            hands++;
+            if (truth) ready++;
+        }
+        void Fill(int rank, int left)
+        {
+            if (rank == 8)
+            {
+                if (left > 4) return;
+                counts[8] = left;
+                Check();
+                return;
+            }
+            for (var c = 0; c <= Math.Min(4, left); c++)
+            {
+                counts[rank] = c;
+                Fill(rank + 1, left - c);
+            }
+            counts[rank] = 0;
+        }
+        Fill(0, 13);
+        Assert.True(hands > 10000 && ready > 1000, $"hands={hands} ready={ready}");
+    }
+}
