@@ -64,6 +64,17 @@ public static class Fonts
         }
     }
 
+    /// <summary>Makes characters drawable before they are first shown (so no atlas rebuild happens mid-game).</summary>
+    public static void Require(IEnumerable<int> codepoints)
+    {
+        foreach (var c in codepoints)
+        {
+            if (c < 32 || wanted.Contains(c) || !Available.Contains(c)) continue;
+            wanted.Add(c);
+            dirty = true;
+        }
+    }
+
     /// <summary>True when a character can be drawn from the bundled font.</summary>
     public static bool Has(int codepoint) => Available.Contains(codepoint);
 

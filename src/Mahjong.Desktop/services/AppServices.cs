@@ -23,6 +23,9 @@ public static class AppServices
         OrlinTools.Platform = platform;
         GameApp.AfterInput += platform.Update;
         GameApp.Quitting += () => SaveAll?.Invoke();
+        // Every text of every language goes into the font atlases up front: switching language or opening a
+        // panel never stalls to rebuild them.
+        Fonts.Require(LocalizedString.AllCharacters());
     }
 
     /// <summary>
