@@ -71,7 +71,11 @@ public static class GameApp
     /// <summary>Saves the next drawn frame as a PNG file; false when the path is unusable.</summary>
     public static bool RequestScreenshot(string path, Action<bool>? done = null)
     {
-        screenshotRequests.Add(p => done?.Invoke(Screenshot.SaveScreen(path)));
+        screenshotRequests.Add(_ =>
+        {
+            var ok = Screenshot.SaveScreen(path);
+            done?.Invoke(ok);
+        });
         return true;
     }
 
@@ -216,6 +220,8 @@ public static class GameApp
         {
             var requests = screenshotRequests.ToArray();
             screenshotRequests.Clear();
+            // 2D drawing is batched; push it to the screen before reading the picture back.
+            Rlgl.DrawRenderBatchActive();
             foreach (var r in requests) r("");
         }
         Raylib.EndDrawing();

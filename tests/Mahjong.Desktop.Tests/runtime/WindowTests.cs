@@ -175,6 +175,31 @@ public class WindowTests : IDisposable
         Assert.Equal("ButtonA clicked (1)", nodes["Status"].text);
     }
 
+    [WindowFact]
+    public void A_screenshot_of_a_scene_drawn_only_in_2d_holds_what_was_drawn()
+    {
+        // The 2D layer is batched; a shot read back before the batch is flushed shows only the clear colour.
+        var shot = Path.Combine(dir, "flat.png");
+        var (code, output) = display.RunGame(dir, "--scene", "TileImages", "--frames", "5", "--screenshot", shot);
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var ivory = 0;
+            for (var x = 0; x < image.Width; x += 4)
+            for (var y = 0; y < image.Height; y += 4)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 220 && c.G > 210 && c.B > 180) ivory++;
+            }
+            Assert.True(ivory > 2000, "ivory tile-face pixels " + ivory);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_instead_of_crashing()
     {
