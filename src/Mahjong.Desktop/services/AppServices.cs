@@ -45,5 +45,10 @@ public static class AppServices
             settings.SavePreferences();
         };
         SceneManager.SceneUnloading += _ => settings.SavePreferences();
+        GameApp.Paused += paused =>
+        {
+            engine.OnApplicationPause(paused);
+            if (paused) settings.SavePreferences();
+        };
     }
 }

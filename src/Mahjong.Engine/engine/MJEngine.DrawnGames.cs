@@ -98,8 +98,11 @@ public partial class MJEngine
     {
         if (!JudgeKyuSyuKyuHai(player) || GetWallTileRemainderCount() <= 0)
         {
-            // Not open to this seat: it is still to discard.
+            // Not open to this seat: it is still to discard, without the option.
             log.Error($"Error! KyuSyuKyuHai refused player={player}");
+            if (!IsSeat(player)) return;
+            kyuSyuKyuHaiFlag[(int)player] = 0;
+            PlayerRequestDiscard(player);
             return;
         }
         SetPinChuiScore(DrawnGameEndType.kyuSyuKyuHai);

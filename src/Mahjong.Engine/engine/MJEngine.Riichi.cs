@@ -37,43 +37,16 @@ public partial class MJEngine
 
     /// <summary>
     /// The riichi option on the seat's own turn, read right after the draw's evaluation in
-    /// all-tiles mode: only when some discard keeps a wait that can win, so a declared riichi
-    /// always has a riichi discard.
+    /// all-tiles mode: only when that search found a discard that keeps a wait that can win, so a
+    /// declared riichi always has a riichi discard.
     /// </summary>
-    public bool JudgeReach(PlayerPosition player)
-    {
-        if (ReachBlocker(player) != null) return false;
-        var flag = tenPaiAgariFlag[(int)player];
-        if (flag == CompletedType.waiting) return tenPaiAgariTiles.Count > 0;
-        if (flag == CompletedType.up) return GetReachDiscardTiles(player).Count > 0;
-        return false;
-    }
+    public bool JudgeReach(PlayerPosition player) => ReachBlocker(player) == null && HasReachDiscard();
 
-    /// <summary>
-    /// The distinct kinds (red fives as plain) whose discard leaves the seat's 14 tiles waiting on
-    /// a tile that can win. For a hand that is already complete the discard search's list is replaced
-    /// by the hand itself, so each kind is tried on its own.
-    /// </summary>
+    /// <summary>The distinct kinds (red fives as plain) whose discard leaves the seat waiting on a tile that can win.</summary>
     public List<Tile> GetReachDiscardTiles(PlayerPosition player)
     {
-        YakuValueWithPlayer(player, null, null, HandSearchMode.all, false);
-        var flag = tenPaiAgariFlag[(int)player];
-        if (flag == CompletedType.waiting) return GetNoOverlapTileArray(tenPaiAgariTiles);
-        if (flag != CompletedType.up) return new List<Tile>();
-
-        var kinds = new List<Tile>();
-        var hand = new List<TileObj>(document.playerTileArray[(int)player].handTileArray);
-        foreach (var t in hand)
-        {
-            var kind = NormalizeRedTile(t.tile);
-            if (kinds.Contains(kind)) continue;
-            YakuValueWithPlayer(player, null, t, HandSearchMode.agari, false);
-            var waits = tenPaiAgariFlag[(int)player] is CompletedType.waiting or CompletedType.up && agariTileArray.Count > 0;
-            if (waits) kinds.Add(kind);
-        }
-        // Leave the working area describing the hand itself, as callers of an evaluation expect.
-        YakuValueWithPlayer(player, null, null, HandSearchMode.all, false);
-        return kinds;
+        YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
+        return GetNoOverlapTileArray(reachDiscardTileArray);
     }
 
     /// <summary>Declares riichi; the view answers with <c>DidEndReach</c>.</summary>
@@ -83,7 +56,10 @@ public partial class MJEngine
         if (blocker != null)
         {
             log.Error($"Error! Reach refused player={player} reason={blocker}");
-            if (IsSeat(player)) PlayerRequestDiscard(player);
+            if (!IsSeat(player)) return;
+            // The option is withdrawn so the seat is not asked to choose it again.
+            reachFlag[(int)player] = 0;
+            PlayerRequestDiscard(player);
             return;
         }
         document.declaredReachFlag[(int)player] = true;
@@ -97,9 +73,10 @@ public partial class MJEngine
         var kinds = GetReachDiscardTiles(player);
         if (kinds.Count == 0)
         {
-            log.Error($"Error! No Reach discard tiles tenPaiAgariTiles={tenPaiAgariTiles.Count} player={player}");
+            log.Error($"Error! No Reach discard tiles tenPaiAgariTiles={tenPaiAgariTiles.Count} player={GetPlayerName(player)}");
             // Withdraw the declaration rather than leave the round waiting for a discard that cannot exist.
             document.declaredReachFlag[(int)player] = false;
+            reachFlag[(int)player] = 0;
             PlayerRequestDiscard(player);
             return;
         }
@@ -109,7 +86,7 @@ public partial class MJEngine
     public void PlayerRequestReachDiscard(PlayerPosition player, List<Tile> tiles)
     {
         SetPlayerActionRequest(player, ActionRequest.selectReach);
-        if ((int)player < playerObjectArray.Count) playerObjectArray[(int)player]?.RequestReachDiscard(tiles);
+        GetPlayerObject(player)?.RequestReachDiscard(tiles);
     }
 
     /// <summary>Takes the deposit of every declared riichi: each is now in force.</summary>

@@ -9,7 +9,7 @@ namespace Mahjong.Tests.engine;
 internal sealed class CallTable
 {
     public readonly MJEngine engine = new();
-    public readonly RecordingView view = new();
+    public readonly CallTableView view = new();
     public readonly List<string> logLines = new();
 
     public const PlayerPosition Self = PlayerPosition.self;
@@ -103,13 +103,20 @@ internal sealed class CallTable
 
     public void NoLiveTileLeft() => engine.document.wallTileRemainder = engine.document.popWallTopCount;
 
+    /// <summary>Puts this tile where the next live draw takes it.</summary>
+    public void NextDraw(string tile)
+    {
+        var d = engine.document;
+        d.wallArray[d.wallArray.Count - d.wallTileRemainder] = engine.CreateTileObj(T(tile));
+    }
+
     public static List<Tile> Codes(IEnumerable<TileObj> tiles) => tiles.Select(t => t.tile).ToList();
 
     public int Errors => engine.log.ErrorCount;
 }
 
 /// <summary>Records what the engine told the table, in order.</summary>
-internal sealed class RecordingView : IMahjongView
+internal sealed class CallTableView : IMahjongView
 {
     public readonly List<string> calls = new();
 
