@@ -24,9 +24,6 @@ public partial class MJEngine
         public int bonus, fours;
     }
 
-    // Prefix trees of the rows in preorder: the operation of each node, its depth and the rows
-    // that end at it. Empty operations are left out, so a row may end at an inner node; rows 3
-    // and 21 are the same row and end at the same node. The second tree drops the triplet
     // ---- operations ----
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -222,105 +219,105 @@ public partial class MJEngine
         s.nPart++;
     }
 
-    // The same operations as ApplyOperation, keeping only what the score needs.
+    // The operations once more on the lean state, keeping only what the score reads.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ApplySearchOperation(int op, ref SearchState s, int agariBit)
+    private static void SearchOp1(ref SearchState s, int agariBit)
     {
-        switch (op)
+        var a = s.m1 & suitBits;
+        var st = a & (a >> 1) & (a >> 2);
+        if (st != 0) TakeRun(ref s, BitOperations.TrailingZeroCount(st), agariBit);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp2(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var st = a & (a >> 1) & (a >> 2);
+        while (st != 0)
         {
-            case 1:
-            {
-                var a = s.m1 & suitBits;
-                var st = a & (a >> 1) & (a >> 2);
-                if (st != 0) TakeRun(ref s, BitOperations.TrailingZeroCount(st), agariBit);
-                break;
-            }
-            case 2:
-            {
-                var a = s.m1 & suitBits;
-                var st = a & (a >> 1) & (a >> 2);
-                while (st != 0)
-                {
-                    var b = BitOperations.TrailingZeroCount(st);
-                    TakeRun(ref s, b, agariBit);
-                    a = s.m1 & suitBits;
-                    st = a & (a >> 1) & (a >> 2) & (~0UL << (b + 1));
-                }
-                break;
-            }
-            case 3:
-            {
-                if (s.m3 == 0) break;
-                var b = BitOperations.TrailingZeroCount(s.m3);
-                var x = 1UL << b;
-                s.m1 &= ~(x & ~s.m4);
-                s.m2 &= ~x;
-                s.m3 &= ~x;
-                s.m4 &= ~x;
-                s.trips |= (ulong)b << (8 * s.nTrip);
-                s.nTrip++;
-                break;
-            }
-            case 4:
-            {
-                var x = s.m3;
-                if (x == 0) break;
-                while (x != 0)
-                {
-                    var b = BitOperations.TrailingZeroCount(x);
-                    x &= x - 1;
-                    s.trips |= (ulong)b << (8 * s.nTrip);
-                    s.nTrip++;
-                }
-                s.m1 &= ~(s.m3 & ~s.m4);
-                s.m2 &= ~s.m3;
-                s.m3 = 0;
-                s.m4 = 0;
-                break;
-            }
-            case 5:
-            {
-                if (s.m2 == 0) break;
-                var x = s.m2 & (0 - s.m2);
-                if ((s.m4 & x) != 0) s.fours++;
-                s.m1 &= ~(x & ~s.m3);
-                s.m2 &= ~(x & ~s.m4);
-                s.m3 &= ~x;
-                s.m4 &= ~x;
-                s.nPair++;
-                break;
-            }
-            case 6:
-            {
-                if (s.m2 == 0) break;
-                s.fours += BitOperations.PopCount(s.m4);
-                s.nPair += BitOperations.PopCount(s.m2);
-                s.m1 = (s.m1 & ~s.m2) | s.m3;
-                s.m2 = s.m4;
-                s.m3 = 0;
-                s.m4 = 0;
-                break;
-            }
-            case 7:
-            {
-                var a = s.m1 & suitBits;
-                var c = a & ((a >> 1) | (a >> 2));
-                if (c != 0) TakePartial(ref s, a, BitOperations.TrailingZeroCount(c));
-                break;
-            }
-            case 8:
-            {
-                var a = s.m1 & suitBits;
-                var c = a & ((a >> 1) | (a >> 2));
-                while (c != 0)
-                {
-                    var b = BitOperations.TrailingZeroCount(c);
-                    TakePartial(ref s, a, b);
-                    a = s.m1 & suitBits;
-                    c = a & ((a >> 1) | (a >> 2)) & (~0UL << (b + 1));
-                }
-                break;
-            }
+            var b = BitOperations.TrailingZeroCount(st);
+            TakeRun(ref s, b, agariBit);
+            a = s.m1 & suitBits;
+            st = a & (a >> 1) & (a >> 2) & (~0UL << (b + 1));
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp3(ref SearchState s, int agariBit)
+    {
+        if (s.m3 == 0) return;
+        var b = BitOperations.TrailingZeroCount(s.m3);
+        var x = 1UL << b;
+        s.m1 &= ~(x & ~s.m4);
+        s.m2 &= ~x;
+        s.m3 &= ~x;
+        s.m4 &= ~x;
+        s.trips |= (ulong)b << (8 * s.nTrip);
+        s.nTrip++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp4(ref SearchState s, int agariBit)
+    {
+        var x = s.m3;
+        if (x == 0) return;
+        while (x != 0)
+        {
+            var b = BitOperations.TrailingZeroCount(x);
+            x &= x - 1;
+            s.trips |= (ulong)b << (8 * s.nTrip);
+            s.nTrip++;
+        }
+        s.m1 &= ~(s.m3 & ~s.m4);
+        s.m2 &= ~s.m3;
+        s.m3 = 0;
+        s.m4 = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp5(ref SearchState s, int agariBit)
+    {
+        if (s.m2 == 0) return;
+        var x = s.m2 & (0 - s.m2);
+        if ((s.m4 & x) != 0) s.fours++;
+        s.m1 &= ~(x & ~s.m3);
+        s.m2 &= ~(x & ~s.m4);
+        s.m3 &= ~x;
+        s.m4 &= ~x;
+        s.nPair++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp6(ref SearchState s, int agariBit)
+    {
+        if (s.m2 == 0) return;
+        s.fours += BitOperations.PopCount(s.m4);
+        s.nPair += BitOperations.PopCount(s.m2);
+        s.m1 = (s.m1 & ~s.m2) | s.m3;
+        s.m2 = s.m4;
+        s.m3 = 0;
+        s.m4 = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp7(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var c = a & ((a >> 1) | (a >> 2));
+        if (c != 0) TakePartial(ref s, a, BitOperations.TrailingZeroCount(c));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp8(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var c = a & ((a >> 1) | (a >> 2));
+        while (c != 0)
+        {
+            var b = BitOperations.TrailingZeroCount(c);
+            TakePartial(ref s, a, b);
+            a = s.m1 & suitBits;
+            c = a & ((a >> 1) | (a >> 2)) & (~0UL << (b + 1));
         }
     }
 }

@@ -5,8 +5,8 @@ namespace Mahjong;
 /// <summary>
 /// The 60-row pattern search over the count table. The table is held as four 64-bit masks (kinds
 /// with at least 1, 2, 3, 4 tiles), so each operation is a few mask instructions; rows that share
-/// their first operations share that work (a prefix tree walked in preorder), and the rows are
-/// then scored strictly in table order, exactly as a row-by-row run would.
+/// their first operations share that work (the generated walk in MJEngine.SearchWalk.cs), and the
+/// rows are then scored strictly in table order, exactly as a row-by-row run would.
 /// </summary>
 public partial class MJEngine
 {
@@ -36,7 +36,6 @@ public partial class MJEngine
     };
 
     public const int searchPatternCount = 60;
-    private const int searchPatternWidth = 7;
 
     // ---- kinds as bits: characters 0-8, bamboos 11-19, circles 22-30, winds 33-36, dragons 37-39 ----
     // Two empty bits between suits keep runs and closed partials inside one suit.
@@ -117,73 +116,4 @@ public partial class MJEngine
     /// <summary>Rank of a suit bit (1-9).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int BitRank(int bit) => bit % 11 + 1;
-
-    // operations, which do nothing on a table holding no kind three times.
-    private sealed class PatternTrie
-    {
-        public byte[] op = Array.Empty<byte>();
-        public byte[] depth = Array.Empty<byte>();
-        public ulong[] rows = Array.Empty<ulong>();
-        // Rows ending in the node's subtree (itself included) and the node after its subtree.
-        public ulong[] subtreeRows = Array.Empty<ulong>();
-        public int[] next = Array.Empty<int>();
-    }
-
-    private static readonly PatternTrie fullTrie = BuildPatternTrie(false);
-    private static readonly PatternTrie noTripletTrie = BuildPatternTrie(true);
-
-    private sealed class TrieNode
-    {
-        public int op;
-        public ulong rows;
-        public readonly List<TrieNode> children = new();
-    }
-
-    private static PatternTrie BuildPatternTrie(bool dropTriplets)
-    {
-        var root = new TrieNode();
-        for (var p = 0; p < searchPattern.Length; p++)
-        {
-            var node = root;
-            foreach (var op in searchPattern[p])
-            {
-                if (op == 0 || (dropTriplets && (op == 3 || op == 4))) continue;
-                var next = node.children.Find(c => c.op == op);
-                if (next == null)
-                {
-                    next = new TrieNode { op = op };
-                    node.children.Add(next);
-                }
-                node = next;
-            }
-            node.rows |= 1UL << p;
-        }
-        var o = new List<byte>();
-        var d = new List<byte>();
-        var r = new List<ulong>();
-        var sub = new List<ulong>();
-        var afterSubtree = new List<int>();
-        ulong Walk(TrieNode n, int depth)
-        {
-            ulong all = 0;
-            foreach (var c in n.children)
-            {
-                var i = o.Count;
-                o.Add((byte)c.op);
-                d.Add((byte)(depth + 1));
-                r.Add(c.rows);
-                sub.Add(0);
-                afterSubtree.Add(0);
-                var below = c.rows | Walk(c, depth + 1);
-                sub[i] = below;
-                afterSubtree[i] = o.Count;
-                all |= below;
-            }
-            return all;
-        }
-        // A row without any operation (none exists) would end at the root.
-        if (root.rows != 0) throw new InvalidOperationException("a search row without operations");
-        Walk(root, 0);
-        return new PatternTrie { op = o.ToArray(), depth = d.ToArray(), rows = r.ToArray(), subtreeRows = sub.ToArray(), next = afterSubtree.ToArray() };
-    }
 }

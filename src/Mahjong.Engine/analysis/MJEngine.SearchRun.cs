@@ -77,56 +77,20 @@ public partial class MJEngine
     /// a row replaces the best only when value + bonus strictly beats the last accepted value plus
     /// the largest bonus accepted so far.
     /// </summary>
-    private unsafe void RunPatternSearch(int calledSetTiles, bool menZen, int cooTsu, int agariBit, bool ron)
+    private void RunPatternSearch(int calledSetTiles, bool menZen, int cooTsu, int agariBit, bool ron)
     {
-        var st = stackalloc SearchState[searchPatternWidth + 1];
-        st[0] = new SearchState { m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4 };
-        var total = tileDistributionTotal;
-        var trie = tileMask3 == 0 ? noTripletTrie : fullTrie;
-        var count = trie.op.Length;
+        rowScoreTotal = tileDistributionTotal;
+        rowScoreCalledSetTiles = calledSetTiles;
+        rowScoreMenZen = menZen;
+        rowScoreCooTsu = cooTsu;
+        rowScoreRon = ron;
+        var s0 = new SearchState { m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4 };
+        if (tileMask3 == 0) WalkNoTripletTrie(in s0, agariBit);
+        else WalkFullTrie(in s0, agariBit);
         var values = rowValue;
         var bonuses = rowBonus;
         var fours = rowFours;
         var sets = rowSetTiles;
-        fixed (byte* ops = trie.op, depths = trie.depth)
-        fixed (ulong* rows = trie.rows, subtree = trie.subtreeRows)
-        fixed (int* after = trie.next)
-        {
-            var n = 0;
-            while (n < count)
-            {
-                int d = depths[n];
-                var cur = st + d;
-                *cur = *(cur - 1);
-                ApplySearchOperation(ops[n], ref *cur, agariBit);
-                var ending = rows[n];
-                var a = cur->m1 & suitBits;
-                if (cur->m2 == 0 && (a & ((a >> 1) | (a >> 2))) == 0)
-                {
-                    // Only isolated single tiles are left: every operation below does nothing,
-                    // so all rows of this subtree end in this state.
-                    ending = subtree[n];
-                    n = after[n];
-                }
-                else
-                {
-                    n++;
-                    if (ending == 0) continue;
-                }
-                ScoreRow(in *cur, total, calledSetTiles, menZen, cooTsu, ron, out var value, out var bonus);
-                var set = calledSetTiles + 3 * (cur->nRun + cur->nTrip);
-                var f = cur->fours;
-                while (ending != 0)
-                {
-                    var p = BitOperations.TrailingZeroCount(ending);
-                    ending &= ending - 1;
-                    values[p] = value;
-                    bonuses[p] = bonus;
-                    fours[p] = f;
-                    sets[p] = set;
-                }
-            }
-        }
 
         var bestValue = 0;
         var bestBonus = 0;
@@ -157,6 +121,27 @@ public partial class MJEngine
 
         recordedSplit = default;
         if (accepted >= 0) recordedSplit = RunRow(accepted, agariBit);
+    }
+
+    // What the scoring of a row reads besides the row's state, fixed for one search.
+    private int rowScoreTotal, rowScoreCalledSetTiles, rowScoreCooTsu;
+    private bool rowScoreMenZen, rowScoreRon;
+
+    /// <summary>Scores the state in which the given rows end.</summary>
+    private void RecordRows(in SearchState s, ulong ending)
+    {
+        ScoreRow(in s, rowScoreTotal, rowScoreCalledSetTiles, rowScoreMenZen, rowScoreCooTsu, rowScoreRon, out var value, out var bonus);
+        var set = rowScoreCalledSetTiles + 3 * (s.nRun + s.nTrip);
+        var f = s.fours;
+        while (ending != 0)
+        {
+            var p = BitOperations.TrailingZeroCount(ending);
+            ending &= ending - 1;
+            rowValue[p] = value;
+            rowBonus[p] = bonus;
+            rowFours[p] = f;
+            rowSetTiles[p] = set;
+        }
     }
 
     /// <summary>One row on the analysed table with every scratch list kept.</summary>

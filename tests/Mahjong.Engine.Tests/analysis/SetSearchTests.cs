@@ -199,4 +199,35 @@ public class SetSearchTests
         Assert.Equal(0, e.YakuValueWithPlayer(PlayerPosition.unknown));
         Assert.Equal(1, e.log.ErrorCount);
     }
+
+    [Fact]
+    public void OddHandsAreAnalysedWithoutFault()
+    {
+        // Too many or too few tiles, five of a kind, codes that are no tile, half-built sets.
+        var rng = new Random(5);
+        var codes = Enum.GetValues<Tile>();
+        for (var n = 0; n < 1500; n++)
+        {
+            var e = Engine("");
+            var seat = e.document.playerTileArray[0];
+            var count = rng.Next(0, 20);
+            for (var i = 0; i < count; i++)
+            {
+                var t = rng.Next(10) == 0 ? codes[rng.Next(codes.Length)] : codes[rng.Next(1, 38)];
+                seat.handTileArray.Add(new TileObj(t, rng.Next(5) == 0 ? new List<TileState> { TileState.selfDraw } : new List<TileState>(), i));
+            }
+            if (rng.Next(4) == 0)
+                seat.openTileArray.Add(new OpenTileObj(new List<TileObj> { new(codes[rng.Next(1, 38)], new List<TileState>(), 90) }, (MenTuType)rng.Next(0, 9)));
+            foreach (var mode in new[] { HandSearchMode.normal, HandSearchMode.agari, HandSearchMode.all })
+            {
+                e.ronAgariFlag = rng.Next(2) == 0;
+                TileObj? plus = rng.Next(2) == 0 ? new TileObj(codes[rng.Next(codes.Length)], new List<TileState>(), 77) : null;
+                e.YakuValueWithPlayer(PlayerPosition.self, plus, null, mode, rng.Next(2) == 0);
+                Assert.NotNull(e.completedHandTileArray);
+                e.SyantenCount();
+                e.IsKaraTenpaiWithPlayer(PlayerPosition.self);
+            }
+            Assert.Equal(0, e.log.ErrorCount);
+        }
+    }
 }

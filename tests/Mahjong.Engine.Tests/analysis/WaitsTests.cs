@@ -90,6 +90,11 @@ public class WaitsTests
         Assert.Equal(CompletedType.non, e.tenPaiAgariFlag[0]);
         Assert.False(e.HasReachDiscard());
         Assert.Empty(e.tenPaiAgariTiles);
+
+        // Thirteen tiles have nothing to discard: their waits are listed against no tile.
+        var thirteen = Analyse("123m456p789s1122z", HandSearchMode.all);
+        Assert.Equal(CompletedType.waiting, thirteen.tenPaiAgariFlag[0]);
+        Assert.False(thirteen.HasReachDiscard());
     }
 
     // Wait kinds: first matcher in the order for the hand's shape.
