@@ -2,9 +2,7 @@ using Mahjong.Runtime;
 
 namespace Mahjong;
 
-// Minimal stand-ins for classes other parts of the game own; their versions replace these.
-
-/// <summary>A riichi stick on the table.</summary>
+/// <summary>A riichi stick on the table; the table controller gives it its seat and animation.</summary>
 public class PointsBarView : Node
 {
     public PlayerPosition player = PlayerPosition.unknown;
