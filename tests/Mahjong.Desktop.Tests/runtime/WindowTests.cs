@@ -200,6 +200,21 @@ public class WindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void The_game_opens_at_its_title_screen_and_quit_closes_it()
+    {
+        var probePath = Path.Combine(dir, "title.json");
+        var (code, output) = display.RunGame(dir, "--frames", "5", "--probe", probePath);
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        var probe = JsonSerializer.Deserialize<ProbeFile>(File.ReadAllText(probePath))!;
+        Assert.Equal("TitleScene", probe.scene);
+        Assert.Contains(probe.nodes, n => n.name == "QuitButton");
+
+        // Clicking Quit ends the game far short of the frame limit (the runner gives up on a hung game).
+        (code, output) = display.RunGame(dir, "--frames", "1000000", "--click", "QuitButton");
+        Assert.True(code == 0, "exit " + code + ": " + output);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_instead_of_crashing()
     {
