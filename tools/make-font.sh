@@ -86,6 +86,8 @@ with tempfile.TemporaryDirectory() as tmp:
         for attr in ('FullName', 'FamilyName'):
             if hasattr(top, attr):
                 setattr(top, attr, 'MahjongSans')
+    font.recalcTimestamp = False   # same input, same bytes: no churn in the repository
+    font['head'].modified = font['head'].created
     font.save(os.path.join(out, 'MahjongSans-Regular.otf'))
 
 with open(os.path.join(out, 'MahjongSans-chars.txt'), 'w', encoding='utf-8') as f:

@@ -31,8 +31,6 @@ public static class Program
             return 0;
         }
         if (sub != null) return sub.Run(subArgs);
-        if (!SceneManager.IsRegistered(options.Scene) && options.Scene == "TitleScene")
-            options.Scene = "RuntimeShowcase"; // until the title scene exists
         return GameApp.Run(options);
     }
 }

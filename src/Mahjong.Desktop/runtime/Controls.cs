@@ -33,7 +33,7 @@ public class UIImage : UIElement
             return;
         }
         var r = new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height);
-        var radius = CornerRadius * ctx.CanvasScale * ctx.Decompose().sx / ctx.CanvasScale;
+        var radius = CornerRadius * ctx.Decompose().sx;
         var roundness = radius <= 0 ? 0 : Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1);
         var axisAligned = MathF.Abs(rotation) < 0.01f;
         if (color.A > 0.002f)
@@ -57,7 +57,7 @@ public class UILabel : UIElement
 {
     private string text = "";
     private List<string>? lines;
-    private (string text, float width, int size, bool wrap) layoutKey;
+    private (string text, float width, float height, float fontSize, float canvas, bool wrap, bool shrink) layoutKey;
 
     public UILabel(string name = "Label", string text = "") : base(name)
     {
@@ -140,8 +140,13 @@ public class UILabel : UIElement
 
     private void Layout(float width, ref float size, ref int loadSize, float height, float canvas)
     {
-        var key = (text, width, loadSize, Wrap);
-        if (lines != null && layoutKey == key && !ShrinkToFit) return;
+        var key = (text, width, height, FontSize, canvas, Wrap, ShrinkToFit);
+        if (lines != null && layoutKey == key)
+        {
+            size = layoutSize;
+            loadSize = layoutLoadSize;
+            return;
+        }
         while (true)
         {
             var ls = loadSize;
@@ -155,7 +160,12 @@ public class UILabel : UIElement
             loadSize = Math.Max(6, (int)MathF.Round(size * canvas));
         }
         layoutKey = key;
+        layoutSize = size;
+        layoutLoadSize = loadSize;
     }
+
+    private float layoutSize;
+    private int layoutLoadSize;
 
     /// <summary>Width of one line in canvas units at this label's size.</summary>
     public float MeasureWidth(string line)
@@ -408,8 +418,8 @@ public class UITextField : UIImage
         if (!Focused) return;
         var shift = Input.Shift;
         var ctrl = Input.Control;
-        if (Input.KeyDown(KeyboardKey.Left)) MoveCaret(ctrl ? 0 : HasSelection && !shift ? Math.Min(Caret, SelectionAnchor) : Caret - 1, shift);
-        if (Input.KeyDown(KeyboardKey.Right)) MoveCaret(ctrl ? chars.Count : HasSelection && !shift ? Math.Max(Caret, SelectionAnchor) : Caret + 1, shift);
+        if (Input.KeyDownOrRepeat(KeyboardKey.Left)) MoveCaret(ctrl ? 0 : HasSelection && !shift ? Math.Min(Caret, SelectionAnchor) : Caret - 1, shift);
+        if (Input.KeyDownOrRepeat(KeyboardKey.Right)) MoveCaret(ctrl ? chars.Count : HasSelection && !shift ? Math.Max(Caret, SelectionAnchor) : Caret + 1, shift);
         if (Input.KeyDown(KeyboardKey.Home)) MoveCaret(0, shift);
         if (Input.KeyDown(KeyboardKey.End)) MoveCaret(chars.Count, shift);
         if (ctrl && Input.KeyDown(KeyboardKey.A)) { SelectionAnchor = 0; Caret = chars.Count; }
@@ -419,12 +429,12 @@ public class UITextField : UIImage
             if (Input.KeyDown(KeyboardKey.X)) DeleteSelection(true);
         }
         if (ctrl && Input.KeyDown(KeyboardKey.V)) Insert(TryGetClipboard());
-        if (Input.KeyDown(KeyboardKey.Backspace))
+        if (Input.KeyDownOrRepeat(KeyboardKey.Backspace))
         {
             if (HasSelection) DeleteSelection(true);
             else if (Caret > 0) { chars.RemoveAt(Caret - 1); Caret--; SelectionAnchor = Caret; Changed(); }
         }
-        if (Input.KeyDown(KeyboardKey.Delete))
+        if (Input.KeyDownOrRepeat(KeyboardKey.Delete))
         {
             if (HasSelection) DeleteSelection(true);
             else if (Caret < chars.Count) { chars.RemoveAt(Caret); Changed(); }
@@ -507,7 +517,7 @@ public class UITextField : UIImage
         if (caretX - scroll < 0) scroll = caretX;
         var tl = Vector2.Transform(new Vector2(inner.XMin, inner.YMax), m);
         var br = Vector2.Transform(new Vector2(inner.XMax, inner.YMin), m);
-        Raylib.BeginScissorMode((int)tl.X, (int)tl.Y, (int)(br.X - tl.X) + 1, (int)(br.Y - tl.Y) + 1);
+        UI.PushClip(new Rectangle(tl.X, tl.Y, br.X - tl.X + 1, br.Y - tl.Y + 1));
         var loadSize = LoadSize;
         var drawSize = loadSize * (sx / (Canvas?.ScaleFactor ?? 1f));
         var midY = (tl.Y + br.Y) / 2;
@@ -528,7 +538,7 @@ public class UITextField : UIImage
             var cx = x0 + caretX * sx;
             Raylib.DrawRectangleRec(new Rectangle(cx, textTop - 2, MathF.Max(2, sx * 2), drawSize + 4), TextColor.WithAlpha(ctx.Alpha).ToRaylib());
         }
-        Raylib.EndScissorMode();
+        UI.PopClip();
     }
 
     private static void TrySetClipboard(string s)
@@ -537,4 +547,49 @@ public class UITextField : UIImage
     }
 
     private static string TryGetClipboard() => Raylib.IsWindowReady() ? Raylib.GetClipboardText_() ?? "" : "";
+}
+
+/// <summary>
+/// Keeps itself over a 3D object as a camera sees it (labels and badges on tiles, markers over a called
+/// discard); hidden while the object is behind the camera or inactive.
+/// </summary>
+public class WorldFollower : UIElement
+{
+    public Node? Target;
+    public CameraNode? Camera;
+
+    /// <summary>Point followed, in the target's own space.</summary>
+    public Vector3 LocalOffset;
+
+    /// <summary>Extra shift on the screen in canvas units (y up).</summary>
+    public Vector2 ScreenOffset;
+
+    public WorldFollower(string name = "WorldFollower") : base(name)
+    {
+        RaycastTarget = false;
+    }
+
+    /// <summary>True while the followed point is in front of the camera.</summary>
+    public bool OnScreen { get; private set; }
+
+    protected override void Update(float deltaTime) => Follow();
+
+    /// <summary>Moves to the followed point now (the frame loop does it every frame).</summary>
+    public void Follow()
+    {
+        var parent = ParentElement;
+        if (Target == null || Camera == null || parent == null || Target.IsDestroyed || !Target.ActiveInHierarchy)
+        {
+            OnScreen = false;
+            Alpha = 0;
+            return;
+        }
+        var p = Camera.WorldToScreenPoint(Target.TransformPoint(LocalOffset));
+        OnScreen = p.Z > 0;
+        Alpha = OnScreen ? 1 : 0;
+        if (!OnScreen) return;
+        // Anchored at the parent's pivot, the anchored position is simply the point in the parent's space.
+        AnchorMin = AnchorMax = parent.Pivot;
+        AnchoredPosition = parent.ScreenToLocalPoint(new Vector2(p.X, p.Y)) + ScreenOffset;
+    }
 }

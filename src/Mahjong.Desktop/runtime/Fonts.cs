@@ -64,6 +64,17 @@ public static class Fonts
         }
     }
 
+    /// <summary>Makes characters drawable before they are first shown (so no atlas rebuild happens mid-game).</summary>
+    public static void Require(IEnumerable<int> codepoints)
+    {
+        foreach (var c in codepoints)
+        {
+            if (c < 32 || wanted.Contains(c) || !Available.Contains(c)) continue;
+            wanted.Add(c);
+            dirty = true;
+        }
+    }
+
     /// <summary>True when a character can be drawn from the bundled font.</summary>
     public static bool Has(int codepoint) => Available.Contains(codepoint);
 
@@ -73,26 +84,37 @@ public static class Fonts
     public static Font Get(int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 6, 200);
-        if (dirty) Rebuild();
-        if (loaded.TryGetValue(pixelSize, out var f)) return f;
+        // Atlases already used in this frame's draw batch must stay alive until it is flushed.
+        if (dirty && !Drawing) Rebuild();
+        if (loaded.TryGetValue(pixelSize, out var f))
+        {
+            lastUse[pixelSize] = frame;
+            return f;
+        }
         f = LoadAt(pixelSize);
         loaded[pixelSize] = f;
-        // Keep the number of atlases small while sizes change with the window.
-        if (loaded.Count > 24)
-        {
-            foreach (var size in loaded.Keys.Where(k => k != pixelSize).Take(loaded.Count - 24).ToList())
-            {
-                Raylib.UnloadFont(loaded[size]);
-                loaded.Remove(size);
-            }
-        }
+        lastUse[pixelSize] = frame;
         return f;
     }
 
-    /// <summary>Rebuilds loaded sizes when new characters arrived; the frame loop calls this before drawing.</summary>
+    private static readonly Dictionary<int, long> lastUse = new();
+    private static long frame;
+
+    /// <summary>True while the frame is being drawn (set by the frame loop).</summary>
+    internal static bool Drawing;
+
+    /// <summary>Between frames: rebuilds the loaded sizes when new characters arrived, and drops sizes long unused.</summary>
     public static void Refresh()
     {
+        frame++;
         if (dirty) Rebuild();
+        if (loaded.Count <= 12) return;
+        foreach (var size in loaded.Keys.Where(k => frame - lastUse.GetValueOrDefault(k) > 300).ToList())
+        {
+            Raylib.UnloadFont(loaded[size]);
+            loaded.Remove(size);
+            lastUse.Remove(size);
+        }
     }
 
     private static void Rebuild()

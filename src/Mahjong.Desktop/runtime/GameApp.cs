@@ -52,6 +52,11 @@ public static class GameApp
     /// <summary>Runs at quit (window closed or <see cref="Quit"/>): preferences and the continue file are saved here.</summary>
     public static event Action? Quitting;
 
+    /// <summary>The window was minimised (true) or brought back (false): the desktop's "sent to the background".</summary>
+    public static event Action<bool>? Paused;
+
+    private static bool minimised;
+
     /// <summary>Runs each frame right after input is read (platform adapters derive touch phases here).</summary>
     public static event Action? AfterInput;
 
@@ -66,7 +71,11 @@ public static class GameApp
     /// <summary>Saves the next drawn frame as a PNG file; false when the path is unusable.</summary>
     public static bool RequestScreenshot(string path, Action<bool>? done = null)
     {
-        screenshotRequests.Add(p => done?.Invoke(Screenshot.SaveScreen(path)));
+        screenshotRequests.Add(_ =>
+        {
+            var ok = Screenshot.SaveScreen(path);
+            done?.Invoke(ok);
+        });
         return true;
     }
 
@@ -76,6 +85,13 @@ public static class GameApp
         {
             Console.Error.WriteLine("Error! unknown scene " + options.Scene + "; scenes: " + string.Join(", ", SceneManager.Names.OrderBy(n => n)));
             return 2;
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib crashes when it finds no display; say so instead.
+            Console.Error.WriteLine("Error! no display: set DISPLAY (for example run under Xvfb)");
+            return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
@@ -181,6 +197,12 @@ public static class GameApp
     public static void Frame(float dt)
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            Paused?.Invoke(minimised);
+        }
         Input.BeginFrame();
         AfterInput?.Invoke();
         GameClock.Main.Tick(dt);
@@ -191,11 +213,15 @@ public static class GameApp
         Fonts.Refresh();
 
         Raylib.BeginDrawing();
-        Draw();
+        Fonts.Drawing = true;
+        try { Draw(); }
+        finally { Fonts.Drawing = false; }
         if (screenshotRequests.Count > 0)
         {
             var requests = screenshotRequests.ToArray();
             screenshotRequests.Clear();
+            // 2D drawing is batched; push it to the screen before reading the picture back.
+            Rlgl.DrawRenderBatchActive();
             foreach (var r in requests) r("");
         }
         Raylib.EndDrawing();
@@ -214,7 +240,9 @@ public static class GameApp
         var screen = Screen.Size;
         var cameras = renderer.Cameras(roots);
         var canvases = UI.Canvases(roots);
-        if (cameras.Count == 0 || cameras[0].Clear != CameraClear.SolidColor) Raylib.ClearBackground(Color.Black);
+        var first = cameras.Count > 0 ? cameras[0] : null;
+        if (first == null || first.Clear != CameraClear.SolidColor || first.Viewport != new RectF(0, 0, 1, 1))
+            Raylib.ClearBackground(Color.Black);
         // Copy: drawing may not change the lists, but the canvas list is reused by ray casts.
         var canvasList = canvases.ToArray();
         foreach (var cam in cameras.ToArray())

@@ -19,6 +19,9 @@ public sealed class InputFrame
     public readonly HashSet<KeyboardKey> KeysHeld = new();
     public readonly HashSet<KeyboardKey> KeysUp = new();
 
+    /// <summary>Keys the system repeats while held (text editing only; game keys use <see cref="KeysDown"/>).</summary>
+    public readonly HashSet<KeyboardKey> KeysRepeated = new();
+
     /// <summary>Characters typed this frame (text input), in order.</summary>
     public readonly List<int> Characters = new(8);
 
@@ -30,6 +33,7 @@ public sealed class InputFrame
         Touches.Clear();
         KeysDown.Clear();
         KeysUp.Clear();
+        KeysRepeated.Clear();
         Characters.Clear();
     }
 }
@@ -62,6 +66,7 @@ public sealed class WindowInput : IInputSource
             if (Raylib.IsKeyPressed(k)) f.KeysDown.Add(k);
             if (Raylib.IsKeyDown(k)) f.KeysHeld.Add(k);
             if (Raylib.IsKeyReleased(k)) f.KeysUp.Add(k);
+            if (Raylib.IsKeyPressedRepeat(k)) f.KeysRepeated.Add(k);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) f.Characters.Add(c);
     }
@@ -93,10 +98,25 @@ public sealed class ScriptedInput : IInputSource
     public void Release(Vector2 point) => frames.Enqueue(f => { Move(f, point); f.MouseUp = true; f.MouseHeld = false; held = false; });
     public void Hover(Vector2 point) => frames.Enqueue(f => Move(f, point));
 
+    /// <summary>One frame with these touches on the screen (none: every touch lifted).</summary>
+    public void Touches(params (int id, Vector2 position)[] touches) =>
+        frames.Enqueue(f => { foreach (var t in touches) f.Touches.Add(t); });
+
+    /// <summary>One frame of raw mouse state.</summary>
+    public void Mouse(Vector2 point, bool down, bool held, bool up) =>
+        frames.Enqueue(f => { Move(f, point); f.MouseDown = down; f.MouseHeld = held; f.MouseUp = up; this.held = held; });
+
     public void Key(KeyboardKey key)
     {
         frames.Enqueue(f => { f.KeysDown.Add(key); f.KeysHeld.Add(key); });
         frames.Enqueue(f => { f.KeysHeld.Remove(key); f.KeysUp.Add(key); });
+    }
+
+    /// <summary>A key pressed while a modifier (Shift, Control) is held.</summary>
+    public void KeyWith(KeyboardKey key, KeyboardKey modifier)
+    {
+        frames.Enqueue(f => { f.KeysDown.Add(key); f.KeysHeld.Add(key); f.KeysHeld.Add(modifier); });
+        frames.Enqueue(f => { f.KeysUp.Add(key); });
     }
 
     public void Type(string text)
@@ -163,14 +183,14 @@ public static class Input
 
     public static bool TouchActive => lastTouch != null;
 
-    /// <summary>The first touch began this frame, or else the primary button went down.</summary>
-    public static bool PointerDown => touchBegan || (!TouchActive && !touchEnded && current.MouseDown);
+    /// <summary>The first touch began this frame, or else (no touch beginning or ending) the primary button went down.</summary>
+    public static bool PointerDown => touchBegan || (!touchEnded && current.MouseDown);
 
     /// <summary>The first touch is on the screen, or else the primary button is held.</summary>
     public static bool PointerHeld => TouchActive || current.MouseHeld;
 
-    /// <summary>The first touch ended this frame, or else the primary button went up.</summary>
-    public static bool PointerUp => touchEnded || (!TouchActive && current.MouseUp);
+    /// <summary>The first touch ended this frame, or else (no touch beginning or ending) the primary button went up.</summary>
+    public static bool PointerUp => touchEnded || (!touchBegan && current.MouseUp);
 
     public static Vector2 PointerPosition => lastTouch?.position ?? (touchEnded ? endedAt : current.MousePosition);
 
@@ -183,6 +203,9 @@ public static class Input
     public static bool KeyDown(KeyboardKey key) => current.KeysDown.Contains(key);
     public static bool Key(KeyboardKey key) => current.KeysHeld.Contains(key);
     public static bool KeyUp(KeyboardKey key) => current.KeysUp.Contains(key);
+
+    /// <summary>Pressed this frame or repeated by the system while held (for editing keys).</summary>
+    public static bool KeyDownOrRepeat(KeyboardKey key) => current.KeysDown.Contains(key) || current.KeysRepeated.Contains(key);
 
     public static bool Shift => Key(KeyboardKey.LeftShift) || Key(KeyboardKey.RightShift);
     public static bool Control => Key(KeyboardKey.LeftControl) || Key(KeyboardKey.RightControl);

@@ -67,6 +67,15 @@ public sealed class MeshData
     {
         if (uploaded && !changed) return gpu;
         if (uploaded) Raylib.UnloadMesh(gpu);
+        if (Vertices.Length > ushort.MaxValue)
+        {
+            // raylib indexes with 16 bits; draw nothing rather than a scrambled mesh.
+            SceneManager.Log.Error("Error! MeshData too many vertices count=" + Vertices.Length);
+            Vertices = Array.Empty<Vector3>();
+            Triangles = Array.Empty<int>();
+            UV = Array.Empty<Vector2>();
+            Normals = null;
+        }
         if (Normals == null || Normals.Length != Vertices.Length) RecalculateNormals();
         var m = new Mesh(Vertices.Length, Triangles.Length / 3);
         m.AllocVertices();

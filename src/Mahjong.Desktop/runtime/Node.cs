@@ -29,7 +29,7 @@ public class Node
 
     public bool Active { get; set; } = true;
 
-    /// <summary>What rays hit on this node; none by default. Shared by template copies (it holds no state).</summary>
+    /// <summary>What rays hit on this node; none by default. Template copies get their own.</summary>
     public Collider? Collider { get; set; }
     public bool IsDestroyed { get; private set; }
 
@@ -179,6 +179,14 @@ public class Node
 
     public T? Find<T>(string name) where T : Node => Find(name) as T;
 
+    /// <summary>This node or the nearest ancestor of type T (from a hit model up to its tile view).</summary>
+    public T? FindSelfOrAncestor<T>() where T : Node
+    {
+        for (var n = this; n != null; n = n.parent)
+            if (n is T t) return t;
+        return null;
+    }
+
     /// <summary>Every descendant (not this node) of type T, depth first.</summary>
     public void Collect<T>(List<T> into) where T : Node
     {
@@ -242,6 +250,7 @@ public class Node
         started = false;
         Persistent = false;
         Destroyed = null;
+        Collider = Collider?.Copy();
         worldDirty = true;
     }
 

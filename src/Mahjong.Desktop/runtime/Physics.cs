@@ -7,6 +7,8 @@ public abstract class Collider
 {
     public bool Enabled { get; set; } = true;
 
+    internal Collider Copy() => (Collider)MemberwiseClone();
+
     /// <summary>Distance along the ray in world units to the nearest hit, or null.</summary>
     public abstract bool Intersect(Node node, Ray ray, out float distance, out Vector3 normal);
 }

@@ -111,8 +111,42 @@ public sealed class RuntimeShowcaseScene : Scene
         var flashing = hand.Find<MeshNode>("Tile11")!;
         tweens.Color(flashing.Material, ColorF.ClearWhite, 0.8f, flashing).SetEase(Ease.Flash).SetLoops(-1, LoopType.Yoyo);
 
+        // A second camera draws render layer 8 only, into a corner of the screen: a turning tile.
+        const int insetLayer = 8;
+        camera.CullingMask = ~(1 << insetLayer);
+        var showcase = template.Instantiate<MeshNode>(Root);
+        showcase.Name = "InsetTile";
+        showcase.Layer = insetLayer;
+        showcase.Material.Texture = FaceTexture("發", new ColorF(0.1f, 0.5f, 0.2f));
+        showcase.LocalPosition = new Vector3(5, 0, 0);
+        showcase.LocalEulerAngles = new Vector3(-90, 180, 0); // standing, face toward the camera
+        tweens.RotateBy(showcase, Vector3.UnitZ, 360, 4f).SetEase(Ease.Linear).SetLoops(-1);
+        var inset = Root.AddChild(new CameraNode("InsetCamera")
+        {
+            FieldOfView = 30, Depth = 1, CullingMask = 1 << insetLayer, Viewport = new RectF(0.015f, 0.03f, 0.16f, 0.23f),
+            BackgroundColor = new ColorF(0.12f, 0.14f, 0.2f),
+        });
+        inset.LocalPosition = new Vector3(5, 0, -0.11f);
+        var insetCanvas = Root.AddChild(new Canvas("InsetCanvas") { Mode = CanvasMode.AfterCamera, Camera = inset });
+        var caption = insetCanvas.AddChild(new UILabel("InsetCaption", "Layer 8 camera") { FontSize = 16, Color = new ColorF(1, 1, 1, 0.75f) });
+        caption.Place(new Vector2(0.015f, 0.74f), new Vector2(0.175f, 0.74f), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 22));
+
         // ---- 2D: panel with controls ---------------------------------------------------------
         var canvas = Root.AddChild(new Canvas("ShowcaseCanvas"));
+        // Key letters float over the hand's tiles and follow them as the camera swings.
+        for (var i = 0; i < 9; i++)
+        {
+            var follower = canvas.AddChild(new WorldFollower("Key" + i)
+            {
+                Target = hand.Find("Tile" + i), Camera = camera, LocalOffset = new Vector3(0, 0, -TileHeight / 2),
+                SizeDelta = new Vector2(28, 28), ScreenOffset = new Vector2(0, -22),
+            });
+            var key = follower.AddChild(new UILabel("KeyLabel" + i, ((char)('1' + i)).ToString())
+            {
+                FontSize = 20, Color = new ColorF(1f, 0.95f, 0.6f), OutlineColor = new ColorF(0, 0, 0, 0.9f), OutlineWidth = 2,
+            });
+            key.Stretch();
+        }
         var panel = canvas.AddChild(new UIImage("Panel")
         {
             Color = new ColorF(0.05f, 0.06f, 0.08f, 0.82f),

@@ -143,6 +143,14 @@ public sealed class TweenManager
         return new Tween(c);
     }
 
+    /// <summary>Any float reached through a getter and a setter; the start is read when the tween starts.</summary>
+    public Tween Float(Func<float> getter, Action<float> setter, float to, float duration, Node? owner = null) =>
+        Vector(() => new Vector3(getter(), 0, 0), v => setter(v.X), new Vector3(to, 0, 0), duration, owner);
+
+    /// <summary>Fades a 2D element and everything under it.</summary>
+    public Tween Fade(UIElement element, float alpha, float duration) =>
+        Float(() => element.Alpha, a => element.Alpha = a, alpha, duration, element);
+
     /// <summary>Runs an action after a delay (a tween of nothing).</summary>
     public Tween Delay(float seconds, Action action, Node? owner = null)
     {
@@ -264,6 +272,13 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>True while a tween or sequence acts on <paramref name="target"/>.</summary>
+    public bool IsTweening(Node target)
+    {
+        foreach (var c in tweens) if (c.active && c.target == target) return true;
+        return false;
+    }
+
     /// <summary>Kills the tweens and sequences given this id.</summary>
     public int KillById(object id, bool complete = false)
     {
@@ -354,5 +369,6 @@ public static class TweenExtensions
     public static Tween ScaleTo(this Node n, Vector3 scale, float duration) => TweenManager.Main.Scale(n, scale, duration);
     public static Tween ScaleTo(this Node n, float uniform, float duration) => TweenManager.Main.Scale(n, uniform, duration);
     public static Tween ColorTo(this MeshNode n, ColorF color, float duration) => TweenManager.Main.Color(n.Material, color, duration, n);
+    public static Tween FadeTo(this UIElement e, float alpha, float duration) => TweenManager.Main.Fade(e, alpha, duration);
     public static int KillTweens(this Node n, bool complete = false) => TweenManager.Main.Kill(n, complete);
 }

@@ -51,6 +51,21 @@ public class UIElement : Node
     public UIElement Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0) =>
         Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2((left - right) / 2, (bottom - top) / 2), new Vector2(-left - right, -bottom - top));
 
+    /// <summary>
+    /// Covers a screen rectangle (pixels, top-left origin) exactly, by anchors alone: for a frame kept inside
+    /// the safe area or over the table. The parent should cover the whole screen (a canvas).
+    /// </summary>
+    public UIElement FitToScreenRect(RectF screen)
+    {
+        var w = Math.Max(1, Screen.Width);
+        var h = Math.Max(1, Screen.Height);
+        AnchorMin = new Vector2(screen.XMin / w, 1f - screen.YMax / h);
+        AnchorMax = new Vector2(screen.XMax / w, 1f - screen.YMin / h);
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
     public UIElement? ParentElement => Parent as UIElement;
 
     public Canvas? Canvas
@@ -410,6 +425,33 @@ public static class UI
         focused = null;
     }
 
+    /// <summary>Limits drawing to a screen rectangle inside any clip already in force (masks nest).</summary>
+    internal static void PushClip(Rectangle rect)
+    {
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var x0 = MathF.Max(rect.X, outer.X);
+            var y0 = MathF.Max(rect.Y, outer.Y);
+            var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
+            var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
+            rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Push(rect);
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
+
+    internal static void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count > 0)
+        {
+            var r = clips.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+        else Raylib.EndScissorMode();
+    }
+
     internal static void DrawCanvas(Canvas canvas)
     {
         var scale = canvas.ScaleFactor;
@@ -433,31 +475,11 @@ public static class UI
             var p1 = Vector2.Transform(r.Max, m);
             var min = Vector2.Min(p0, p1);
             var max = Vector2.Max(p0, p1);
-            var rect = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-            if (clips.Count > 0)
-            {
-                var outer = clips.Peek();
-                var x0 = MathF.Max(rect.X, outer.X);
-                var y0 = MathF.Max(rect.Y, outer.Y);
-                var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
-                var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
-                rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-            }
-            clips.Push(rect);
-            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            PushClip(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y));
             clip = true;
         }
         foreach (var c in e.Children)
             if (c is UIElement ce) DrawTree(ce, m, a, canvasScale);
-        if (clip)
-        {
-            clips.Pop();
-            if (clips.Count > 0)
-            {
-                var r = clips.Peek();
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-            }
-            else Raylib.EndScissorMode();
-        }
+        if (clip) PopClip();
     }
 }

@@ -23,6 +23,9 @@ public static class AppServices
         OrlinTools.Platform = platform;
         GameApp.AfterInput += platform.Update;
         GameApp.Quitting += () => SaveAll?.Invoke();
+        // Every text of every language goes into the font atlases up front: switching language or opening a
+        // panel never stalls to rebuild them.
+        Fonts.Require(LocalizedString.AllCharacters());
     }
 
     /// <summary>
@@ -45,5 +48,10 @@ public static class AppServices
             settings.SavePreferences();
         };
         SceneManager.SceneUnloading += _ => settings.SavePreferences();
+        GameApp.Paused += paused =>
+        {
+            engine.OnApplicationPause(paused);
+            if (paused) settings.SavePreferences();
+        };
     }
 }

@@ -85,3 +85,36 @@ public sealed class RuntimeSoundSource : ISoundSource, IMasterVolume
 
     public void SetGlobalVolume(float v) => Audio.MasterVolume = v;
 }
+
+/// <summary>A runtime camera as the geometry helpers see it; ray casts search the current scene.</summary>
+public sealed class RuntimeWorldCamera : IWorldCamera
+{
+    public RuntimeWorldCamera(CameraNode camera) => Camera = camera;
+
+    public CameraNode Camera { get; }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => Camera.WorldToScreenPoint(world);
+
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
+    {
+        var r = Camera.ScreenPointToRay(screen);
+        return (r.Origin, r.Direction);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, string tag, out Vector3 hit)
+    {
+        if (Physics.Raycast(new Runtime.Ray(origin, direction), maxDistance, out var h, tag: tag))
+        {
+            hit = h.Point;
+            return true;
+        }
+        hit = Vector3.Zero;
+        return false;
+    }
+}
+
+public static class RuntimeCameraExtensions
+{
+    /// <summary>This camera for <see cref="OrlinTools"/>' geometry helpers.</summary>
+    public static IWorldCamera AsWorldCamera(this CameraNode camera) => new RuntimeWorldCamera(camera);
+}

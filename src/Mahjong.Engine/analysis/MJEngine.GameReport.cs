@@ -1,74 +1,40 @@
 namespace Mahjong;
 
-/// <summary>
-/// Lifetime statistics of the human player. Fields are in the order the report panel and the
-/// preference keys ("Report " + field name) list them.
-/// </summary>
-public record struct GameReport
-{
-    public float allKaiSu;
-    public float allKinGaku;
-    public float allKyokuSu;
-    public float furo;
-    public float hojyu;
-    public float hora;
-    public float jyuni;
-    public float jyuni1;
-    public float jyuni2;
-    public float jyuni3;
-    public float jyuni4;
-    public float reach;
-    public float tokuTen;
-    public float yakuMan;
-    public float tokuTenKaiSu;
-
-    /// <summary>The fifteen fields by name, in declared order.</summary>
-    public static readonly string[] FieldNames =
-    {
-        "allKaiSu", "allKinGaku", "allKyokuSu", "furo", "hojyu", "hora", "jyuni", "jyuni1", "jyuni2", "jyuni3",
-        "jyuni4", "reach", "tokuTen", "yakuMan", "tokuTenKaiSu",
-    };
-
-    public const string PreferenceKeyPrefix = "Report ";
-
-    public float this[int index]
-    {
-        readonly get => index switch
-        {
-            0 => allKaiSu, 1 => allKinGaku, 2 => allKyokuSu, 3 => furo, 4 => hojyu, 5 => hora, 6 => jyuni,
-            7 => jyuni1, 8 => jyuni2, 9 => jyuni3, 10 => jyuni4, 11 => reach, 12 => tokuTen, 13 => yakuMan,
-            14 => tokuTenKaiSu,
-            _ => throw new ArgumentOutOfRangeException(nameof(index)),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: allKaiSu = value; break;
-                case 1: allKinGaku = value; break;
-                case 2: allKyokuSu = value; break;
-                case 3: furo = value; break;
-                case 4: hojyu = value; break;
-                case 5: hora = value; break;
-                case 6: jyuni = value; break;
-                case 7: jyuni1 = value; break;
-                case 8: jyuni2 = value; break;
-                case 9: jyuni3 = value; break;
-                case 10: jyuni4 = value; break;
-                case 11: reach = value; break;
-                case 12: tokuTen = value; break;
-                case 13: yakuMan = value; break;
-                case 14: tokuTenKaiSu = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(index));
-            }
-        }
-    }
-}
-
 /// <summary>Counting the statistics: only the human's seat, only in a game against the computer.</summary>
 public partial class MJEngine
 {
-    public GameReport gameReport;
+    /// <summary>
+    /// Lifetime statistics of the human player, stored under "Report " + field name. A class, so
+    /// the report panel and the preference code can hold and update the one record the engine keeps.
+    /// </summary>
+    public sealed record class GameReport
+    {
+        public float allKaiSu;
+        public float allKinGaku;
+        public float allKyokuSu;
+        public float furo;
+        public float hojyu;
+        public float hora;
+        public float jyuni;
+        public float jyuni1;
+        public float jyuni2;
+        public float jyuni3;
+        public float jyuni4;
+        public float reach;
+        public float tokuTen;
+        public float yakuMan;
+        public float tokuTenKaiSu;
+
+        /// <summary>Every field back to 0, in place.</summary>
+        public void Reset()
+        {
+            allKaiSu = allKinGaku = allKyokuSu = furo = hojyu = hora = 0;
+            jyuni = jyuni1 = jyuni2 = jyuni3 = jyuni4 = 0;
+            reach = tokuTen = yakuMan = tokuTenKaiSu = 0;
+        }
+    }
+
+    public GameReport gameReport = new();
 
     private bool CountsReport => playerConnectionType == PlayerConnectionType.manVsCom;
 
@@ -137,22 +103,5 @@ public partial class MJEngine
     }
 
     /// <summary>Clears every statistic, whatever the game type; the zeros are stored at the next save.</summary>
-    public void ResetGameReport() => gameReport = default;
-
-    /// <summary>Reads each statistic whose key is in the store; a missing key leaves the field as it is.</summary>
-    public void LoadGameReport(PreferenceStore prefs)
-    {
-        for (var i = 0; i < GameReport.FieldNames.Length; i++)
-        {
-            var key = GameReport.PreferenceKeyPrefix + GameReport.FieldNames[i];
-            if (prefs.HasKey(key)) gameReport[i] = prefs.GetFloat(key, 0f);
-        }
-    }
-
-    /// <summary>Writes all fifteen statistics as floats; the caller flushes the store.</summary>
-    public void SaveGameReport(PreferenceStore prefs)
-    {
-        for (var i = 0; i < GameReport.FieldNames.Length; i++)
-            prefs.SetFloat(GameReport.PreferenceKeyPrefix + GameReport.FieldNames[i], gameReport[i]);
-    }
+    public void ResetGameReport() => gameReport.Reset();
 }

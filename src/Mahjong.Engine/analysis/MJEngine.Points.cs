@@ -25,9 +25,9 @@ public partial class MJEngine
     private static readonly int[] limitPointsKo = { 0, 8000, 12000, 16000, 24000, 32000 };
     private static readonly int[] limitPointsOya = { 0, 12000, 18000, 24000, 36000, 48000 };
 
-    private static string L(string key) => LocalizedString.Get(key);
+    private static string Loc(string key) => LocalizedString.Get(key);
 
-    private static string Points(int value) => OrlinTools.CommaFormatter(value);
+    private static string PointText(int value) => OrlinTools.CommaFormatter(value);
 
     private string SeatLabel(PlayerPosition player) =>
         GetPlayerWindString(document.playerWind[(int)player]) + " " + document.playerName[(int)player];
@@ -35,7 +35,7 @@ public partial class MJEngine
     public void SetCompletedHandRound()
     {
         var sb = new StringBuilder(roundWindString);
-        if (document.tumifuStickCount > 0) sb.Append(document.tumifuStickCount).Append(L("HonBa"));
+        if (document.tumifuStickCount > 0) sb.Append(document.tumifuStickCount).Append(Loc("HonBa"));
         completedHandString = sb.ToString();
     }
 
@@ -52,7 +52,7 @@ public partial class MJEngine
         if (CompareCompleteHandTypeArray(Hand.chiToiTu))
         {
             // Seven pairs is a flat 25 fu: no other item, no rounding.
-            AppendFuLine(sb, L("ChiToiTsu"), 25);
+            AppendFuLine(sb, Loc("ChiToiTsu"), 25);
             completedHandString += sb.ToString();
             return 25;
         }
@@ -65,58 +65,58 @@ public partial class MJEngine
         }
 
         foreach (var tile in SetTiles(yakuAnKanArray, 3))
-            Item(L("AnKan") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 32 : 16);
+            Item(Loc("AnKan") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 32 : 16);
         foreach (var tile in SetTiles(yakuMinKanArray, 3))
-            Item(L("MinKan") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 16 : 8);
+            Item(Loc("MinKan") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 16 : 8);
         foreach (var tile in SetTiles(yakuAnCooArray, 3))
         {
             // A triplet finished by someone else's discard on a shanpon wait counts as called.
             if (!tsumoHo && tenPaiPattern == WaitingType.syanPon && IsEqualTile(tile, agariTile))
-                Item(L("AnCoo") + " " + L("SyanPonMati") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 4 : 2);
+                Item(Loc("AnCoo") + " " + Loc("SyanPonMati") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 4 : 2);
             else
-                Item(L("AnCoo") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 8 : 4);
+                Item(Loc("AnCoo") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 8 : 4);
         }
         foreach (var tile in SetTiles(yakuMinCooArray, 3))
-            Item(L("MinCoo") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 4 : 2);
+            Item(Loc("MinCoo") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 4 : 2);
 
         if (yakuToiTsuArray.Count >= 2)
         {
             var pair = yakuToiTsuArray[0].tile;
             var value = FanPaiWithTile(player, pair);
-            if (value == 1) Item(L("ToiTsu") + " " + GetTileString(pair) + L("YakuPai"), 2);
-            else if (value >= 2) Item(L("ToiTsu") + " " + GetTileString(pair) + L("Double Wind"), 4);
+            if (value == 1) Item(Loc("ToiTsu") + " " + GetTileString(pair) + Loc("YakuPai"), 2);
+            else if (value >= 2) Item(Loc("ToiTsu") + " " + GetTileString(pair) + Loc("Double Wind"), 4);
         }
 
         switch (tenPaiPattern)
         {
-            case WaitingType.tanKi: Item(L("TanKiMati"), 2); break;
-            case WaitingType.penCyan: Item(L("PenChanMati"), 2); break;
-            case WaitingType.kanCyan: Item(L("KanChanMati"), 2); break;
+            case WaitingType.tanKi: Item(Loc("TanKiMati"), 2); break;
+            case WaitingType.penCyan: Item(Loc("PenChanMati"), 2); break;
+            case WaitingType.kanCyan: Item(Loc("KanChanMati"), 2); break;
         }
 
         if (!tsumoHo)
         {
-            if (menZenFlag) Item(L("KaFu") + " " + L("MenZenRon"), 10);
-            else if (total == 0) Item(L("OpenPinfuRon"), 10);
+            if (menZenFlag) Item(Loc("KaFu") + " " + Loc("MenZenRon"), 10);
+            else if (total == 0) Item(Loc("OpenPinfuRon"), 10);
         }
         else if (!CompareCompleteHandTypeArray(Hand.pinFu))
         {
-            Item(L("TsumoHo"), 2);
+            Item(Loc("TsumoHo"), 2);
         }
-        Item(L("FuhTei"), 20);
+        Item(Loc("FuhTei"), 20);
 
         total = BasicPointCeil(total);
-        sb.Append(L("CeilPoint")).Append(" : ").Append(total).Append(L("Fu")).Append('\n');
+        sb.Append(Loc("CeilPoint")).Append(" : ").Append(total).Append(Loc("Fu")).Append('\n');
         completedHandString += sb.ToString();
         return total;
     }
 
     private static void AppendFuLine(StringBuilder sb, string words, int fu) =>
-        sb.Append(words).Append(" : ").Append(fu).Append(L("Fu")).Append('\n');
+        sb.Append(words).Append(" : ").Append(fu).Append(Loc("Fu")).Append('\n');
 
     private static bool IsYaoCyu(Tile tile) => GetTileTypeYaoCyu(tile) == TileType.yaoCyu;
 
-    private static string KindWord(Tile tile) => IsYaoCyu(tile) ? L("YaoCyuPai") : L("CyuCyanPai");
+    private static string KindWord(Tile tile) => IsYaoCyu(tile) ? Loc("YaoCyuPai") : Loc("CyuCyanPai");
 
     /// <summary>The tile of each set in a flat set list (every <paramref name="size"/>-th entry).</summary>
     private static IEnumerable<Tile> SetTiles(List<TileObj> list, int size)
@@ -152,9 +152,9 @@ public partial class MJEngine
         }
         else
         {
-            sb.Append(" : ").Append(han).Append(L("Han"));
+            sb.Append(" : ").Append(han).Append(Loc("Han"));
             if (hand == Hand.dora && redTileCount > 0)
-                sb.Append(L("(")).Append(L("Red Tile")).Append(redTileCount).Append(L(")"));
+                sb.Append(Loc("(")).Append(Loc("Red Tile")).Append(redTileCount).Append(Loc(")"));
             sb.Append('\n');
         }
         completedHandString += sb.ToString();
@@ -185,8 +185,8 @@ public partial class MJEngine
         {
             if (IsSeat(player)) playerScoreLimit[(int)player] = limit;
             var amount = oya ? limitPointsOya[(int)limit] : limitPointsKo[(int)limit];
-            sb.Append(GetManganString(limit)).Append(' ').Append(han).Append(L("Han")).Append(' ')
-              .Append(oya ? L("Oya") : L("Ko")).Append(" : ").Append(Points(amount)).Append(L("Point")).Append("\n\n");
+            sb.Append(GetManganString(limit)).Append(' ').Append(han).Append(Loc("Han")).Append(' ')
+              .Append(oya ? Loc("Oya") : Loc("Ko")).Append(" : ").Append(PointText(amount)).Append(Loc("Point")).Append("\n\n");
             completedHandString += sb.ToString();
             if (limit == ScoreLimit.yakuman) SetYakuMan(player);
             return amount;
@@ -196,11 +196,11 @@ public partial class MJEngine
         var basePoint = fu << (han + 2);
         var raw = basePoint * (oya ? 6 : 4);
         var points = ScoreCeil(raw);
-        sb.Append(fu).Append(L("Fu")).Append(' ').Append(L("RyanZoro")).Append('2').Append(L("Han")).Append(' ')
-          .Append(L("Plus")).Append(han).Append(L("Han")).Append(' ');
-        sb.Append(oya ? L("Oya") : L("Ko")).Append(L("By")).Append(oya ? '6' : '4').Append(" : ")
-          .Append(Points(raw)).Append(L("Point")).Append('\n');
-        sb.Append(L("AgariPoint")).Append(" : ").Append(Points(points)).Append(L("Point")).Append("\n\n");
+        sb.Append(fu).Append(Loc("Fu")).Append(' ').Append(Loc("RyanZoro")).Append('2').Append(Loc("Han")).Append(' ')
+          .Append(Loc("Plus")).Append(han).Append(Loc("Han")).Append(' ');
+        sb.Append(oya ? Loc("Oya") : Loc("Ko")).Append(Loc("By")).Append(oya ? '6' : '4').Append(" : ")
+          .Append(PointText(raw)).Append(Loc("Point")).Append('\n');
+        sb.Append(Loc("AgariPoint")).Append(" : ").Append(PointText(points)).Append(Loc("Point")).Append("\n\n");
         completedHandString += sb.ToString();
         return points;
     }
@@ -235,63 +235,18 @@ public partial class MJEngine
 
     public static string GetManganString(ScoreLimit limit) => limit switch
     {
-        ScoreLimit.mangan => L("ManGan"),
-        ScoreLimit.haneman => L("HaneMan"),
-        ScoreLimit.baiman => L("ByMan"),
-        ScoreLimit.sanbaiman => L("SanByMan"),
-        ScoreLimit.yakuman => L("YakuMan"),
+        ScoreLimit.mangan => Loc("ManGan"),
+        ScoreLimit.haneman => Loc("HaneMan"),
+        ScoreLimit.baiman => Loc("ByMan"),
+        ScoreLimit.sanbaiman => Loc("SanByMan"),
+        ScoreLimit.yakuman => Loc("YakuMan"),
         _ => "",
     };
 
+    /// <summary>The localised name of a yaku.</summary>
     public static string GetMahjongHandString(Hand hand)
     {
-        var key = GetMahjongHandKey(hand);
-        return key == null ? "" : L(key);
+        var key = GetHandDisplayKey(hand);
+        return key.Length == 0 ? "" : Loc(key);
     }
-
-    /// <summary>The localisation key of a yaku's name; null for <c>unknown</c> and undefined values.</summary>
-    public static string? GetMahjongHandKey(Hand hand) => hand switch
-    {
-        Hand.tanYao => "TanYao",
-        Hand.fanPai => "FanPai",
-        Hand.menZenTumo => "MenZenTsumo",
-        Hand.toiToi => "ToyToy",
-        Hand.sanShokuDoPon => "SanSyokuDoPon",
-        Hand.honItu => "HonItsu",
-        Hand.cinItu => "ChinItsu",
-        Hand.sanAnCo => "SanAnCoo",
-        Hand.sanKanTu => "SanKanTsu",
-        Hand.shoSanGen => "SyoSanGen",
-        Hand.pinFu => "PinFu",
-        Hand.sanShokuDoJun => "SanSyokuDoJun",
-        Hand.ikkiTuKan => "IkkiTsuKan",
-        Hand.iiPeiKou => "IhPeiKou",
-        Hand.ryanPeiKou => "RyanPeiKou",
-        Hand.CyanTa => "CyanTa",
-        Hand.junCyan => "JunCyan",
-        Hand.honRou => "HonRou",
-        Hand.chiToiTu => "ChiToiTsu",
-        Hand.rinSyanKaiHo => "RinSyanKaiHo",
-        Hand.haiTeiTumo => "HaiTeiTsumo",
-        Hand.houTeiRaoYui => "HouTeiRaoYui",
-        Hand.cyanKan => "CyanKan",
-        Hand.nagasiManGan => "NagashiManGan",
-        Hand.reach => "YakuReach",
-        Hand.doubleReach => "DoubleReach",
-        Hand.ippatu => "IppaTsu",
-        Hand.tenHo => "TenHoo",
-        Hand.chiHo => "ChiHoo",
-        Hand.renHo => "RenHoo",
-        Hand.suAnKou => "SuAnCoo",
-        Hand.kokusiMuso => "KokuSiMuSo",
-        Hand.daiSanGen => "DaiSanGen",
-        Hand.suSiHo => "SuShiho",
-        Hand.ryuIiSo => "RyuIhSou",
-        Hand.tuIiSo => "TuIhSou",
-        Hand.cinRoTou => "CinRouTou",
-        Hand.suKanTu => "SuKanTsu",
-        Hand.cyuRenPoTo => "CyuRenPoTou",
-        Hand.dora => "Dora",
-        _ => null,
-    };
 }

@@ -26,14 +26,16 @@ public partial class MJEngine
     /// <summary>A seat went to zero or below under the limit-payment rule.</summary>
     public bool hakoWareFlag;
 
+    /// <summary>The round ended as an exhaustive draw (haitei and the agari-yame test read it).</summary>
+    public bool ryuKyokuFlag;
+
     /// <summary>The dealer's win in first place ended the game.</summary>
     public bool agariYameFlag;
 
-    private const int riichiStickValue = 1000;
     private const int honbaPerRon = 300;
     private const int honbaPerPayer = 100;
 
-    private static IEnumerable<PlayerPosition> SeatsFrom(PlayerPosition first)
+    private static IEnumerable<PlayerPosition> SeatsInTurnFrom(PlayerPosition first)
     {
         var p = IsSeat(first) ? first : PlayerPosition.self;
         for (var i = 0; i < 4; i++)
@@ -43,7 +45,7 @@ public partial class MJEngine
         }
     }
 
-    private PlayerPosition Dealer => IsSeat(document.dealerPlayer) ? document.dealerPlayer : PlayerPosition.self;
+    private PlayerPosition DealerSeat => IsSeat(document.dealerPlayer) ? document.dealerPlayer : PlayerPosition.self;
 
     private void AddRoundResult(int[] d, bool accumulate)
     {
@@ -134,7 +136,7 @@ public partial class MJEngine
         var h = new int[4];
         var seat = (int)player;
         var collectsSticks = player == document.lastAgariPlayer || tsumo;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
 
         if (!tsumo)
         {
@@ -142,6 +144,8 @@ public partial class MJEngine
             if (!IsSeat(discarder) || discarder == player)
             {
                 log.Error("Error! no discard player for ron. player=" + player + " lastDiscardPlayer=" + discarder);
+                // Nothing moves, but the scores after the round stay consistent with the document.
+                AddRoundResult(d, accumulate: true);
                 return;
             }
             var ds = (int)discarder;
@@ -165,7 +169,7 @@ public partial class MJEngine
         {
             var oya = player == document.dealerPlayer;
             var received = 0;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 if (s == player) continue;
                 var divide = oya ? 3 : s == document.dealerPlayer ? 2 : 4;
@@ -198,7 +202,7 @@ public partial class MJEngine
     {
         ryuKyokuFlag = true;
         var waiting = new List<PlayerPosition>();
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             YakuValueWithPlayer(s, null, null, HandSearchMode.agari, false);
             var shape = handCompositionFlag[(int)s];
@@ -218,15 +222,15 @@ public partial class MJEngine
         if (waiting.Contains(document.dealerPlayer)) oyaNagareFlag = false;
 
         SetCompletedHandRound();
-        var sb = new StringBuilder("\n\n").Append(L("NoGame")).Append("\n\n");
+        var sb = new StringBuilder("\n\n").Append(Loc("NoGame")).Append("\n\n");
         var n = waiting.Count;
         if (n == 0 || n == 4)
         {
             // Nothing moves. A dealer who is not in tenpai passes the deal even when nobody is: kept
             // deals on all-noten draws never end a game whose hands stay unready (the no-call test modes).
             document.roundEndFlag = RoundEndType.pinChui;
-            foreach (var s in SeatsFrom(Dealer))
-                sb.Append(SeatLabel(s)).Append(' ').Append(L(n == 0 ? "NoTen" : "TenPai")).Append('\n');
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
+                sb.Append(SeatLabel(s)).Append(' ').Append(Loc(n == 0 ? "NoTen" : "TenPai")).Append('\n');
         }
         else if (n <= 3)
         {
@@ -234,7 +238,7 @@ public partial class MJEngine
             const int total = 3000;
             var notenPays = total / (4 - n);
             var tenpaiGets = total / n;
-            foreach (var s in SeatsFrom(Dealer))
+            foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 var tenpai = waiting.Contains(s);
                 if (tenpai)
@@ -244,12 +248,12 @@ public partial class MJEngine
                 else
                 {
                     d[(int)s] -= notenPays;
-                    // Paying down to exactly 0 is a bust too (the game-end test wants at least 1), and the
-                    // deposits on the table must then be settled with the game rather than left there.
+                    // Paying down to exactly 0 also ends the game (see SetGameEndScore), so it must
+                    // settle the table's sticks too; a strict "below" would leave them unpaid.
                     if (document.gameRules.limitPayment && document.playerScore[(int)s] <= notenPays) hakoWareFlag = true;
                 }
-                sb.Append(SeatLabel(s)).Append(' ').Append(L(tenpai ? "TenPai" : "NoTen")).Append(' ')
-                  .Append(Points(d[(int)s])).Append(L("Point")).Append('\n');
+                sb.Append(SeatLabel(s)).Append(' ').Append(Loc(tenpai ? "TenPai" : "NoTen")).Append(' ')
+                  .Append(PointText(d[(int)s])).Append(Loc("Point")).Append('\n');
             }
         }
         else
@@ -272,7 +276,7 @@ public partial class MJEngine
     {
         var receiver = document.lastAgariPlayer;
         var each = honbaPerPayer * document.tumifuStickCount;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
         completedHandString += "\n";
         if (!IsSeat(receiver))
         {
@@ -281,14 +285,14 @@ public partial class MJEngine
             return;
         }
         var received = 0;
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             if (s == receiver) continue;
             d[(int)s] -= each;
             received += each;
         }
         d[(int)receiver] += received + sticks;
-        foreach (var s in SeatsFrom(Dealer))
+        foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
             completedHandString += SeatLabel(s);
             var before = completedHandString.Length;
@@ -314,9 +318,9 @@ public partial class MJEngine
             DrawnGameEndType.kyuSyuKyuHai => "EndsByNineKinds",
             _ => null,
         };
-        if (key != null) sb.Append(L(key)).Append('\n');
+        if (key != null) sb.Append(Loc(key)).Append('\n');
         else log.Error("Error! unknown DrawnGameEndType=" + endType);
-        sb.Append("\n\n").Append(L("PinChui")).Append("\n\n");
+        sb.Append("\n\n").Append(Loc("PinChui")).Append("\n\n");
         completedHandString += sb.ToString();
         AddRoundResult(new int[4], accumulate: false);
     }
@@ -329,13 +333,18 @@ public partial class MJEngine
     public void SetCompletedHandNagashhiMangan(List<PlayerPosition> players)
     {
         var qualifying = players.Where(IsSeat).Distinct().ToList();
-        var dealer = Dealer;
+        var dealer = DealerSeat;
         var h = honbaPerRon * document.tumifuStickCount;
-        var sticks = riichiStickValue * document.reachStickCount;
+        var sticks = scoreReach * document.reachStickCount;
 
         SetCompletedHandRound();
-        completedHandString += "\n\n" + L("NagashiManGan") + "\n\n";
+        completedHandString += "\n\n" + Loc("NagashiManGan") + "\n\n";
+        // The announcement reads these lists: drop whatever the last hand analysis left in them,
+        // and keep the two lists parallel.
+        completedHandTypeArray.Clear();
+        completedHandPointArray.Clear();
         completedHandTypeArray.Add(Hand.nagasiManGan);
+        completedHandPointArray.Add(5);
         document.roundEndFlag = RoundEndType.up;
         oyaNagareFlag = !qualifying.Contains(dealer);
         if (qualifying.Count == 0)
@@ -348,38 +357,38 @@ public partial class MJEngine
         // The sticks go to the first winner; fall back to the first qualifying seat so they never vanish.
         var receiver = qualifying.Contains(document.lastAgariPlayer)
             ? document.lastAgariPlayer
-            : SeatsFrom(dealer).First(qualifying.Contains);
+            : SeatsInTurnFrom(dealer).First(qualifying.Contains);
         var d = new int[4];
         if (qualifying.Count <= 2) NagashiManganFewSeats(qualifying, receiver, d, h, sticks);
         else NagashiManganManySeats(qualifying, receiver, d, h, sticks);
 
         AddRoundResult(d, accumulate: true);
-        // Not in the round-end order of the description, but without it a nagashi mangan in the
-        // last round or one that busts a seat would never end the game with final standings.
+        // Like every other settled round: a nagashi mangan in the last round, or one that busts a
+        // seat, must end the game with final standings.
         SetGameEndScore();
     }
 
-    private int MangansValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
+    private int ManganValue(PlayerPosition s) => s == document.dealerPlayer ? 12000 : 8000;
 
-    private string KoOya(PlayerPosition s) => L(s == document.dealerPlayer ? "Oya" : "Ko");
+    private string KoOya(PlayerPosition s) => Loc(s == document.dealerPlayer ? "Oya" : "Ko");
 
     private void AppendManganLine(PlayerPosition s, int amount) =>
-        completedHandString += SeatLabel(s) + " " + L("ManGan") + " " + KoOya(s) + " : " + Points(amount) + L("Point") + "\n";
+        completedHandString += SeatLabel(s) + " " + Loc("ManGan") + " " + KoOya(s) + " : " + PointText(amount) + Loc("Point") + "\n";
 
     private void AppendPayerLine(PlayerPosition s, int amount) =>
-        completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + L("Ko") + " : " + Points(amount) + L("Point") + "\n";
+        completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + Loc("Ko") + " : " + PointText(amount) + Loc("Point") + "\n";
 
     private void NagashiManganFewSeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
-        var dealer = Dealer;
-        var total = qualifying.Sum(MangansValue);
-        foreach (var s in SeatsFrom(dealer))
+        var dealer = DealerSeat;
+        var total = qualifying.Sum(ManganValue);
+        foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
             if (qualifying.Contains(s))
             {
                 playerScoreLimit[i] = ScoreLimit.mangan;
-                d[i] += MangansValue(s);
+                d[i] += ManganValue(s);
                 AppendManganLine(s, d[i]);
                 if (s == receiver)
                 {
@@ -402,12 +411,12 @@ public partial class MJEngine
 
     private void NagashiManganManySeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
     {
-        var dealer = Dealer;
+        var dealer = DealerSeat;
         var honbaEach = h / 3;
         var pays = new int[4];
         foreach (var q in qualifying)
         {
-            foreach (var s in SeatsFrom(dealer))
+            foreach (var s in SeatsInTurnFrom(dealer))
             {
                 if (s == q) continue;
                 var pay = q == dealer || s == dealer ? 4000 : 2000;
@@ -416,13 +425,13 @@ public partial class MJEngine
                 pays[(int)s] += pay;
             }
         }
-        foreach (var s in SeatsFrom(dealer))
+        foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
             if (qualifying.Contains(s))
             {
                 playerScoreLimit[i] = ScoreLimit.mangan;
-                AppendManganLine(s, MangansValue(s));
+                AppendManganLine(s, ManganValue(s));
             }
             if (pays[i] > 0) AppendPayerLine(s, -pays[i]);
             if (s == receiver)
@@ -474,13 +483,13 @@ public partial class MJEngine
     public void SetCompletedHandLimitPayment()
     {
         hakoWareFlag = true;
-        completedHandString += "\n" + L("Limit Payment Drawn") + "\n";
+        completedHandString += "\n" + Loc("Limit Payment Drawn") + "\n";
     }
 
     public void SetCompletedHandAgariYame()
     {
         agariYameFlag = true;
-        completedHandString += "\n" + L("DealerWonEnds") + "\n";
+        completedHandString += "\n" + Loc("DealerWonEnds") + "\n";
     }
 
     /// <summary>Ranks by score; equal scores rank by seating order from the first dealer.</summary>
@@ -502,7 +511,7 @@ public partial class MJEngine
         for (var i = 0; i < 4; i++) playerOrder[i] = -1;
         for (var r = 1; r <= 4; r++)
         {
-            foreach (var s in SeatsFrom(document.firstDealer))
+            foreach (var s in SeatsInTurnFrom(document.firstDealer))
             {
                 if (playerOrder[(int)s] != -1 || score[(int)s] != sorted[r - 1]) continue;
                 playerOrder[(int)s] = r;
@@ -518,7 +527,7 @@ public partial class MJEngine
     public void SetCompletedHandOrderBonus()
     {
         var sb = new StringBuilder("\n\n");
-        sb.Append(GetGameLengthString((int)document.gameRules.gameLength)).Append(' ').Append(L("EndMahjong")).Append("\n\n");
+        sb.Append(GetGameLengthString(document.gameRules.gameLength)).Append(' ').Append(Loc("EndMahjong")).Append("\n\n");
 
         SetPlayerOrderWithScore(playerAddedScore);
         var orderAtPlayer = new PlayerPosition[4];
@@ -534,7 +543,7 @@ public partial class MJEngine
 
         if (document.gameRules.uma)
         {
-            sb.Clear().Append('\n').Append(L("Uma")).Append('\n');
+            sb.Clear().Append('\n').Append(Loc("Uma")).Append('\n');
             (int rank, string sign, int amount)[] umaLines =
             {
                 (1, "Plus", scoreUma1), (4, "Minus", scoreUma1), (2, "Plus", scoreUma2), (3, "Minus", scoreUma2),
@@ -542,8 +551,8 @@ public partial class MJEngine
             foreach (var (rank, sign, amount) in umaLines)
             {
                 var s = orderAtPlayer[rank - 1];
-                sb.Append(GetOrderString(rank)).Append(' ').Append(SeatLabel(s)).Append(L(sign))
-                  .Append(Points(amount)).Append(L("Point")).Append('\n');
+                sb.Append(GetOrderString(rank)).Append(' ').Append(SeatLabel(s)).Append(Loc(sign))
+                  .Append(PointText(amount)).Append(Loc("Point")).Append('\n');
             }
             completedHandString += sb.ToString();
             ApplyUma(orderAtPlayer[0], scoreUma1);
@@ -570,8 +579,8 @@ public partial class MJEngine
         {
             var s = orderAtPlayer[r - 1];
             var i = (int)s;
-            sb.Append(GetOrderString(r)).Append(' ').Append(SeatLabel(s)).Append(' ').Append(Points(playerAddedScore[i]))
-              .Append(L("Point")).Append(L("(")).Append(playerLastScore[i]).Append(L(")")).Append('\n');
+            sb.Append(GetOrderString(r)).Append(' ').Append(SeatLabel(s)).Append(' ').Append(PointText(playerAddedScore[i]))
+              .Append(Loc("Point")).Append(Loc("(")).Append(playerLastScore[i]).Append(Loc(")")).Append('\n');
         }
         completedHandString += sb.ToString();
     }
@@ -583,8 +592,8 @@ public partial class MJEngine
         var v = playerLastScore[top];
         playerLastScore[top] = v - playerLastScore.Sum();
         var bonus = playerLastScore[top] - v;
-        completedHandString += "\n" + L("TopBonus") + "\n"
-                               + GetOrderString(1) + " " + SeatLabel(orderAtPlayer[0]) + "(" + v + L("Plus") + bonus + ")\n\n";
+        completedHandString += "\n" + Loc("TopBonus") + "\n"
+                               + GetOrderString(1) + " " + SeatLabel(orderAtPlayer[0]) + "(" + v + Loc("Plus") + bonus + ")\n\n";
         AppendStandingLines(orderAtPlayer);
     }
 
@@ -593,8 +602,8 @@ public partial class MJEngine
     public void SetCompletedHandPlayerScore(PlayerPosition player, int divide, int score)
     {
         var sb = new StringBuilder(SeatLabel(player)).Append(' ');
-        if (divide > 0) sb.Append(L("Divide")).Append(divide).Append(' ');
-        sb.Append(Points(score)).Append(L("Point")).Append('\n');
+        if (divide > 0) sb.Append(Loc("Divide")).Append(divide).Append(' ');
+        sb.Append(PointText(score)).Append(Loc("Point")).Append('\n');
         completedHandString += sb.ToString();
     }
 
@@ -602,25 +611,21 @@ public partial class MJEngine
     {
         var sb = new StringBuilder();
         if (reachiScore != 0)
-            sb.Append(L("Reach")).Append(' ').Append(L("By")).Append(document.reachStickCount).Append(' ')
-              .Append(Points(reachiScore)).Append(L("Point")).Append(' ');
+            sb.Append(Loc("Reach")).Append(' ').Append(Loc("By")).Append(document.reachStickCount).Append(' ')
+              .Append(PointText(reachiScore)).Append(Loc("Point")).Append(' ');
         if (tsumiFuScore != 0)
-            sb.Append(L("TsumiFu")).Append(' ').Append(L("By")).Append(document.tumifuStickCount).Append(' ')
-              .Append(Points(tsumiFuScore)).Append(L("Point"));
+            sb.Append(Loc("TsumiFu")).Append(' ').Append(Loc("By")).Append(document.tumifuStickCount).Append(' ')
+              .Append(PointText(tsumiFuScore)).Append(Loc("Point"));
         if (sb.Length > 0) sb.Append('\n');
         completedHandString += sb.ToString();
     }
 
-    public static string GetEndDrawnGameString(DrawnGameEndType type) => type switch
+    public static string GetOrderString(int order) => order switch
     {
-        DrawnGameEndType.ryuKyoku => L("NoGame"),
-        DrawnGameEndType.pinCyui => L("PinChui"),
-        DrawnGameEndType.suKaiKan => L("SuKaiKan"),
-        DrawnGameEndType.yoNinReach => L("YoNinReach"),
-        DrawnGameEndType.suFonTuRenDa => L("FourWindTiles"),
-        DrawnGameEndType.kyuSyuKyuHai => L("EndsByNineKinds"),
-        DrawnGameEndType.agariYame => L("DealerWonEnds"),
-        DrawnGameEndType.hakoWare => L("Limit Payment Drawn"),
+        1 => Loc("1st"),
+        2 => Loc("2nd"),
+        3 => Loc("3rd"),
+        4 => Loc("4th"),
         _ => "",
     };
 }

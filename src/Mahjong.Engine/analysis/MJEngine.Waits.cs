@@ -47,7 +47,11 @@ public partial class MJEngine
                 var discards = SearchTenPaiWithPlayer(player);
                 var waits = SearchAgariTenPaiWithPlayer(player);
                 found = discards || waits;
-                reachDiscardTileArray.AddRange(tenPaiAgariTiles);
+                // A 13-tile hand lists "no tile" as the discard of its own waits; that is no riichi discard.
+                foreach (var t in tenPaiAgariTiles)
+                {
+                    if (t != Tile.unknown) reachDiscardTileArray.Add(t);
+                }
                 SearchHaiPaiArrayWithPlayer(player);
             }
         }

@@ -33,18 +33,23 @@ public partial class MJEngine
         return n;
     }
 
-    // Dora kinds of the current analysis (one entry per indicator), gathered once per analysis.
+    // Dora kinds of the current analysis (one entry per indicator).
     private readonly List<Tile> analysisDoraTiles = new();
 
     /// <summary>Dora and red fives among the working copy's tiles.</summary>
     public void SetDoraAndRedTileCount(PlayerPosition player)
     {
+        ScanWallIndicators();
+        CountDoraAndRedTiles(player);
+    }
+
+    private void CountDoraAndRedTiles(PlayerPosition player)
+    {
         analysisDoraTiles.Clear();
-        var ura = IsSeat(player) && document.onReachStickFlag[(int)player];
-        foreach (var w in document.wallArray)
+        foreach (var t in wallDoraIndicators) analysisDoraTiles.Add(DoraOf(t));
+        if (IsSeat(player) && document.onReachStickFlag[(int)player])
         {
-            if (HasState(w, TileState.dora)) analysisDoraTiles.Add(NormalizeRedTile(DoraWithIndicatorTile(w.tile)));
-            if (ura && HasState(w, TileState.uraDora)) analysisDoraTiles.Add(NormalizeRedTile(DoraWithIndicatorTile(w.tile)));
+            foreach (var t in wallUraIndicators) analysisDoraTiles.Add(DoraOf(t));
         }
         doraCount = 0;
         redTileCount = 0;
@@ -55,6 +60,26 @@ public partial class MJEngine
             foreach (var t in set.tiles) CountDora(t.tile);
         }
         CountDora(agariTile);
+    }
+
+    // Successor of every indicator code (plain fives), built on first use: it reads the kind
+    // arrays, which other files of the class initialise.
+    private static class DoraTable
+    {
+        public static readonly Tile[] successor = Build();
+
+        private static Tile[] Build()
+        {
+            var a = new Tile[600];
+            for (var c = 1; c < a.Length; c++) a[c] = NormalizeRedTile(DoraWithIndicatorTile((Tile)c));
+            return a;
+        }
+    }
+
+    private static Tile DoraOf(Tile indicator)
+    {
+        var c = (int)indicator;
+        return c > 0 && c < DoraTable.successor.Length ? DoraTable.successor[c] : Tile.unknown;
     }
 
     private void CountDora(Tile tile)

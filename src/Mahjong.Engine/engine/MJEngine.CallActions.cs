@@ -212,7 +212,8 @@ public partial class MJEngine
         var tile = AnKanFast(player, selectedTileObj);
         if (!IsTile(tile.tile))
         {
-            // Nothing changed: the seat is still to discard.
+            // Nothing changed: the seat is still to discard, without the option it could not use.
+            if (IsSeat(player)) anKanFlag[(int)player] = 0;
             PlayerRequestDiscard(player);
             return;
         }
@@ -225,6 +226,7 @@ public partial class MJEngine
         var tile = KaKanFast(player, selectedTileObj);
         if (!IsTile(tile.tile))
         {
+            if (IsSeat(player)) kaKanFlag[(int)player] = 0;
             PlayerRequestDiscard(player);
             return;
         }

@@ -266,7 +266,6 @@ public partial class MJEngine
     private bool ReachKanKeepsWaits(PlayerPosition player, TileObj drawn)
     {
         var saved = CopyPlayerTileArray();
-        var selectSaved = new List<TileObj>(selectAnKanTileObjs);
         var before = new List<Tile>(document.playerTileArray[(int)player].agariTileArray);
         var kanLogged = log.ErrorCount;
         AnKanFast(player, drawn);
@@ -276,8 +275,6 @@ public partial class MJEngine
         var same = made && after.Count == before.Count;
         for (var i = 0; same && i < after.Count; i++) same = after[i] == before[i];
         RestorePlayerTileArray(saved);
-        selectAnKanTileObjs.Clear();
-        selectAnKanTileObjs.AddRange(selectSaved);
         return same;
     }
 

@@ -85,6 +85,17 @@ public partial class MJEngine
         return cyanKanPlayers.Count > 0;
     }
 
+    /// <summary>
+    /// A game saved at the claims on an added kan is resumed with those claims: the robbers are
+    /// found again, so that the kan seat still takes its replacement tile when nobody robs it.
+    /// </summary>
+    internal void ResumeAddedKanClaims()
+    {
+        if (!CompareStateAtTileObj(document.lastDiscardTileObj, TileState.add) || !IsSeat(document.lastDiscardPlayer)) return;
+        playerOpenType = PlayerOpenType.kaKan;
+        JudgeCyanKan(document.lastDiscardPlayer);
+    }
+
     /// <summary>The replacement draw after a kan; a win on it and further kans are offered.</summary>
     public void SelfDrawMountainTop(PlayerPosition player)
     {

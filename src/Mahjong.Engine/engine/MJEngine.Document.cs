@@ -120,6 +120,7 @@ public partial class MJEngine
         mahjongView?.MahjongEngineBeforeHaiPai();
         mahjongView?.MahjongEngineContinueStart();
         SetGameState(GameState.play);
+        ResumeAddedKanClaims();
         HandlePlayerEvent(document.currentPlayer);
     }
 }

@@ -98,13 +98,34 @@ public partial class MJEngine
     {
         if (!JudgeKyuSyuKyuHai(player) || GetWallTileRemainderCount() <= 0)
         {
-            // Not open to this seat: it is still to discard.
+            // Not open to this seat: it is still to discard, without the option.
             log.Error($"Error! KyuSyuKyuHai refused player={player}");
+            if (!IsSeat(player)) return;
+            kyuSyuKyuHaiFlag[(int)player] = 0;
+            PlayerRequestDiscard(player);
             return;
         }
         SetPinChuiScore(DrawnGameEndType.kyuSyuKyuHai);
         mahjongView?.MahjongEngineKyuSyuKyuHai(player);
         mahjongView?.MahjongEngineDrawGame(DrawnGameEndType.kyuSyuKyuHai);
         PlayerRequestDrawGameDone(DrawnGameEndType.kyuSyuKyuHai);
+    }
+
+    /// <summary>The localised name of a way a round ends without a win.</summary>
+    public static string GetEndDrawnGameString(DrawnGameEndType endType)
+    {
+        var key = endType switch
+        {
+            DrawnGameEndType.ryuKyoku => "NoGame",
+            DrawnGameEndType.pinCyui => "PinChui",
+            DrawnGameEndType.suKaiKan => "SuKaiKan",
+            DrawnGameEndType.yoNinReach => "YoNinReach",
+            DrawnGameEndType.suFonTuRenDa => "FourWindTiles",
+            DrawnGameEndType.kyuSyuKyuHai => "EndsByNineKinds",
+            DrawnGameEndType.agariYame => "DealerWonEnds",
+            DrawnGameEndType.hakoWare => "Limit Payment Drawn",
+            _ => null,
+        };
+        return key == null ? "" : LocalizedString.Get(key);
     }
 }

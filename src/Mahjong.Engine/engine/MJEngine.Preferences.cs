@@ -97,11 +97,10 @@ public partial class MJEngine
             else log.Error("Error! LoadPreferences bad " + prefsKeyRulesTimeInterval + "=" + interval);
         }
 
-        // The report is a value record: written through its indexer, never through a boxed copy.
-        for (var i = 0; i < GameReport.FieldNames.Length; i++)
+        foreach (var (name, field) in GameReportFields)
         {
-            var key = prefsKeyReportPrefix + GameReport.FieldNames[i];
-            if (store.HasKey(key)) gameReport[i] = store.GetFloat(key, 0f);
+            var key = prefsKeyReportPrefix + name;
+            if (store.HasKey(key)) field.SetValue(gameReport, store.GetFloat(key, 0f));
         }
     }
 
@@ -132,12 +131,22 @@ public partial class MJEngine
         store.SetInt(prefsKeyRulesDoubleRon, rules.doubleRon ? 1 : 0);
         store.SetFloat(prefsKeyRulesTimeInterval, rules.timeInterval);
 
-        for (var i = 0; i < GameReport.FieldNames.Length; i++)
-            store.SetFloat(prefsKeyReportPrefix + GameReport.FieldNames[i], gameReport[i]);
+        foreach (var (name, field) in GameReportFields)
+            store.SetFloat(prefsKeyReportPrefix + name, (float)field.GetValue(gameReport)!);
 
         store.Save();
         SaveContinueDocument();
     }
+
+    /// <summary>The statistics fields stored under "Report " + their name.</summary>
+    private static readonly (string name, System.Reflection.FieldInfo field)[] GameReportFields =
+        new[]
+            {
+                "allKaiSu", "allKinGaku", "allKyokuSu", "furo", "hojyu", "hora", "jyuni", "jyuni1", "jyuni2", "jyuni3",
+                "jyuni4", "reach", "tokuTen", "yakuMan", "tokuTenKaiSu",
+            }
+            .Select(n => (n, typeof(GameReport).GetField(n) ?? throw new InvalidOperationException("GameReport lacks " + n)))
+            .ToArray();
 
     private static string ReadString(PreferenceStore store, string key, string current) =>
         store.HasKey(key) ? store.GetString(key, current) : current;

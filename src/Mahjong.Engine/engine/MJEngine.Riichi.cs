@@ -40,24 +40,13 @@ public partial class MJEngine
     /// all-tiles mode: only when that search found a discard that keeps a wait that can win, so a
     /// declared riichi always has a riichi discard.
     /// </summary>
-    public bool JudgeReach(PlayerPosition player)
-    {
-        if (ReachBlocker(player) != null) return false;
-        var flag = tenPaiAgariFlag[(int)player];
-        return flag is CompletedType.waiting or CompletedType.up && tenPaiAgariTiles.Count > 0;
-    }
+    public bool JudgeReach(PlayerPosition player) => ReachBlocker(player) == null && HasReachDiscard();
 
-    /// <summary>
-    /// The distinct kinds (red fives as plain) whose discard leaves the seat's 14 tiles waiting on a
-    /// tile that can win. For a complete hand the list is the hand itself: taking out any one tile
-    /// leaves a hand waiting on that tile.
-    /// </summary>
+    /// <summary>The distinct kinds (red fives as plain) whose discard leaves the seat waiting on a tile that can win.</summary>
     public List<Tile> GetReachDiscardTiles(PlayerPosition player)
     {
         YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
-        var flag = tenPaiAgariFlag[(int)player];
-        if (flag is CompletedType.waiting or CompletedType.up) return GetNoOverlapTileArray(tenPaiAgariTiles);
-        return new List<Tile>();
+        return GetNoOverlapTileArray(reachDiscardTileArray);
     }
 
     /// <summary>Declares riichi; the view answers with <c>DidEndReach</c>.</summary>
@@ -67,7 +56,10 @@ public partial class MJEngine
         if (blocker != null)
         {
             log.Error($"Error! Reach refused player={player} reason={blocker}");
-            if (IsSeat(player)) PlayerRequestDiscard(player);
+            if (!IsSeat(player)) return;
+            // The option is withdrawn so the seat is not asked to choose it again.
+            reachFlag[(int)player] = 0;
+            PlayerRequestDiscard(player);
             return;
         }
         document.declaredReachFlag[(int)player] = true;
@@ -81,9 +73,10 @@ public partial class MJEngine
         var kinds = GetReachDiscardTiles(player);
         if (kinds.Count == 0)
         {
-            log.Error($"Error! No Reach discard tiles tenPaiAgariTiles={tenPaiAgariTiles.Count} player={player}");
+            log.Error($"Error! No Reach discard tiles tenPaiAgariTiles={tenPaiAgariTiles.Count} player={GetPlayerName(player)}");
             // Withdraw the declaration rather than leave the round waiting for a discard that cannot exist.
             document.declaredReachFlag[(int)player] = false;
+            reachFlag[(int)player] = 0;
             PlayerRequestDiscard(player);
             return;
         }
@@ -93,7 +86,7 @@ public partial class MJEngine
     public void PlayerRequestReachDiscard(PlayerPosition player, List<Tile> tiles)
     {
         SetPlayerActionRequest(player, ActionRequest.selectReach);
-        if ((int)player < playerObjectArray.Count) playerObjectArray[(int)player]?.RequestReachDiscard(tiles);
+        GetPlayerObject(player)?.RequestReachDiscard(tiles);
     }
 
     /// <summary>Takes the deposit of every declared riichi: each is now in force.</summary>

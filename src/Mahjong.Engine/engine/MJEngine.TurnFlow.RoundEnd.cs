@@ -163,38 +163,13 @@ public partial class MJEngine
         };
     }
 
+    /// <summary>The game is over: the human's statistics take the result, the view shows the final order.</summary>
     public void EndedGame()
     {
-        // The statistics are the human's; a computer-only game leaves them alone.
-        if (playerConnectionType == PlayerConnectionType.manVsCom)
-        {
-            gameReport.allKaiSu++;
-            SetAllKinGaku();
-            SetJyuni();
-        }
+        // Each counts only in a game of the human against the computer.
+        SetAllKaiSu();
+        SetAllKinGaku();
+        SetJyuni();
         mahjongView?.MahjongEngineShowOrder();
-    }
-
-    /// <summary>Toggles pause; the engine stops at its next pause point and resumes from there.</summary>
-    public void Pause()
-    {
-        if (!pauseGame)
-        {
-            log.Warning("Pause currentPlayer=" + GetPlayerName(document.currentPlayer));
-            pauseGame = true;
-            return;
-        }
-        log.Warning("Resume");
-        var point = pauseGamePoint;
-        pauseGame = false;
-        pauseGamePoint = PauseGamePoint.non;
-        if (point == PauseGamePoint.playerEvent) HandlePlayerEvent(document.currentPlayer);
-        else if (point == PauseGamePoint.haipai) Haipai();
-    }
-
-    public void SetPauseFlag(bool pause)
-    {
-        pauseGame = pause;
-        if (!pause) pauseGamePoint = PauseGamePoint.non;
     }
 }

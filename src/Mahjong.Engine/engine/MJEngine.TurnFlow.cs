@@ -123,14 +123,4 @@ public partial class MJEngine
         var seated = GetPlayerObject(player);
         return seated == null ? PlayerType.man : seated.playerType;
     }
-
-    /// <summary>Localised "1st" … "4th" for 1–4; empty otherwise.</summary>
-    public static string GetOrderString(int order) => order switch
-    {
-        1 => LocalizedString.Get("1st"),
-        2 => LocalizedString.Get("2nd"),
-        3 => LocalizedString.Get("3rd"),
-        4 => LocalizedString.Get("4th"),
-        _ => "",
-    };
 }

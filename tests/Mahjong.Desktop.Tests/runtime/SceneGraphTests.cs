@@ -84,6 +84,8 @@ public class SceneGraphTests
         Assert.Same(copy, copy.Model!.Parent);
         Assert.NotNull(copy.Find("Model/Badge"));
         Assert.Same(template.Outside, copy.Outside); // outside the template: shared
+        Assert.Same(copy, copy.Find("Model/Badge")!.FindSelfOrAncestor<Holder>());
+        Assert.NotSame(template.Collider, copy.Collider);
         Assert.Same(template.Model.Mesh, copy.Model.Mesh); // meshes are shared
 
         copy.Model.Material.Color = new ColorF(1, 0, 0);

@@ -41,6 +41,7 @@ public class TweenTests
         var n = new Node();
         var completed = 0;
         tweens.LocalMove(n, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed++);
+        Assert.True(tweens.IsTweening(n));
         Run(0.5f);
         Assert.Equal(0, n.LocalPosition.X, 3);
         Run(0.5f);
@@ -49,6 +50,7 @@ public class TweenTests
         Assert.Equal(10, n.LocalPosition.X);
         Assert.Equal(1, completed);
         Assert.Equal(0, tweens.TweenCount);
+        Assert.False(tweens.IsTweening(n));
     }
 
     [Fact]

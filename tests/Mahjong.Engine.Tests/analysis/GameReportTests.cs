@@ -34,7 +34,16 @@ public class GameReportTests
         RecordWin(e);
         RecordGameEnd(e);
         e.SetYakuMan(PlayerPosition.self);
-        Assert.Equal(default, e.gameReport);
+        Assert.Equal(new GameReport(), e.gameReport);
+    }
+
+    [Fact]
+    public void Drawn_rounds_leave_the_report_alone()
+    {
+        var e = ScoringTable.Create();
+        e.PayRyukyoku(new List<PlayerPosition> { PlayerPosition.right });
+        e.SetPinChuiScore(DrawnGameEndType.yoNinReach);
+        Assert.Equal(new GameReport(), e.gameReport);
     }
 
     [Fact]
@@ -89,40 +98,89 @@ public class GameReportTests
     }
 
     [Fact]
-    public void Report_survives_the_preference_store_and_reset_reaches_it_at_the_next_save()
+    public void Reset_clears_the_record_the_engine_holds()
     {
-        using var folder = new ScratchFolder();
-        var path = folder.File("prefs.json");
         var e = ScoringTable.Create();
-        for (var i = 0; i < GameReport.FieldNames.Length; i++) e.gameReport[i] = i + 0.5f;
+        var held = e.gameReport;
+        held.hora = 3;
+        held.tokuTen = -45.5f;
+        e.ResetGameReport();
+        Assert.Same(held, e.gameReport);
+        Assert.Equal(new GameReport(), e.gameReport);
+    }
+}
 
-        var store = new PreferenceStore(path);
-        e.SaveGameReport(store);
-        store.Save();
+/// <summary>Loading preferences switches the shared string table, so this runs apart from the rest.</summary>
+[Collection("LocalizedString")]
+public sealed class GameReportStoreTests : IDisposable
+{
+    private readonly ScratchFolder dir = new();
 
-        var loaded = ScoringTable.Create();
-        loaded.LoadGameReport(new PreferenceStore(path));
-        Assert.Equal(e.gameReport, loaded.gameReport);
-        Assert.True(new PreferenceStore(path).HasKey("Report tokuTenKaiSu"));
+    public void Dispose()
+    {
+        LocalizedString.Init(SystemLanguage.English);
+        dir.Dispose();
+    }
 
-        loaded.ResetGameReport();
-        Assert.Equal(default, loaded.gameReport);
-        var again = new PreferenceStore(path);
-        loaded.SaveGameReport(again);
-        again.Save();
-        var reread = ScoringTable.Create();
-        reread.gameReport.hora = 7;
-        reread.LoadGameReport(new PreferenceStore(path));
-        Assert.Equal(default, reread.gameReport);
+    private MJEngine Engine()
+    {
+        var engine = new MJEngine
+        {
+            preferenceStore = new PreferenceStore(dir.File("preferences.json")),
+            systemLanguage = () => SystemLanguage.English,
+            continueDocumentSavePath = dir.File("document.json"),
+        };
+        engine.LoadPreferences();
+        return engine;
     }
 
     [Fact]
-    public void Missing_keys_leave_the_fields_alone()
+    public void A_reset_reaches_the_store_at_the_next_save()
     {
-        using var folder = new ScratchFolder();
-        var e = ScoringTable.Create();
-        e.gameReport.hora = 3;
-        e.LoadGameReport(new PreferenceStore(folder.File("none.json")));
-        Assert.Equal(3f, e.gameReport.hora);
+        var first = Engine();
+        first.gameReport.allKaiSu = 12;
+        first.gameReport.yakuMan = 1;
+        first.SavePreferences();
+        Assert.Equal(12f, Engine().gameReport.allKaiSu);
+
+        first.ResetGameReport();
+        first.SavePreferences();
+        Assert.Equal(new GameReport(), Engine().gameReport);
+    }
+}
+
+public class GameReportFlowTests
+{
+    [Fact]
+    public void Each_winner_of_a_double_ron_on_the_humans_discard_counts_once()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self, honba: 1);
+        ScoringTable.Seat(e, PlayerPosition.right, "34m456p678p234s88s", "1z");
+        ScoringTable.Seat(e, PlayerPosition.front, "555z13m456p789s99p", "1z");
+        e.document.lastDiscardPlayer = PlayerPosition.self;
+        e.document.lastDiscardTileObj = new TileObj(Tile.man2, new List<TileState>(), 120);
+        e.document.lastAgariPlayer = PlayerPosition.right;
+        e.ronAgariPlayer[1] = e.ronAgariPlayer[2] = true;
+        e.ronAgariPlayerStack.Add(PlayerPosition.front);
+
+        // With no seat left to confirm, the flow goes straight on to the second winner.
+        e.SetRoundEndScore(PlayerPosition.right, PlayerOpenType.ron);
+        Assert.Empty(e.ronAgariPlayerStack);
+
+        // pinfu tanyao 30 fu 2 han 2000 + 300 honba to the first winner, then 40 fu 1 han 1300
+        Assert.Equal(new[] { -3600, 2300, 1300, 0 }, e.playerPlusScore);
+        Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2, tokuTen = -23 - 36, tokuTenKaiSu = 2 }, e.gameReport);
+    }
+
+    [Fact]
+    public void The_game_end_records_the_humans_place_and_result()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        e.playerConnectionType = PlayerConnectionType.manVsCom;
+        e.playerAddedScore = new[] { 31000, 19300, 9700, 40000 };
+        e.SetCompletedHandOrderBonus();
+        e.EndedGame();
+        // 31000 is 2nd: +10000 uma makes 41000, a result of +11
+        Assert.Equal(new GameReport { allKaiSu = 1, jyuni = 2, jyuni2 = 1, allKinGaku = 11 }, e.gameReport);
     }
 }

@@ -1,16 +1,10 @@
 using static Mahjong.MJEngine;
+using static Mahjong.Tests.Analysis.HandNotation;
 
 namespace Mahjong.Tests;
 
 public class PointsTests
 {
-    // The split lists belong to the analysis and are refilled in place, never replaced.
-    private static void Fill(List<TileObj> list, List<TileObj> tiles)
-    {
-        list.Clear();
-        list.AddRange(tiles);
-    }
-
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 100, 10)]
@@ -75,130 +69,49 @@ public class PointsTests
         Assert.Equal(1f, e.gameReport.yakuMan);
     }
 
-    public enum FuCase
-    {
-        SevenPairs,
-        OpenWithOnlyKanchanByRon,
-        OpenNothingByRon,
-        OpenNothingBySelfDraw,
-        ClosedPinfuBySelfDraw,
-        ClosedPinfuByRon,
-        ClosedValuePairRyanmenBySelfDraw,
-        ClosedTerminalKanSimpleTripletTankiByRon,
-        OpenShanponRonOnHonourTriplet,
-        OpenShanponSelfDrawOnHonourTriplet,
-        DoubleWindPairClosedRon,
-        OpenKansAndCalledTriplet,
-    }
-
     [Theory]
-    [InlineData(FuCase.SevenPairs, 25)]
-    [InlineData(FuCase.OpenWithOnlyKanchanByRon, 30)]
-    [InlineData(FuCase.OpenNothingByRon, 30)]
-    [InlineData(FuCase.OpenNothingBySelfDraw, 30)]
-    [InlineData(FuCase.ClosedPinfuBySelfDraw, 20)]
-    [InlineData(FuCase.ClosedPinfuByRon, 30)]
-    [InlineData(FuCase.ClosedValuePairRyanmenBySelfDraw, 30)]
-    [InlineData(FuCase.ClosedTerminalKanSimpleTripletTankiByRon, 70)]
-    [InlineData(FuCase.OpenShanponRonOnHonourTriplet, 30)]
-    [InlineData(FuCase.OpenShanponSelfDrawOnHonourTriplet, 40)]
-    [InlineData(FuCase.DoubleWindPairClosedRon, 40)]
-    [InlineData(FuCase.OpenKansAndCalledTriplet, 50)]
-    public void Fu_of_the_analysed_hand(FuCase c, int expected)
+    // seven pairs: a flat 25
+    [InlineData("1133m5577p99s112z + 2z", false, 25)]
+    // open, only a 2-fu wait, by ron: 22 → 30
+    [InlineData("chi:234m chi:456p 678s35m88p + 4m", false, 30)]
+    // open with nothing at all: 10 for the ron, 30; by self-draw 22 → 30
+    [InlineData("chi:234m chi:456p 678s34m88p + 5m", false, 30)]
+    [InlineData("chi:234m chi:456p 678s34m88p + 5m", true, 30)]
+    // closed pinfu: 20 by self-draw, 30 by ron
+    [InlineData("23m456p789p123s99s + 4m", true, 20)]
+    [InlineData("23m456p789p123s99s + 4m", false, 30)]
+    // pinfu shape with a value pair: pair 2 and self-draw 2, no pinfu: 24 → 30
+    [InlineData("23m456p789p123s55z + 4m", true, 30)]
+    // closed terminal kan 32, honour triplet 8, single wait 2, closed ron 10: 72 → 80
+    [InlineData("ankan:1111m 555z456p789p9p + 9p", false, 80)]
+    // a triplet finished by ron on a shanpon counts as called: 2 + 4 + 20 → 30; self-drawn 2 + 8 + 2 + 20 → 40
+    [InlineData("pon:444s 123m789p22z77z + 7z", false, 30)]
+    [InlineData("pon:444s 123m789p22z77z + 7z", true, 40)]
+    // the dealer's east pair is a double wind (4): with a terminal triplet and closed ron 42 → 50
+    [InlineData("23m456p999s567s11z + 4m", false, 50)]
+    // open kans: honour 16, simple 8; called terminal triplet 4; single wait 2: 50
+    [InlineData("kan:5555z kan:5555m pon:999m 123p8s + 8s", false, 50)]
+    public void Fu_of_a_winning_hand(string hand, bool tsumo, int expected)
     {
-        // Seat right (south) wins; the dealer is self, east round.
-        var e = ScoringTable.Create();
-        var p = PlayerPosition.right;
-        var tsumo = false;
-        e.menZenFlag = true;
-        Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.pin9, Tile.pin9));
-        switch (c)
-        {
-            case FuCase.SevenPairs:
-                e.completedHandTypeArray.Add(Hand.chiToiTu);
-                e.tenPaiPattern = WaitingType.tanKi;
-                break;
-            case FuCase.OpenWithOnlyKanchanByRon:
-                e.menZenFlag = false;
-                e.tenPaiPattern = WaitingType.kanCyan;
-                break;
-            case FuCase.OpenNothingByRon:
-                e.menZenFlag = false;
-                e.tenPaiPattern = WaitingType.ryanMen;
-                break;
-            case FuCase.OpenNothingBySelfDraw:
-                e.menZenFlag = false;
-                e.tenPaiPattern = WaitingType.ryanMen;
-                tsumo = true;
-                break;
-            case FuCase.ClosedPinfuBySelfDraw:
-                e.completedHandTypeArray.Add(Hand.pinFu);
-                e.tenPaiPattern = WaitingType.ryanMen;
-                tsumo = true;
-                break;
-            case FuCase.ClosedPinfuByRon:
-                e.completedHandTypeArray.Add(Hand.pinFu);
-                e.tenPaiPattern = WaitingType.ryanMen;
-                break;
-            case FuCase.ClosedValuePairRyanmenBySelfDraw:
-                Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.scun, Tile.scun)); // 2 + self-draw 2 + 20 = 24
-                e.tenPaiPattern = WaitingType.ryanMen;
-                tsumo = true;
-                break;
-            case FuCase.ClosedTerminalKanSimpleTripletTankiByRon:
-                Fill(e.yakuAnKanArray, ScoringTable.Tiles(Tile.man1, Tile.man1, Tile.man1)); // 32
-                Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4)); // 4
-                e.tenPaiPattern = WaitingType.tanKi; // 2, closed ron 10, base 20: 68
-                e.agariTile = Tile.pin9;
-                break;
-            case FuCase.OpenShanponRonOnHonourTriplet:
-                e.menZenFlag = false;
-                Fill(e.yakuMinCooArray, ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4)); // 2
-                Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.fpei, Tile.fpei, Tile.fpei)); // 4 (completed by the ron)
-                e.tenPaiPattern = WaitingType.syanPon;
-                e.agariTile = Tile.fpei;
-                break;
-            case FuCase.OpenShanponSelfDrawOnHonourTriplet:
-                e.menZenFlag = false;
-                Fill(e.yakuMinCooArray, ScoringTable.Tiles(Tile.sou4, Tile.sou4, Tile.sou4)); // 2
-                Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.fpei, Tile.fpei, Tile.fpei)); // 8, self-draw 2: 32
-                e.tenPaiPattern = WaitingType.syanPon;
-                e.agariTile = Tile.fpei;
-                tsumo = true;
-                break;
-            case FuCase.DoubleWindPairClosedRon:
-                p = PlayerPosition.self; // the dealer: east is both round and seat wind
-                Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.fton, Tile.fton)); // 4, closed ron 10: 34
-                e.tenPaiPattern = WaitingType.ryanMen;
-                break;
-            case FuCase.OpenKansAndCalledTriplet:
-                e.menZenFlag = false;
-                Fill(e.yakuMinKanArray, ScoringTable.Tiles(Tile.shak, Tile.shak, Tile.shak, Tile.man5, Tile.man5, Tile.man5)); // 16 + 8
-                Fill(e.yakuMinCooArray, ScoringTable.Tiles(Tile.man9, Tile.man9, Tile.man9)); // 4: 48
-                e.tenPaiPattern = WaitingType.ryanMen;
-                break;
-        }
-        Assert.Equal(expected, e.SetCompletedHandBasicPoint(p, tsumo));
+        var e = Win(hand, tsumo);
+        Assert.Equal(CompletedType.up, e.handCompositionFlag[0]);
+        Assert.Equal(expected, e.SetCompletedHandBasicPoint(PlayerPosition.self, tsumo));
     }
 
     [Fact]
-    public void Explanation_is_written_line_by_line()
+    public void A_ron_is_explained_line_by_line_with_its_payments()
     {
-        var e = ScoringTable.Create(honba: 2);
-        e.menZenFlag = true;
-        Fill(e.yakuToiTsuArray, ScoringTable.Tiles(Tile.pin9, Tile.pin9));
-        Fill(e.yakuAnCooArray, ScoringTable.Tiles(Tile.shak, Tile.shak, Tile.shak));
-        e.tenPaiPattern = WaitingType.kanCyan;
-        e.completedHandTypeArray.AddRange(new[] { Hand.fanPai, Hand.dora });
-        e.completedHandPointArray.AddRange(new[] { 1, 2 });
-        e.redTileCount = 1;
+        var e = ScoringTable.Create(dealer: PlayerPosition.self, honba: 2, riichiSticks: 1);
+        ScoringTable.Seat(e, PlayerPosition.right, "555z13m406p789s99p", "1z9s");
+        e.document.lastAgariPlayer = PlayerPosition.right;
+        e.document.lastDiscardPlayer = PlayerPosition.front;
+        e.document.lastDiscardTileObj = new TileObj(Tile.man2, new List<TileState>(), 120);
 
-        e.SetCompletedHandWinPlayer(PlayerPosition.right);
-        var fu = e.SetCompletedHandBasicPoint(PlayerPosition.right, false);
-        var han = e.SetCompletedHand();
-        var points = e.SetCompletedHandAllAgariPoint(PlayerPosition.right, fu, han, false);
+        e.SetCompletedHandScore(PlayerPosition.right, PlayerOpenType.ron);
 
-        Assert.Equal((40, 3, 5200), (fu, han, points));
+        Assert.Equal(new[] { 0, 2600 + 600 + 1000, -2600 - 600, 0 }, e.playerPlusScore);
+        Assert.Equal(RoundEndType.up, e.document.roundEndFlag);
+        Assert.True(e.ronAgariFlag);
         Assert.Equal(ScoringText.Text(
             "East1Stage2{HonBa} {SouthPlayer} P1\n\n" +
             "{AnCoo} {HaiHak}{YaoCyuPai} : 8{Fu}\n" +
@@ -208,11 +121,66 @@ public class PointsTests
             "{CeilPoint} : 40{Fu}\n" +
             "\n" +
             "{FanPai} : 1{Han}\n" +
-            "{Dora} : 2{Han}{(}{Red Tile}1{)}\n" +
+            "{Dora} : 1{Han}{(}{Red Tile}1{)}\n" +
             "\n" +
-            "40{Fu} {RyanZoro}2{Han} {Plus}3{Han} {Ko}{By}4 : 5,120{Point}\n" +
-            "{AgariPoint} : 5,200{Point}\n\n"),
+            "40{Fu} {RyanZoro}2{Han} {Plus}2{Han} {Ko}{By}4 : 2,560{Point}\n" +
+            "{AgariPoint} : 2,600{Point}\n\n" +
+            "{WestPlayer} P2 -2,600{Point}\n" +
+            "{TsumiFu} {By}2 -600{Point}\n" +
+            "{SouthPlayer} P1 2,600{Point}\n" +
+            "{Reach} {By}1 1,000{Point} {TsumiFu} {By}2 600{Point}\n"),
             e.completedHandString);
+    }
+
+    [Fact]
+    public void Self_drawn_riichi_pinfu_of_four_han_is_5200()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        // The riichi tile is neither the first discard nor the last: no double riichi, no ippatsu.
+        ScoringTable.Seat(e, PlayerPosition.right, "34m456p678p234s88s", "9p1z2z", reachAt: 1, drawn: Tile.man5);
+        e.document.onReachStickFlag[1] = true;
+
+        e.SetCompletedHandScore(PlayerPosition.right, PlayerOpenType.tsumo);
+
+        Assert.Equal(new[] { Hand.menZenTumo, Hand.reach, Hand.pinFu, Hand.tanYao }, e.completedHandTypeArray);
+        Assert.Equal(new[] { -2600, 5200, -1300, -1300 }, e.playerPlusScore);
+        Assert.Contains(ScoringText.Text("{CeilPoint} : 20{Fu}\n"), e.completedHandString);
+        Assert.True(e.tsumoAgariFlag);
+        Assert.False(e.doubleReachFlag[1] || e.reachIppatsuFlag[1]);
+    }
+
+    [Fact]
+    public void A_yakuman_shows_no_fu_lines_and_counts_for_the_human()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.right);
+        ScoringTable.Seat(e, PlayerPosition.self, "111m333p555s777z9m", "1z");
+        e.document.lastAgariPlayer = PlayerPosition.self;
+        e.document.lastDiscardPlayer = PlayerPosition.left;
+        e.document.lastDiscardTileObj = new TileObj(Tile.man9, new List<TileState>(), 120);
+
+        e.SetCompletedHandScore(PlayerPosition.self, PlayerOpenType.ron);
+
+        Assert.DoesNotContain(ScoringText.Text("{Fu}\n"), e.completedHandString);
+        Assert.Contains(ScoringText.Text("\n{SuAnCoo}\n\n{YakuMan} 13{Han} {Ko} : 32,000{Point}\n\n"), e.completedHandString);
+        Assert.Equal(ScoreLimit.yakuman, e.playerScoreLimit[0]);
+        Assert.Equal(new[] { 32000, 0, 0, -32000 }, e.playerPlusScore);
+        Assert.Equal(1f, e.gameReport.yakuMan);
+    }
+
+    [Fact]
+    public void Riichi_on_the_first_discard_and_a_win_right_after_are_double_riichi_and_ippatsu()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        ScoringTable.Seat(e, PlayerPosition.front, "34m456p678p234s88s", "9p", reachAt: 0);
+        e.document.onReachStickFlag[2] = true;
+        e.document.lastAgariPlayer = PlayerPosition.front;
+        e.document.lastDiscardPlayer = PlayerPosition.right;
+        e.document.lastDiscardTileObj = new TileObj(Tile.man2, new List<TileState>(), 120);
+
+        e.SetCompletedHandScore(PlayerPosition.front, PlayerOpenType.ron);
+
+        Assert.True(e.doubleReachFlag[2] && e.reachIppatsuFlag[2]);
+        Assert.Equal(new[] { Hand.doubleReach, Hand.ippatu, Hand.pinFu, Hand.tanYao }, e.completedHandTypeArray);
     }
 
     [Fact]

@@ -169,6 +169,9 @@ public class SetSearchAgreementTests
 
             // The shape verdict: as the pass reads it, unless the exact test says otherwise.
             var shape = e.handCompositionFlag[0];
+            var specialForms = e.menZenFlag && e.yakuAnKanArray.Count == 0;
+            if (table.Sum() % 3 == 2 && LiteralSetSearch.IsComplete(table, specialForms))
+                Assert.True(rawFlag == CompletedType.up, label + " is complete");
             if (rawFlag == CompletedType.up)
             {
                 Assert.Equal(CompletedType.up, shape);
@@ -181,12 +184,57 @@ public class SetSearchAgreementTests
             if (shape != rawFlag || n % 4 == 0)
             {
                 bruteChecks++;
-                var special = e.menZenFlag && e.yakuAnKanArray.Count == 0;
-                var truth = total % 3 == 1 ? LiteralSetSearch.IsReady(table, special)
-                    : total % 3 == 2 ? LiteralSetSearch.IsOneFromReady(table, special) : rawFlag == CompletedType.waiting;
+                var truth = total % 3 == 1 ? LiteralSetSearch.IsReady(table, specialForms)
+                    : total % 3 == 2 ? LiteralSetSearch.IsOneFromReady(table, specialForms) : rawFlag == CompletedType.waiting;
                 Assert.True((shape == CompletedType.waiting) == truth, label + $" shape={shape} raw={rawFlag} truth={truth}");
             }
         }
         Assert.True(bruteChecks > 1000 && ups > 500 && waits > 1000, $"checks={bruteChecks} up={ups} waiting={waits} corrected={corrected}");
+    }
+
+    [Fact]
+    public void EveryOneSuitHandOfThirteenIsReadyExactlyWhenSomeTileCompletesIt()
+    {
+        // One suit is where the pattern search misreads; all 13-tile shapes of it are checked.
+        var e = new MJEngine();
+        e.InitPlayerTileArray();
+        e.document.dealerPlayer = PlayerPosition.self;
+        var seat = e.document.playerTileArray[0];
+        var counts = new int[9];
+        var hands = 0;
+        var ready = 0;
+        void Check()
+        {
+            seat.handTileArray.Clear();
+            var table = new int[90];
+            for (var r = 0; r < 9; r++)
+            {
+                table[1 + r] = counts[r];
+                for (var k = 0; k < counts[r]; k++) seat.handTileArray.Add(new TileObj(Norm(110 + 10 * r), new List<TileState>(), seat.handTileArray.Count));
+            }
+            e.YakuValueWithPlayer(PlayerPosition.self);
+            var truth = LiteralSetSearch.IsReady(table, true);
+            Assert.True(truth == (e.handCompositionFlag[0] == CompletedType.waiting), string.Concat(counts) + $" truth={truth} shape={e.handCompositionFlag[0]}");
+            hands++;
+            if (truth) ready++;
+        }
+        void Fill(int rank, int left)
+        {
+            if (rank == 8)
+            {
+                if (left > 4) return;
+                counts[8] = left;
+                Check();
+                return;
+            }
+            for (var c = 0; c <= Math.Min(4, left); c++)
+            {
+                counts[rank] = c;
+                Fill(rank + 1, left - c);
+            }
+            counts[rank] = 0;
+        }
+        Fill(0, 13);
+        Assert.True(hands > 10000 && ready > 1000, $"hands={hands} ready={ready}");
     }
 }

@@ -23,6 +23,18 @@ public class SettlementTests
             e.completedHandString);
     }
 
+    [Fact]
+    public void A_ron_without_a_discarder_is_logged_and_moves_nothing()
+    {
+        var log = new CapturedLog();
+        var e = ScoringTable.Create(log: log, riichiSticks: 1);
+        e.document.lastDiscardPlayer = PlayerPosition.unknown;
+        e.MoveAgariPoints(S1, tsumo: false, points: 3900);
+        Assert.Equal(new[] { "Error! no discard player for ron. player=right lastDiscardPlayer=unknown" }, log.Errors);
+        Assert.Equal(new int[4], e.playerPlusScore);
+        Assert.Equal(e.document.playerScore, e.playerAddedScore);
+    }
+
     [Theory]
     // non-dealer 30 fu 1 han: the dealer pays 500, the others 300 each, plus 100 per honba from each payer
     [InlineData(S1, 1000, 0, new[] { -500, 1100, -300, -300 })]
@@ -69,6 +81,31 @@ public class SettlementTests
     }
 
     [Fact]
+    public void Exhaustive_draw_judges_tenpai_from_the_hands_and_an_empty_wait_is_noten()
+    {
+        var e = ScoringTable.Create(dealer: S0);
+        ScoringTable.Seat(e, S0, "123m456p789s1122z", "9m");
+        // Every completing tile of this shape is held four times by the seat itself.
+        ScoringTable.Seat(e, S1, "1111m234p567p789s", "9m");
+        ScoringTable.Seat(e, S2, "159m159p159s1234z", "9m");
+        ScoringTable.Seat(e, S3, "23m456p789p123s99s", "9m");
+
+        var tenpai = e.SetRyukyokuScore();
+
+        Assert.Equal(new[] { S0, S3 }, tenpai);
+        Assert.Equal(new[] { 1500, -1500, -1500, 1500 }, e.playerPlusScore);
+        Assert.Contains(ScoringText.Text("{SouthPlayer} P1 {NoTen} -1,500{Point}\n"), e.completedHandString);
+        Assert.True(e.ryuKyokuFlag);
+        Assert.False(e.oyaNagareFlag);
+        Assert.Equal(RoundEndType.ryuKyoku, e.document.roundEndFlag);
+
+        // Seat 1 is noten by the empty-wait rule, not because its shape is not ready.
+        e.YakuValueWithPlayer(S1, null, null, HandSearchMode.agari, false);
+        Assert.Equal(CompletedType.waiting, e.handCompositionFlag[1]);
+        Assert.True(e.IsKaraTenpaiWithPlayer(S1));
+    }
+
+    [Fact]
     public void Exhaustive_draw_lines_name_every_seat_from_the_dealer()
     {
         var e = ScoringTable.Create(dealer: S2);
@@ -107,6 +144,22 @@ public class SettlementTests
             text[..text.IndexOf(ScoringText.Text("\n\n{Half Game}"), StringComparison.Ordinal)]);
     }
 
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(3100, false)]
+    public void A_noten_payment_down_to_exactly_zero_ends_the_game_with_the_sticks_paid_out(int score, bool ends)
+    {
+        var e = ScoringTable.Create(dealer: S0, riichiSticks: 2);
+        e.document.gameRules.uma = false;
+        e.document.lastAgariPlayer = S1;
+        e.document.playerScore[3] = score;
+        e.PayRyukyoku(new List<PlayerPosition> { S0, S1, S2 });
+        Assert.Equal(ends, e.hakoWareFlag);
+        Assert.Equal(ends, e.document.roundEndFlag == RoundEndType.gemeEnd);
+        Assert.Equal(ends ? 2000 : 0, e.playerPlusScore.Sum());
+        Assert.Equal(ends ? 3000 : 1000, e.playerPlusScore[1]);
+    }
+
     [Fact]
     public void Abortive_draw_moves_nothing_and_the_dealer_keeps_the_deal()
     {
@@ -140,11 +193,42 @@ public class SettlementTests
     {
         var e = ScoringTable.Create(dealer: S0, honba: honba);
         e.document.lastAgariPlayer = seats[0];
+        e.completedHandTypeArray.Add(Hand.pinFu); // left over from an earlier analysis
         e.SetCompletedHandNagashhiMangan(seats.ToList());
         Assert.Equal(expected, e.playerPlusScore);
+        Assert.Equal(new[] { Hand.nagasiManGan }, e.completedHandTypeArray);
+        Assert.Equal(new[] { 5 }, e.completedHandPointArray);
         Assert.All(seats, s => Assert.Equal(ScoreLimit.mangan, e.playerScoreLimit[(int)s]));
         Assert.Equal(!seats.Contains(S0), e.oyaNagareFlag);
         Assert.Equal(RoundEndType.up, e.document.roundEndFlag);
+    }
+
+    [Fact]
+    public void Nagashi_mangan_lines()
+    {
+        var e = ScoringTable.Create(dealer: S0, honba: 1);
+        e.document.lastAgariPlayer = S2;
+        e.SetCompletedHandNagashhiMangan(new List<PlayerPosition> { S2 });
+        Assert.Equal(ScoringText.Text(
+            "East1Stage1{HonBa}\n\n{NagashiManGan}\n\n" +
+            "{EastPlayer} {Ko} : -4,000{Point}\n{TsumiFu} {By}1 -150{Point}\n" +
+            "{SouthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n" +
+            "{WestPlayer} P2 {ManGan} {Ko} : 8,000{Point}\n{TsumiFu} {By}1 300{Point}\n" +
+            "{NorthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n"),
+            e.completedHandString);
+    }
+
+    [Fact]
+    public void Nagashi_mangan_in_the_last_round_ends_the_game_with_standings()
+    {
+        var e = ScoringTable.Create(dealer: S0);
+        e.document.gameRound = 4;
+        e.document.roundWind = GameWind.south;
+        e.document.lastAgariPlayer = S1;
+        e.SetCompletedHandNagashhiMangan(new List<PlayerPosition> { S1 });
+        Assert.Equal(RoundEndType.gemeEnd, e.document.roundEndFlag);
+        Assert.Equal(1, e.playerOrder[1]);
+        Assert.Equal(0, e.playerLastScore.Sum());
     }
 
     public enum RoundEnd

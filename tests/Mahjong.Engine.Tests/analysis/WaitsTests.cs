@@ -48,7 +48,9 @@ public class WaitsTests
     {
         // 1333345566777 + 9: discarding the 9 leaves 123 333 456 567 77 waiting on 2.
         var normal = Analyse("1333345566777m + 9m", HandSearchMode.normal);
+        Assert.True(normal.searchBestValue < (int)CompletedType.waiting, "the search itself reads the 14 tiles as not one discard from ready");
         Assert.Equal(CompletedType.waiting, normal.tenPaiAgariFlag[0]);
+        Assert.Equal(CompletedType.waiting, Analyse("1333345566777m", HandSearchMode.normal).tenPaiAgariFlag[0]);
 
         var agari = Analyse("1333345566777m + 9m", HandSearchMode.agari);
         Assert.Equal("2m", Show(agari.agariTileArray));
@@ -88,6 +90,11 @@ public class WaitsTests
         Assert.Equal(CompletedType.non, e.tenPaiAgariFlag[0]);
         Assert.False(e.HasReachDiscard());
         Assert.Empty(e.tenPaiAgariTiles);
+
+        // Thirteen tiles have nothing to discard: their waits are listed against no tile.
+        var thirteen = Analyse("123m456p789s1122z", HandSearchMode.all);
+        Assert.Equal(CompletedType.waiting, thirteen.tenPaiAgariFlag[0]);
+        Assert.False(thirteen.HasReachDiscard());
     }
 
     // Wait kinds: first matcher in the order for the hand's shape.

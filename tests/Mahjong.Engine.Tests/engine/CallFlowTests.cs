@@ -162,3 +162,65 @@ public class CallFlowTests
         Assert.Contains(t.view.calls, c => c.StartsWith("SelfDrawFromDeadWall self"));
     }
 }
+
+public class ResumedAddedKanTests
+{
+    [Fact]
+    public void AGameResumedAtTheClaimsOnAnAddedKanStillGivesTheReplacementTile()
+    {
+        var t = new CallTable();
+        t.Set(Self, MenTuType.minKou, "777s", 2);
+        t.Hand(Self, "123m 456p 11z 9p", "7s");
+        t.Hand(Right, "89s 234m 456p 234p 55s"); // robs with 7s
+        t.Seat(Right).agariTileArray.AddRange(Parse("7s"));
+        t.engine.KaKan(Self, t.HandOf(Self)[^1]);
+
+        // What a resume starts from: the saved position, with the engine's turn state fresh.
+        t.engine.playerOpenType = PlayerOpenType.off;
+        t.engine.cyanKanPlayers.Clear();
+        t.engine.ResumeAddedKanClaims();
+        t.engine.HandlePlayerEvent(Self);
+        Assert.Equal(new[] { Right }, t.engine.cyanKanPlayers);
+        Assert.Equal(0, t.engine.chiFlag[(int)Right]);
+        Assert.Equal(1, t.engine.ronFlag[(int)Right]);
+
+        t.engine.PlayerInputOpen(Right, PlayerOpenType.passOpen, null);
+        t.engine.clock.Tick(0.02f);
+        Assert.Contains(t.view.calls, c => c.StartsWith("SelfDrawFromDeadWall self"));
+    }
+}
+
+public class RefusedOptionTests
+{
+    [Theory]
+    [InlineData("kyuSyuKyuHai")]
+    [InlineData("anKan")]
+    [InlineData("kaKan")]
+    [InlineData("reach")]
+    public void AComputerSeatOfferedAnOptionItCannotUseStillDiscards(string option)
+    {
+        var t = new CallTable();
+        t.engine.comThinkMode = ComThinkMode.discardLastTile;
+        var com = new MJPlayerCom();
+        com.SetProperty(t.engine, Right, PlayerType.com);
+        t.engine.playerObjectArray[(int)Right] = com;
+        t.Hand(Right, "1357m 2468p 1357s", "4z");
+        var i = (int)Right;
+        switch (option)
+        {
+            case "kyuSyuKyuHai": t.engine.kyuSyuKyuHaiFlag[i] = 1; break;
+            case "anKan": t.engine.anKanFlag[i] = 1; break;
+            case "kaKan": t.engine.kaKanFlag[i] = 1; break;
+            case "reach": t.engine.reachFlag[i] = 1; break; // the hand is not ready: no riichi discard
+        }
+
+        t.engine.PlayerRequestDiscard(Right);
+        for (var step = 0; step < 20 && !t.view.calls.Exists(c => c.StartsWith("Discard right")); step++)
+        {
+            if (t.view.calls[^1] == "Reach right") t.engine.DidEndReach(Right); // the recording table does not answer
+            t.engine.clock.StepToNext();
+        }
+        Assert.Contains(t.view.calls, c => c.StartsWith("Discard right"));
+        Assert.True(t.Errors > 0);
+    }
+}

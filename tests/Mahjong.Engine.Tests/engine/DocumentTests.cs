@@ -20,23 +20,12 @@ public class DocumentTests
 
     private const string AwkwardName = "O'Neil \"the \\wall\"\t\u0001\n雀士・龍🀄";
 
-    /// <summary>The table stops at the dealer's first discard, so the dealt position can be played on by hand.</summary>
-    private sealed class StopAtFirstDiscardView : HeadlessView
-    {
-        public StopAtFirstDiscardView(MJEngine engine) : base(engine)
-        {
-        }
-
-        public override void MahjongEngineRequestDiscard(PlayerPosition player)
-        {
-        }
-    }
-
     /// <summary>A dealt demonstration round played on by hand: discards, a call, riichi, furiten and a kan dora.</summary>
     private static MJEngine MidRound()
     {
         var engine = new MJEngine();
-        var view = new StopAtFirstDiscardView(engine);
+        // A short answer delay keeps the opening of the round on a later clock step than the deal.
+        var view = new HeadlessView(engine) { answerDelay = 0.01f };
         engine.SetRandomSeed(2143081549);
         engine.InitGame();
         var doc = engine.document;
@@ -323,10 +312,19 @@ public class DocumentTests
         var view = new HeadlessView(engine);
         engine.gameState = GameState.continueStart;
         engine.ContinueStart();
-        // The table is rebuilt first; then the claims on the saved discard are evaluated again.
         Assert.Equal(new[] { "MahjongEngineBeforeHaiPai", "MahjongEngineContinueStart" }, view.calls.Take(2));
         Assert.Equal(GameState.play, engine.gameState);
-        AssertSameFields(saved.continueDocument, engine.continueDocument, "document");
+        // Play goes on from the saved discard: the position itself is the saved one.
+        var expected = saved.continueDocument!;
+        AssertSameFields(expected.wallArray, engine.document.wallArray, "wallArray");
+        for (var p = 0; p < 4; p++)
+        {
+            AssertSameFields(expected.playerTileArray[p].handTileArray, engine.document.playerTileArray[p].handTileArray, $"hand{p}");
+            AssertSameFields(expected.playerTileArray[p].riverTileArray, engine.document.playerTileArray[p].riverTileArray, $"river{p}");
+            AssertSameFields(expected.playerTileArray[p].openTileArray, engine.document.playerTileArray[p].openTileArray, $"open{p}");
+        }
+        Assert.Equal(expected.playerName, engine.document.playerName);
+        Assert.Equal(expected.lastDiscardTileObj.tag, engine.document.lastDiscardTileObj.tag);
         Assert.True(engine.oyaNagareFlag);
         Assert.True(File.Exists(path));
         Assert.Equal(0, engine.log.ErrorCount);

@@ -91,8 +91,9 @@ public class DrawnGameTests
         var u = new CallTable();
         u.Hand(Right, "19m 19p 19s 12z 555m", "7m");
         u.engine.KyuSyuKyuHai(Right);
-        Assert.Empty(u.view.calls);
+        Assert.DoesNotContain(u.view.calls, c => c.StartsWith("DrawGame") || c.StartsWith("KyuSyuKyuHai"));
         Assert.Contains(u.logLines, l => l.StartsWith("Error! KyuSyuKyuHai refused player=right"));
+        Assert.Equal(ActionRequest.discard, u.engine.GetPlayerActionRequest(Right));
     }
 
     [Theory]

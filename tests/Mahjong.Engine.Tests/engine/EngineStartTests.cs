@@ -22,11 +22,6 @@ public class EngineStartTests
             base.MahjongEngineHaiPai(player, tileObjArray);
             steps.Add((player, tileObjArray.Select(t => t.tile).ToArray()));
         }
-
-        // The table stops at the dealer's first discard, so the dealt position can be inspected.
-        public override void MahjongEngineRequestDiscard(PlayerPosition player)
-        {
-        }
     }
 
     /// <summary>The demonstration game's start: fixed seed, then seat 0 made dealer.</summary>

@@ -9,8 +9,7 @@ public class FuritenTests
     private static CallTable WaitingOnThreeSixCircles(bool riichi)
     {
         var t = new CallTable();
-        // All simples, so every win has a yaku once the first go-around is over.
-        t.Hand(Right, "45p 234m 456m 678s 88s");
+        t.Hand(Right, "45p 234m 456m 678s 22s"); // all simples: a yaku for every wait
         t.engine.document.onReachStickFlag[(int)Right] = riichi;
         t.engine.SetAgariTileWithPlayer(Right);
         Assert.Equal(Parse("36p"), t.Seat(Right).agariTileArray);
@@ -89,7 +88,7 @@ public class FuritenTests
         Assert.Equal(Parse("36p"), t.Seat(Right).agariTileArray);
         Assert.False(OffersRon(t, Self, "3p"));
 
-        t.Hand(Right, "12p 123m 456m 789s 11z");
+        t.Hand(Right, "23p 234m 456m 678s 22s");
         t.engine.SetAgariTileWithPlayer(Right);
         Assert.False(t.engine.document.furiTenPlayerFlag[(int)Right]);
         Assert.Empty(t.Seat(Right).preAgariTileArray);

@@ -12,7 +12,7 @@ public class RiichiTests
         t.engine.document.playerScore[(int)Right] = score;
         t.engine.document.gameRules.limitPayment = limitPayment;
         t.engine.tenPaiAgariFlag[(int)Right] = CompletedType.waiting;
-        t.engine.tenPaiAgariTiles.AddRange(Parse("9m"));
+        t.engine.reachDiscardTileArray.AddRange(Parse("9m"));
         return t;
     }
 
@@ -30,7 +30,7 @@ public class RiichiTests
         var t = ReadyToDeclare(25000, true);
         Assert.True(t.engine.JudgeReach(Right));
 
-        t.engine.tenPaiAgariTiles.Clear();
+        t.engine.reachDiscardTileArray.Clear();
         Assert.False(t.engine.JudgeReach(Right)); // ready by shape, but no discard keeps a wait that can win
 
         t = ReadyToDeclare(25000, true);

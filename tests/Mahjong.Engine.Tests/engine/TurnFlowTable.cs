@@ -40,7 +40,14 @@ public sealed class TurnFlowView : IMahjongView
 
     public void MahjongEngineChangedPlayerTurn(PlayerPosition player) { }
     public void MahjongEngineHaiPai(PlayerPosition player, List<TileObj> tileObjArray) { }
-    public void MahjongEngineWillRoundStart() => Callback(engine.RoundStart);
+    /// <summary>Runs when the deal is complete, before the round is started (to rig the dealt hands).</summary>
+    public Action? onWillRoundStart;
+
+    public void MahjongEngineWillRoundStart()
+    {
+        onWillRoundStart?.Invoke();
+        Callback(engine.RoundStart);
+    }
     public void MahjongEngineContinueStart() => events.Add("ContinueStart");
     public void MahjongEngineRequestSelfDraw(PlayerPosition player) => events.Add($"RequestSelfDraw {player}");
     public void MahjongEngineSelfDraw(PlayerPosition player, TileObj tileObj) => Callback(() => engine.DidEndSelfDraw(player));
@@ -76,7 +83,14 @@ public sealed class TurnFlowView : IMahjongView
     public void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles) => events.Add($"RequestReachTile {player}");
     public void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType) => events.Add($"RonTsumo {player} {openType}");
     public void MahjongEngineDoraOpen() => Callback(engine.DidEndDoraOpen);
-    public void MahjongEngineCompletedHand(PlayerPosition player, bool update) => events.Add($"CompletedHand {player}");
+    /// <summary>Per result shown: the winner and whether a result panel was already showing.</summary>
+    public readonly List<(PlayerPosition player, bool update)> completedHands = new();
+
+    public void MahjongEngineCompletedHand(PlayerPosition player, bool update)
+    {
+        completedHands.Add((player, update));
+        events.Add($"CompletedHand {player}");
+    }
 
     public void MahjongEngineDrawnGames(List<PlayerPosition> waitingPlayers) =>
         events.Add($"DrawnGames live={engine.GetWallTileRemainderCount()}");
@@ -134,7 +148,9 @@ public sealed class TurnFlowTable
 
     /// <summary>
     /// A round in play with the given hands (players' notation, seat order 0–3); the wall is
-    /// fresh, and <paramref name="current"/> is the dealer and the seat to act.
+    /// fresh, and <paramref name="current"/> is the dealer and the seat to act. Every river already
+    /// holds an 8p, so the first go-around (and its limit hands) is over and no river is all
+    /// terminals and honours.
     /// </summary>
     public void Rig(PlayerPosition current, string[] hands, Func<PlayerPosition, MJPlayer?>? replace = null)
     {
@@ -147,8 +163,45 @@ public sealed class TurnFlowTable
             var hand = Doc.playerTileArray[p].handTileArray;
             hand.Clear();
             foreach (var t in Tiles(hands[p])) hand.Add(engine.CreateTileObj(t));
+            Doc.playerTileArray[p].riverTileArray.Add(engine.CreateTileObj(Tile.pin8, new[] { TileState.used }));
         }
         engine.SetGameState(GameState.play);
+    }
+
+    /// <summary>
+    /// Right after a deal: gives each seat the 13 tiles of <paramref name="hands"/> (seat order 0–3),
+    /// trading tiles with the undrawn wall; the dealer keeps its drawn fourteenth tile and the dora
+    /// indicator stays where it is.
+    /// </summary>
+    public void RigDealtHands(string[] hands)
+    {
+        var doc = Doc;
+        var liveFrom = doc.wallArray.Count - doc.wallTileRemainder;
+        var slots = Enumerable.Range(0, engine.kingTilesCount).Where(i => i != doc.doraIndicatorTileIndex)
+            .Concat(Enumerable.Range(liveFrom, doc.wallTileRemainder)).ToList();
+        var pool = slots.Select(i => doc.wallArray[i]).ToList();
+        var kept = new List<TileObj>[4];
+        for (var p = 0; p < 4; p++)
+        {
+            var hand = doc.playerTileArray[p].handTileArray;
+            kept[p] = hand.Where(t => CompareStateAtTileObj(t, TileState.selfDraw)).ToList();
+            pool.AddRange(hand.Where(t => !CompareStateAtTileObj(t, TileState.selfDraw)));
+            hand.Clear();
+        }
+        for (var p = 0; p < 4; p++)
+        {
+            var hand = doc.playerTileArray[p].handTileArray;
+            foreach (var kind in Tiles(hands[p]))
+            {
+                var i = pool.FindIndex(t => IsEqualTile(t.tile, kind));
+                if (i < 0) throw new InvalidOperationException("no tile left for " + kind);
+                hand.Add(AddTileState(pool[i], TileState.used));
+                pool.RemoveAt(i);
+            }
+            hand.AddRange(kept[p]);
+            engine.SortHandArray((PlayerPosition)p);
+        }
+        for (var k = 0; k < slots.Count; k++) doc.wallArray[slots[k]] = RemoveTileState(pool[k], TileState.used);
     }
 
     public MJPlayer Player(PlayerPosition p) => engine.playerObjectArray[(int)p];

@@ -22,6 +22,20 @@ public class TurnFlowTests
         "111z 222z 333z 444z 5z",
     };
 
+    // Computer seats in the no-calls test mode discard every drawn tile, so a dealt hand stays as
+    // it is: one seat ready, the others far from it, decides who is in tenpai at the draw.
+    private const string Ready = "123m 456m 789m 234p 6s";
+    // No kind is asked for more than twice, so the dealer's fourteenth tile and the dora indicator never run it short.
+    private static readonly string[] Far = { "19p 19s 1234567z 5p 5s", "19p 19s 1234567z 6p 7s", "14679m 23578p 258s" };
+
+    private static string[] HandsWithReadySeat(PlayerPosition ready)
+    {
+        var hands = new string[4];
+        var far = 0;
+        for (var p = 0; p < 4; p++) hands[p] = p == (int)ready ? Ready : Far[far++];
+        return hands;
+    }
+
     [Theory]
     [InlineData(false, 0.1f)]
     [InlineData(true, 0.1f)]
@@ -29,45 +43,38 @@ public class TurnFlowTests
     public void ComputerOnlyGamePlaysEveryRoundToTheDrawAndEndsByLength(bool deferCallbacks, float timeInterval)
     {
         var table = new TurnFlowTable(ComThinkMode.discardLastTileNoOpen);
-        table.view.deferCallbacks = deferCallbacks;
+        var view = table.view;
+        view.deferCallbacks = deferCallbacks;
         table.Doc.gameRules.gameLength = GameLength.quarter;
         table.Doc.gameRules.timeInterval = timeInterval;
+        // The first round the dealer alone is ready and keeps the deal; after that the seat after
+        // the dealer is, so the deal passes.
+        view.onWillRoundStart = () => table.RigDealtHands(HandsWithReadySeat(
+            view.rounds.Count == 1 ? table.Doc.dealerPlayer : NextPlayer(table.Doc.dealerPlayer)));
 
+        table.engine.SetRandomSeed(20261223);
         table.StartGame();
+        var firstDealer = table.Doc.firstDealer;
         table.Run();
 
-        var view = table.view;
         Assert.Equal(0, table.engine.log.ErrorCount);
         Assert.Equal(0, table.engine.clock.PendingCount);
         Assert.Equal(1, view.Count("ShowOrder"));
-        Assert.True(view.rounds.Count >= 4, "a quarter game passes the deal at least four times");
+        var d = firstDealer;
+        Assert.Equal(new[]
+        {
+            (GameWind.east, 1, d, 0, 0),
+            (GameWind.east, 1, d, 1, 0),
+            (GameWind.east, 2, NextPlayer(d), 2, 0),
+            (GameWind.east, 3, NextPlayer(NextPlayer(d)), 3, 0),
+            (GameWind.east, 4, BeforePlayer(d), 4, 0),
+        }, view.rounds);
 
         // Every round was played out to the exhaustive draw and ended exactly once.
-        Assert.Equal(view.rounds.Count, view.roundEnds.Count);
-        Assert.Equal(view.rounds.Count, view.Count("DrawnGames live=0"));
-        Assert.All(view.roundEnds, e => Assert.Equal(0, e.liveTiles));
-
-        // Each next round follows from how the last one ended.
-        for (var i = 1; i < view.rounds.Count; i++)
-        {
-            var before = view.rounds[i - 1];
-            var after = view.rounds[i];
-            var end = view.roundEnds[i - 1];
-            if (end.dealerPasses)
-            {
-                Assert.Equal(NextPlayer(before.dealer), after.dealer);
-                Assert.Equal(before.round == 4 ? 1 : before.round + 1, after.round);
-            }
-            else
-            {
-                Assert.Equal(before.dealer, after.dealer);
-                Assert.Equal(before.round, after.round);
-            }
-            Assert.Equal(end.end == RoundEndType.up && end.dealerPasses ? 0 : before.tumifu + 1, after.tumifu);
-        }
-        var last = view.rounds[^1];
-        Assert.True((last.wind == GameWind.east && last.round == 4 && view.roundEnds[^1].dealerPasses)
-                    || table.Doc.roundEndFlag == RoundEndType.gemeEnd);
+        Assert.Equal(5, view.roundEnds.Count);
+        Assert.Equal(5, view.Count("DrawnGames live=0"));
+        Assert.Equal(new[] { false, true, true, true, true }, view.roundEnds.Select(e => e.dealerPasses));
+        Assert.Equal(100_000, table.Doc.playerScore.Sum());
     }
 
     [Fact]
@@ -128,6 +135,96 @@ public class TurnFlowTests
     }
 
     [Fact]
+    public void HumanConfirmationShowsTheSecondRonWinnerThenEndsTheRound()
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        var human = new MJPlayerMan();
+        table.engine.playerConnectionType = PlayerConnectionType.manVsCom;
+        table.view.autoNextRound = false;
+        table.Rig(PlayerPosition.self, TwoRonsOnFiveSou, p => p == PlayerPosition.left ? human : null);
+        table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
+        table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
+
+        table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.sou5));
+        Assert.True(table.RunUntil(() => table.view.completedHands.Count == 1));
+        table.Run();
+
+        // The computers have confirmed; the human's panel still shows the first winner.
+        Assert.Equal(new[] { (PlayerPosition.right, false) }, table.view.completedHands);
+        Assert.Equal(1, table.engine.RonAgariPlayerStackCount());
+        Assert.Equal(ActionRequest.showDialog, human.actionRequest);
+
+        table.engine.PlayerInputNextCompletedHand();
+        Assert.Equal(new[] { (PlayerPosition.right, false), (PlayerPosition.front, true) }, table.view.completedHands);
+        Assert.Equal(0, table.view.Count("RoundEnd"));
+
+        table.engine.PlayerInputDoneCompletedHand(PlayerPosition.left);
+        Assert.Equal(1, table.view.Count("RoundEnd"));
+        Assert.Equal(PlayerPosition.right, table.Doc.lastAgariPlayer);
+    }
+
+    [Fact]
+    public void DiscardAfterTheLastLiveTileCanBeWonOnButNotCalled()
+    {
+        var calls = new TurnFlowTable(ComThinkMode.discardLastTile);
+        calls.Rig(PlayerPosition.self, PonAndChiOnThreeMan);
+        calls.Doc.wallTileRemainder = calls.Doc.popWallTopCount;
+
+        calls.engine.PlayerInputDiscard(PlayerPosition.self, calls.HandTile(PlayerPosition.self, Tile.man3));
+
+        Assert.Equal((0, 0), (calls.engine.chiFlag[1], calls.engine.ponFlag[2]));
+        Assert.True(calls.RunUntil(() => calls.view.roundEnds.Count == 1));
+        Assert.Equal(1, calls.view.Count("DrawnGames live=0"));
+        Assert.Equal(0, calls.view.Count("Open"));
+
+        // Seats whose winning tiles were never listed are still tried on that last discard.
+        var wins = new TurnFlowTable(ComThinkMode.discardLastTile);
+        wins.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
+        wins.Doc.wallTileRemainder = wins.Doc.popWallTopCount;
+
+        wins.engine.PlayerInputDiscard(PlayerPosition.self, wins.HandTile(PlayerPosition.self, Tile.sou5));
+
+        Assert.Equal(new[] { 0, 1, 1, 0 }, wins.engine.ronFlag);
+        Assert.True(wins.RunUntil(() => wins.view.Count("RonTsumo") == 2));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FourthRiichiDiscardEndsTheRoundUnlessItIsWonOn(bool winnable)
+    {
+        var table = new TurnFlowTable(ComThinkMode.discardLastTile);
+        table.view.autoNextRound = false;
+        table.Rig(PlayerPosition.self, TwoRonsOnFiveSou);
+        var doc = table.Doc;
+        for (var p = 1; p < 4; p++) doc.onReachStickFlag[p] = true;
+        doc.reachStickCount = 3;
+        if (winnable)
+        {
+            table.engine.SetAgariTileWithPlayer(PlayerPosition.right);
+            table.engine.SetAgariTileWithPlayer(PlayerPosition.front);
+        }
+        doc.declaredReachFlag[0] = true; // seat 0 has declared and now makes its riichi discard
+
+        table.engine.PlayerInputDiscardReachTile(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.sou5));
+        Assert.True(table.RunUntil(() => table.view.roundEnds.Count == 1));
+
+        if (winnable)
+        {
+            Assert.Contains("RonTsumo right ron", table.view.events);
+            Assert.DoesNotContain(table.view.events, e => e.StartsWith("DrawGame"));
+            Assert.False(doc.onReachStickFlag[0]); // the riichi lapses with the round: no deposit
+        }
+        else
+        {
+            Assert.Contains("DrawGame yoNinReach", table.view.events);
+            Assert.True(doc.onReachStickFlag[0]);
+            Assert.Equal(4, doc.reachStickCount);
+            Assert.Equal(24000, doc.playerScore[0]);
+        }
+    }
+
+    [Fact]
     public void PauseDuringThePostDiscardDecisionResumesOnTheSameDiscard()
     {
         var table = new TurnFlowTable(ComThinkMode.discardLastTile);
@@ -153,7 +250,7 @@ public class TurnFlowTests
         Assert.True(table.RunUntil(() => table.view.Count("Open") > 0));
         Assert.Equal("Open front pon", table.view.events.First(e => e.StartsWith("Open")));
         Assert.Equal(2, engine.log.WarningCount);
-        Assert.Single(table.Doc.playerTileArray[0].riverTileArray);
+        Assert.Equal(2, table.Doc.playerTileArray[0].riverTileArray.Count); // the discard was made once
     }
 
     [Theory]
@@ -226,6 +323,27 @@ public class TurnFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(PlayerConnectionType.manVsCom, 1f)]
+    [InlineData(PlayerConnectionType.comVsCom, 0f)]
+    public void TheEndOfTheGameCountsForTheHumansStatisticsOnly(PlayerConnectionType connection, float games)
+    {
+        var table = new TurnFlowTable();
+        table.Rig(PlayerPosition.left, new[] { "", "", "", "" }, p => p == PlayerPosition.self ? new MJPlayerMan() : null);
+        table.engine.playerConnectionType = connection;
+        var doc = table.Doc;
+        doc.gameRules.gameLength = GameLength.quarter;
+        doc.gameRound = 4;
+        doc.roundEndFlag = RoundEndType.ryuKyoku;
+        table.engine.playerAddedScore = (int[])doc.playerScore.Clone();
+
+        table.engine.StartNextRound();
+
+        Assert.Equal(1, table.view.Count("ShowOrder"));
+        Assert.Equal(games, table.engine.gameReport.allKaiSu);
+        Assert.Empty(table.view.rounds);
+    }
+
     [Fact]
     public void SeatThatNeverAnswersLeavesTheGameWaitingOnIt()
     {
@@ -268,6 +386,11 @@ public class TurnFlowTests
             p => p == PlayerPosition.right ? right : p == PlayerPosition.front ? front : new PassingPlayer());
 
         table.engine.PlayerInputDiscard(PlayerPosition.self, table.HandTile(PlayerPosition.self, Tile.man3));
+
+        // Resolved once both have passed; the next seat is asked to draw one frame later.
+        Assert.Equal(0, right.selfDrawRequests);
+        table.engine.clock.Tick(0f);
+        Assert.Equal(1, right.selfDrawRequests);
         table.Run();
 
         Assert.Equal((1, 1), (right.openRequests, front.openRequests));
@@ -327,7 +450,7 @@ public class TurnFlowTests
 
         Assert.Equal(line, lines[0]);
         Assert.StartsWith("Error! discard tile not in hand. player=Seat0", lines[1]);
-        Assert.Empty(table.Doc.playerTileArray[0].riverTileArray);
+        Assert.Single(table.Doc.playerTileArray[0].riverTileArray); // only the tile it had before
         Assert.Equal(14, table.Doc.playerTileArray[0].handTileArray.Count);
         Assert.Empty(table.view.events);
     }
@@ -346,8 +469,8 @@ public class TurnFlowTests
         table.engine.PlayerInputDiscardReachTile(PlayerPosition.self, drawn);
 
         var river = table.Doc.playerTileArray[0].riverTileArray;
-        Assert.Single(river);
-        Assert.Equal(new[] { TileState.quickDiscard, TileState.reach }, river[0].states.Where(s => s != TileState.used));
+        Assert.Equal(2, river.Count);
+        Assert.Equal(new[] { TileState.quickDiscard, TileState.reach }, river[^1].states.Where(s => s != TileState.used));
         Assert.DoesNotContain(hand, t => CompareStateAtTileObj(t, TileState.selfDraw));
         Assert.True(IsEqualTileObj(drawn, table.Doc.lastDiscardTileObj));
         Assert.Equal(PlayerPosition.self, table.Doc.lastDiscardPlayer);

@@ -91,7 +91,7 @@ public class MJPlayerTests
         table.engine.StopWorkingTask();
         table.Run();
 
-        Assert.Empty(table.Doc.playerTileArray[0].riverTileArray);
+        Assert.Single(table.Doc.playerTileArray[0].riverTileArray); // only the tile it had before
     }
 
     [Fact]

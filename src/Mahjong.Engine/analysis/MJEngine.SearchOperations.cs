@@ -1,0 +1,323 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Mahjong;
+
+/// <summary>
+/// The nine operations of the search rows on the count table held as masks: once on the full
+/// state, which keeps every scratch list (for the row that is recorded), and once on the lean state
+/// that the search scores.
+/// </summary>
+public partial class MJEngine
+{
+    // ---- the state of one row: the scratch table and the scratch lists ----
+
+    /// <summary>
+    /// A row's scratch table (as masks) and its taken sets. Lists are packed one bit index per
+    /// byte in taking order: a run by its first kind, a partial by its lower kind.
+    /// </summary>
+    internal struct RowState
+    {
+        public ulong m1, m2, m3, m4;
+        public ulong runs, trips, pairs, closed, edge, open;
+        public int nRun, nTrip, nPair, nClosed, nEdge, nOpen;
+        public int bonus, fours;
+    }
+
+    // ---- operations ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RemoveOne(ref RowState s, ulong x)
+    {
+        s.m1 &= ~(x & ~s.m2);
+        s.m2 &= ~(x & ~s.m3);
+        s.m3 &= ~(x & ~s.m4);
+        s.m4 &= ~x;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TakeRun(ref RowState s, int b, int agariBit)
+    {
+        RemoveOne(ref s, 7UL << b);
+        s.runs |= (ulong)b << (8 * s.nRun);
+        s.nRun++;
+        if (agariBit == b || agariBit == b + 2) s.bonus++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TakePartial(ref RowState s, ulong a, int b)
+    {
+        if (((a >> (b + 1)) & 1) != 0)
+        {
+            RemoveOne(ref s, 3UL << b);
+            var rank = BitRank(b);
+            if (rank == 1 || rank == 8)
+            {
+                s.edge |= (ulong)b << (8 * s.nEdge);
+                s.nEdge++;
+            }
+            else
+            {
+                s.open |= (ulong)b << (8 * s.nOpen);
+                s.nOpen++;
+            }
+        }
+        else
+        {
+            RemoveOne(ref s, 5UL << b);
+            s.closed |= (ulong)b << (8 * s.nClosed);
+            s.nClosed++;
+        }
+    }
+
+    private static void ApplyOperation(int op, ref RowState s, int agariBit)
+    {
+        switch (op)
+        {
+            case 1:
+            {
+                var a = s.m1 & suitBits;
+                var st = a & (a >> 1) & (a >> 2);
+                if (st != 0) TakeRun(ref s, BitOperations.TrailingZeroCount(st), agariBit);
+                break;
+            }
+            case 2:
+            {
+                var allowed = ~0UL;
+                while (true)
+                {
+                    var a = s.m1 & suitBits;
+                    var st = a & (a >> 1) & (a >> 2) & allowed;
+                    if (st == 0) break;
+                    var b = BitOperations.TrailingZeroCount(st);
+                    TakeRun(ref s, b, agariBit);
+                    allowed = ~0UL << (b + 1);
+                }
+                break;
+            }
+            case 3:
+            {
+                if (s.m3 == 0) break;
+                var b = BitOperations.TrailingZeroCount(s.m3);
+                var x = 1UL << b;
+                s.m1 &= ~(x & ~s.m4);
+                s.m2 &= ~x;
+                s.m3 &= ~x;
+                s.m4 &= ~x;
+                s.trips |= (ulong)b << (8 * s.nTrip);
+                s.nTrip++;
+                break;
+            }
+            case 4:
+            {
+                var x = s.m3;
+                if (x == 0) break;
+                while (x != 0)
+                {
+                    var b = BitOperations.TrailingZeroCount(x);
+                    x &= x - 1;
+                    s.trips |= (ulong)b << (8 * s.nTrip);
+                    s.nTrip++;
+                }
+                s.m1 &= ~(s.m3 & ~s.m4);
+                s.m2 &= ~s.m3;
+                s.m3 = 0;
+                s.m4 = 0;
+                break;
+            }
+            case 5:
+            {
+                if (s.m2 == 0) break;
+                var b = BitOperations.TrailingZeroCount(s.m2);
+                var x = 1UL << b;
+                if ((s.m4 & x) != 0) s.fours++;
+                s.m1 &= ~(x & ~s.m3);
+                s.m2 &= ~(x & ~s.m4);
+                s.m3 &= ~x;
+                s.m4 &= ~x;
+                s.pairs |= (ulong)b << (8 * s.nPair);
+                s.nPair++;
+                break;
+            }
+            case 6:
+            {
+                var x = s.m2;
+                if (x == 0) break;
+                s.fours += BitOperations.PopCount(s.m4);
+                while (x != 0)
+                {
+                    var b = BitOperations.TrailingZeroCount(x);
+                    x &= x - 1;
+                    s.pairs |= (ulong)b << (8 * s.nPair);
+                    s.nPair++;
+                }
+                s.m1 = (s.m1 & ~s.m2) | s.m3;
+                s.m2 = s.m4;
+                s.m3 = 0;
+                s.m4 = 0;
+                break;
+            }
+            case 7:
+            {
+                var a = s.m1 & suitBits;
+                var c = a & ((a >> 1) | (a >> 2));
+                if (c != 0) TakePartial(ref s, a, BitOperations.TrailingZeroCount(c));
+                break;
+            }
+            case 8:
+            {
+                var allowed = ~0UL;
+                while (true)
+                {
+                    var a = s.m1 & suitBits;
+                    var c = a & ((a >> 1) | (a >> 2)) & allowed;
+                    if (c == 0) break;
+                    var b = BitOperations.TrailingZeroCount(c);
+                    TakePartial(ref s, a, b);
+                    allowed = ~0UL << (b + 1);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The lean state the search scores: the masks, the run and triplet lists (the complete-hand
+    /// bonus reads their order) and the counts. The accepted row is run again on a full
+    /// <see cref="RowState"/> to record its lists.
+    /// </summary>
+    internal struct SearchState
+    {
+        public ulong m1, m2, m3, m4;
+        public ulong runs, trips;
+        public int nRun, nTrip, nPair, nPart;
+        public int bonus, fours;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RemoveOne(ref SearchState s, ulong x)
+    {
+        s.m1 &= ~(x & ~s.m2);
+        s.m2 &= ~(x & ~s.m3);
+        s.m3 &= ~(x & ~s.m4);
+        s.m4 &= ~x;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TakeRun(ref SearchState s, int b, int agariBit)
+    {
+        RemoveOne(ref s, 7UL << b);
+        s.runs |= (ulong)b << (8 * s.nRun);
+        s.nRun++;
+        if (agariBit == b || agariBit == b + 2) s.bonus++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TakePartial(ref SearchState s, ulong a, int b)
+    {
+        RemoveOne(ref s, ((a >> (b + 1)) & 1) != 0 ? 3UL << b : 5UL << b);
+        s.nPart++;
+    }
+
+    // The operations once more on the lean state, keeping only what the score reads.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp1(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var st = a & (a >> 1) & (a >> 2);
+        if (st != 0) TakeRun(ref s, BitOperations.TrailingZeroCount(st), agariBit);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp2(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var st = a & (a >> 1) & (a >> 2);
+        while (st != 0)
+        {
+            var b = BitOperations.TrailingZeroCount(st);
+            TakeRun(ref s, b, agariBit);
+            a = s.m1 & suitBits;
+            st = a & (a >> 1) & (a >> 2) & (~0UL << (b + 1));
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp3(ref SearchState s, int agariBit)
+    {
+        if (s.m3 == 0) return;
+        var b = BitOperations.TrailingZeroCount(s.m3);
+        var x = 1UL << b;
+        s.m1 &= ~(x & ~s.m4);
+        s.m2 &= ~x;
+        s.m3 &= ~x;
+        s.m4 &= ~x;
+        s.trips |= (ulong)b << (8 * s.nTrip);
+        s.nTrip++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp4(ref SearchState s, int agariBit)
+    {
+        var x = s.m3;
+        if (x == 0) return;
+        while (x != 0)
+        {
+            var b = BitOperations.TrailingZeroCount(x);
+            x &= x - 1;
+            s.trips |= (ulong)b << (8 * s.nTrip);
+            s.nTrip++;
+        }
+        s.m1 &= ~(s.m3 & ~s.m4);
+        s.m2 &= ~s.m3;
+        s.m3 = 0;
+        s.m4 = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp5(ref SearchState s, int agariBit)
+    {
+        if (s.m2 == 0) return;
+        var x = s.m2 & (0 - s.m2);
+        if ((s.m4 & x) != 0) s.fours++;
+        s.m1 &= ~(x & ~s.m3);
+        s.m2 &= ~(x & ~s.m4);
+        s.m3 &= ~x;
+        s.m4 &= ~x;
+        s.nPair++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp6(ref SearchState s, int agariBit)
+    {
+        if (s.m2 == 0) return;
+        s.fours += BitOperations.PopCount(s.m4);
+        s.nPair += BitOperations.PopCount(s.m2);
+        s.m1 = (s.m1 & ~s.m2) | s.m3;
+        s.m2 = s.m4;
+        s.m3 = 0;
+        s.m4 = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp7(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var c = a & ((a >> 1) | (a >> 2));
+        if (c != 0) TakePartial(ref s, a, BitOperations.TrailingZeroCount(c));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SearchOp8(ref SearchState s, int agariBit)
+    {
+        var a = s.m1 & suitBits;
+        var c = a & ((a >> 1) | (a >> 2));
+        while (c != 0)
+        {
+            var b = BitOperations.TrailingZeroCount(c);
+            TakePartial(ref s, a, b);
+            a = s.m1 & suitBits;
+            c = a & ((a >> 1) | (a >> 2)) & (~0UL << (b + 1));
+        }
+    }
+}

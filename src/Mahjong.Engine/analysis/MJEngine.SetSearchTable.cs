@@ -1,0 +1,195 @@
+using System.Runtime.InteropServices;
+
+namespace Mahjong;
+
+/// <summary>The count table, the called-set lists and the tiles visible on the table.</summary>
+public partial class MJEngine
+{
+    // ---- count table ----
+
+    /// <summary>Slot of a tile in the count table; -1 for unknown and for codes of no suit.</summary>
+    public static int GetTileDistributionIndex(Tile tile)
+    {
+        var code = (int)tile;
+        if (code <= 0) return -1;
+        var suit = code / 100;
+        if (suit < 1 || suit > 5) return -1;
+        return (suit - 1) * 20 + code / 10 % 10;
+    }
+
+    /// <summary>Adds the tiles to the count table, after emptying it when <paramref name="clear"/>.</summary>
+    public void TileDistribution(List<TileObj> tileArray, bool clear)
+    {
+        if (clear)
+        {
+            Array.Clear(tileDistributionArray);
+            tileMask1 = tileMask2 = tileMask3 = tileMask4 = 0;
+            tileDistributionTotal = 0;
+        }
+        foreach (var t in tileArray) AddTileToDistribution(t.tile);
+    }
+
+    private void AddTileToDistribution(Tile tile)
+    {
+        var slot = GetTileDistributionIndex(tile);
+        if (slot < 0) return;
+        var c = ++tileDistributionArray[slot];
+        var bit = slotToBit[slot];
+        if (bit < 0) return;
+        var x = 1UL << bit;
+        switch (c)
+        {
+            case 1: tileMask1 |= x; break;
+            case 2: tileMask2 |= x; break;
+            case 3: tileMask3 |= x; break;
+            case 4: tileMask4 |= x; break;
+            default: return; // a fifth copy cannot be held; the masks stop at four
+        }
+        tileDistributionTotal++;
+    }
+
+    /// <summary>Counts triplet slots, paired neighbours and terminal/honour kinds of the table.</summary>
+    public void SearchDistributionArray()
+    {
+        cooTsuCount = System.Numerics.BitOperations.PopCount(tileMask3);
+        var two = tileMask2 & ~tileMask3 & suitBits;
+        ihPeiCooCount = System.Numerics.BitOperations.PopCount(two & ((two >> 1) | (two >> 2)));
+        endsKindCount = System.Numerics.BitOperations.PopCount(tileMask1 & yaoCyuBits);
+    }
+
+    // ---- called sets and visible tiles ----
+
+    /// <summary>Fills the called-set lists from the working copy's sets.</summary>
+    public void SearchPonChiArray(PlayerPosition player)
+    {
+        yakuMinJunArray.Clear();
+        yakuMinCooArray.Clear();
+        yakuMinKanArray.Clear();
+        yakuAnKanArray.Clear();
+        openNonSpecialCharEndsCount = 0;
+        foreach (var set in openTileArray)
+        {
+            if (set.tiles == null) continue;
+            var n = Math.Min(3, set.tiles.Count);
+            List<TileObj>? target = set.openType switch
+            {
+                MenTuType.minJun => yakuMinJunArray,
+                MenTuType.minKou => yakuMinCooArray,
+                MenTuType.minKan or MenTuType.kaKan => yakuMinKanArray,
+                MenTuType.anKan => yakuAnKanArray,
+                _ => null,
+            };
+            var start = target?.Count ?? 0;
+            for (var i = 0; i < n; i++)
+            {
+                var t = set.tiles[i];
+                target?.Add(t);
+                if ((int)t.tile % 10 == 1 && FanPaiWithTile(player, t.tile) == 0) openNonSpecialCharEndsCount++;
+            }
+            // A chi keeps its called tile where it was taken; the run is listed from its lowest tile.
+            if (set.openType == MenTuType.minJun) SortRange(yakuMinJunArray, start, n);
+        }
+        menZenFlag = yakuMinJunArray.Count == 0 && yakuMinKanArray.Count == 0 && yakuMinCooArray.Count == 0;
+    }
+
+    private static void SortRange(List<TileObj> list, int start, int count)
+    {
+        for (var i = start + 1; i < start + count; i++)
+        {
+            var x = list[i];
+            var j = i - 1;
+            while (j >= start && (int)list[j].tile > (int)x.tile)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    /// <summary>Counts every tile visible on the table: rivers, called sets and turned dora indicators.</summary>
+    public void SetOpenTiles()
+    {
+        ScanWallIndicators();
+        CountOpenTiles();
+    }
+
+    private void CountOpenTiles()
+    {
+        Array.Clear(openTileCount);
+        foreach (var seat in document.playerTileArray)
+        {
+            foreach (var t in seat.riverTileArray) CountOpenTile(t.tile);
+            foreach (var set in seat.openTileArray)
+            {
+                if (set.tiles == null) continue;
+                foreach (var t in set.tiles) CountOpenTile(t.tile);
+            }
+        }
+        foreach (var t in wallDoraIndicators) CountOpenTile(t);
+    }
+
+    private void CountOpenTile(Tile tile)
+    {
+        var code = (int)NormalizeRedTile(tile);
+        if (code > 0 && code < openTileCount.Length) openTileCount[code]++;
+    }
+
+    // The turned indicators of the wall, gathered by one scan per analysis.
+    private readonly List<Tile> wallDoraIndicators = new();
+    private readonly List<Tile> wallUraIndicators = new();
+
+    private void ScanWallIndicators()
+    {
+        wallDoraIndicators.Clear();
+        wallUraIndicators.Clear();
+        foreach (var t in document.wallArray)
+        {
+            if (t.states == null) continue;
+            foreach (var state in CollectionsMarshal.AsSpan(t.states))
+            {
+                if (state == TileState.dora) wallDoraIndicators.Add(t.tile);
+                else if (state == TileState.uraDora) wallUraIndicators.Add(t.tile);
+            }
+        }
+    }
+
+    // A loop instead of List.Contains, which would go through an equality comparer.
+    private static bool HasState(TileObj t, TileState state)
+    {
+        if (t.states == null) return false;
+        foreach (var s in CollectionsMarshal.AsSpan(t.states))
+        {
+            if (s == state) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Tiles of this kind visible on the table (use plain codes for fives).</summary>
+    public int GetOpenTileCount(Tile tile)
+    {
+        var code = (int)tile;
+        return code > 0 && code < openTileCount.Length ? openTileCount[code] : 0;
+    }
+
+    /// <summary>Copies of a tile the seat holds in its hand and called sets (red and plain fives alike).</summary>
+    public int GetTileCount(PlayerPosition player, Tile tile)
+    {
+        if (!IsSeat(player) || document.playerTileArray.Count <= (int)player) return 0;
+        var seat = document.playerTileArray[(int)player];
+        var n = 0;
+        foreach (var t in seat.handTileArray)
+        {
+            if (IsEqualTile(t.tile, tile)) n++;
+        }
+        foreach (var set in seat.openTileArray)
+        {
+            if (set.tiles == null) continue;
+            foreach (var t in set.tiles)
+            {
+                if (IsEqualTile(t.tile, tile)) n++;
+            }
+        }
+        return n;
+    }
+}
