@@ -47,6 +47,9 @@ public partial class MJPlayerCom
         for (var i = 0; i < candidates.Length; i++)
         {
             handTilesMemoLast = i == candidates.Length - 1;
+            // Leaving out either of two records of one code leaves the same hand, so a later copy
+            // cannot beat the earlier one; only the drawn tile (the winning tile) differs from its twins.
+            if (!handTilesMemoLast && IsRepeatedCandidate(candidates, i)) continue;
             var value = GetCorrectionAiModeValue(E.YakuValueWithPlayer(playerIndex, null, candidates[i], HandSearchMode.normal, true));
             if (value > bestValue)
             {
@@ -56,6 +59,15 @@ public partial class MJPlayerCom
         }
         EndHandTilesMemo();
         return best;
+    }
+
+    private static bool IsRepeatedCandidate(TileObj[] candidates, int i)
+    {
+        var t = candidates[i];
+        if (CompareStateAtTileObj(t, TileState.selfDraw)) return false;
+        for (var k = 0; k < i; k++)
+            if (candidates[k].tile == t.tile && !CompareStateAtTileObj(candidates[k], TileState.selfDraw)) return true;
+        return false;
     }
 
     // The per-tile valuation scores the seat's whole hand, whatever the candidate; it depends on the
