@@ -39,8 +39,12 @@ public static class Program
         return xs[xs.Count / 2];
     }
 
-    private static void Report(string name, List<double> rates, string unit) =>
-        Console.WriteLine($"{name,-18} median {Median(rates),12:N0} {unit}   (min {rates.Min():N0}, max {rates.Max():N0})");
+    private static void Report(string name, List<double> rates, string unit)
+    {
+        // Games per second are small numbers: show a decimal.
+        var f = Median(rates) < 1000 ? "N1" : "N0";
+        Console.WriteLine($"{name,-30} median {Median(rates).ToString(f),12} {unit}   (min {rates.Min().ToString(f)}, max {rates.Max().ToString(f)})");
+    }
 
     /// <summary>An engine with a dealt round and seat 0's hand replaced by random tiles.</summary>
     private static MJEngine DealtEngine(int seed)
@@ -104,7 +108,7 @@ public static class Program
             if (i >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"{"decision",-18} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
     }
 
     private static void Hanchan(ComThinkMode think, int games)
