@@ -123,7 +123,7 @@ public partial class MJEngine
         foreach (var t in seat.handTileArray)
         {
             if (deleteTileObj is { } del && IsEqualTileObj(t, del)) continue;
-            if (selfDraw && CompareStateAtTileObj(t, TileState.selfDraw))
+            if (selfDraw && HasState(t, TileState.selfDraw))
             {
                 agariTile = t.tile;
                 continue;

@@ -34,9 +34,10 @@ public partial class MJEngine
         hatsuTileCount = rohTohTileCount = cyuCyanTileCount = yaoCyuTileCount = yaoCyuMinTileCount = 0;
         nonCyanTaTileCount = nonCyanTaMenTsuCount = nonRyuIhSoTileCount = fanPaiCountAll = 0;
         passRedFives[0] = passRedFives[1] = passRedFives[2] = 0;
+        SetCountWinds(player);
         foreach (var t in handTileArray)
         {
-            TileCountWithHai(t.tile, player, true);
+            CountTile(t.tile, true);
             if (IsRedTile(t.tile)) passRedFives[(int)t.tile / 100 - 1]++;
         }
         foreach (var set in openTileArray)
@@ -45,11 +46,115 @@ public partial class MJEngine
             var n = Math.Min(3, set.tiles.Count);
             for (var i = 0; i < n; i++)
             {
-                TileCountWithHai(set.tiles[i].tile, player, false);
-                fanPaiCountOpen += FanPaiWithTile(player, set.tiles[i].tile);
+                var tile = set.tiles[i].tile;
+                CountTile(tile, false);
+                fanPaiCountOpen += FanPaiOfCount(tile);
             }
         }
-        TileCountWithHai(agariTile, player, true);
+        CountTile(agariTile, true);
+    }
+
+    // ---- the same counting from a table of each code's traits ----
+
+    private const int traitMan = 1, traitSou = 2, traitPin = 4, traitFon = 8, traitSan = 16, traitHatsu = 32,
+        traitNonCyanTa = 64, traitNonRyuIhSo = 128, traitYaoCyu = 256, traitRohToh = 512, traitCyuCyan = 1024;
+
+    private static readonly ushort[] tileTraits = BuildTileTraits();
+
+    private static ushort[] BuildTileTraits()
+    {
+        var a = new ushort[600];
+        for (var code = 1; code < a.Length; code++)
+        {
+            var rank = code / 10 % 10;
+            var t = 0;
+            switch (code / 100)
+            {
+                case 1:
+                    t |= traitMan;
+                    if (rank >= 4 && rank <= 6) t |= traitNonCyanTa;
+                    break;
+                case 2:
+                    t |= traitSou;
+                    if (rank >= 4 && rank <= 6) t |= traitNonCyanTa;
+                    if (rank == 1 || rank == 5 || rank == 7 || rank == 9) t |= traitNonRyuIhSo;
+                    break;
+                case 3:
+                    t |= traitPin;
+                    if (rank >= 4 && rank <= 6) t |= traitNonCyanTa;
+                    break;
+                case 4:
+                    t |= traitFon;
+                    break;
+                case 5:
+                    t |= traitSan;
+                    if (code == (int)Tile.shat) t |= traitHatsu;
+                    break;
+            }
+            if (code % 10 == 1)
+            {
+                t |= traitYaoCyu;
+                if (code < 400) t |= traitRohToh;
+            }
+            else if (code < 400)
+            {
+                t |= traitCyuCyan;
+            }
+            a[code] = (ushort)t;
+        }
+        return a;
+    }
+
+    // Wind codes that are value tiles for the counted seat, fixed for one count (0 when none).
+    private int countRoundWindCode, countSeatWindCode;
+    private PlayerPosition countPlayer;
+
+    private void SetCountWinds(PlayerPosition player)
+    {
+        countPlayer = player;
+        countRoundWindCode = 411 + 10 * (int)document.roundWind;
+        countSeatWindCode = IsSeat(player) && IsSeat(document.dealerPlayer)
+            ? 411 + 10 * (((int)player - (int)document.dealerPlayer + 4) % 4)
+            : int.MinValue;
+    }
+
+    // FanPaiWithTile for the counted seat with the winds read once.
+    private int FanPaiOfCount(Tile tile)
+    {
+        var code = (int)tile;
+        if (code / 100 == 5) return 1;
+        if (code / 100 != 4) return 0;
+        return (code == countRoundWindCode ? 1 : 0) + (code == countSeatWindCode ? 1 : 0);
+    }
+
+    /// <summary>TileCountWithHai for the seat of <see cref="SetCountWinds"/>.</summary>
+    private void CountTile(Tile tile, bool isHaiPai)
+    {
+        var code = (int)tile;
+        if ((uint)code >= (uint)tileTraits.Length)
+        {
+            TileCountWithHai(tile, countPlayer, isHaiPai);
+            return;
+        }
+        if (code == 0) return;
+        int t = tileTraits[code];
+        var open = isHaiPai ? 0 : 1;
+        manTileCount += t & traitMan;
+        souTileCount += (t >> 1) & 1;
+        pinTileCount += (t >> 2) & 1;
+        fonTileCount += (t >> 3) & 1;
+        sanTileCount += (t >> 4) & 1;
+        hatsuTileCount += (t >> 5) & 1;
+        nonCyanTaTileCount += (t >> 6) & 1;
+        nonRyuIhSoTileCount += (t >> 7) & 1;
+        yaoCyuTileCount += (t >> 8) & 1;
+        rohTohTileCount += (t >> 9) & 1;
+        cyuCyanTileCount += (t >> 10) & 1;
+        openManTileCount += t & traitMan & open;
+        openSouTileCount += (t >> 1) & open;
+        openPinTileCount += (t >> 2) & open;
+        yaoCyuMinTileCount += (t >> 8) & open;
+        fanPaiCountAll += FanPaiOfCount(tile);
     }
 
     /// <summary>Counts one tile; <paramref name="isHaiPai"/> says it is concealed.</summary>

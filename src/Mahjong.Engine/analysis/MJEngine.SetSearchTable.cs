@@ -114,25 +114,31 @@ public partial class MJEngine
         CountOpenTiles();
     }
 
+    // Codes counted by the last analysis, so the next one clears only those entries of the table.
+    private readonly int[] openTileTouched = new int[600];
+    private int openTileTouchedCount;
+
     private void CountOpenTiles()
     {
-        Array.Clear(openTileCount);
-        foreach (var seat in document.playerTileArray)
+        for (var i = 0; i < openTileTouchedCount; i++) openTileCount[openTileTouched[i]] = 0;
+        openTileTouchedCount = 0;
+        foreach (var seat in CollectionsMarshal.AsSpan(document.playerTileArray))
         {
-            foreach (var t in seat.riverTileArray) CountOpenTile(t.tile);
-            foreach (var set in seat.openTileArray)
+            foreach (ref readonly var t in CollectionsMarshal.AsSpan(seat.riverTileArray)) CountOpenTile(t.tile);
+            foreach (ref readonly var set in CollectionsMarshal.AsSpan(seat.openTileArray))
             {
                 if (set.tiles == null) continue;
-                foreach (var t in set.tiles) CountOpenTile(t.tile);
+                foreach (ref readonly var t in CollectionsMarshal.AsSpan(set.tiles)) CountOpenTile(t.tile);
             }
         }
-        foreach (var t in wallDoraIndicators) CountOpenTile(t);
+        foreach (var t in CollectionsMarshal.AsSpan(wallDoraIndicators)) CountOpenTile(t);
     }
 
     private void CountOpenTile(Tile tile)
     {
         var code = (int)NormalizeRedTile(tile);
-        if (code > 0 && code < openTileCount.Length) openTileCount[code]++;
+        if (code > 0 && code < openTileCount.Length && openTileCount[code]++ == 0)
+            openTileTouched[openTileTouchedCount++] = code;
     }
 
     // The turned indicators of the wall, gathered by one scan per analysis.
@@ -143,10 +149,12 @@ public partial class MJEngine
     {
         wallDoraIndicators.Clear();
         wallUraIndicators.Clear();
-        foreach (var t in document.wallArray)
+        // Most wall entries carry no marks: test the count before touching the list's items.
+        foreach (ref readonly var t in CollectionsMarshal.AsSpan(document.wallArray))
         {
-            if (t.states == null) continue;
-            foreach (var state in CollectionsMarshal.AsSpan(t.states))
+            var states = t.states;
+            if (states == null || states.Count == 0) continue;
+            foreach (var state in CollectionsMarshal.AsSpan(states))
             {
                 if (state == TileState.dora) wallDoraIndicators.Add(t.tile);
                 else if (state == TileState.uraDora) wallUraIndicators.Add(t.tile);

@@ -101,7 +101,8 @@ public partial class MJEngine
             if (q == player || document.onReachStickFlag[qi]) continue;
 
             var count = 0;
-            var near = EmptyTileObjs(4); // r+2, r+1, r-1, r-2
+            // Only the seat that may chi collects neighbours; the others need no scratch.
+            var near = q == chiSeat ? EmptyTileObjs(4) : null; // r+2, r+1, r-1, r-2
             // The hand in code order without copying it; a record kept below is copied there.
             var hand = HandOf(q);
             var n = hand?.Count ?? 0;
@@ -127,16 +128,16 @@ public partial class MJEngine
                     // A later tile of the same rank wins, so of a red and a plain five the red one is used.
                     switch (ChiRank(t.tile) - ChiRank(tile))
                     {
-                        case 2: near[0] = CopyeTileObj(t); break;
-                        case 1: near[1] = CopyeTileObj(t); break;
-                        case -1: near[2] = CopyeTileObj(t); break;
-                        case -2: near[3] = CopyeTileObj(t); break;
+                        case 2: near![0] = CopyeTileObj(t); break;
+                        case 1: near![1] = CopyeTileObj(t); break;
+                        case -1: near![2] = CopyeTileObj(t); break;
+                        case -2: near![3] = CopyeTileObj(t); break;
                     }
                 }
             }
             Array.Clear(callScratch, 0, n);
 
-            if (q != chiSeat) continue;
+            if (q != chiSeat || near == null) continue;
             bool up2 = IsTile(near[0].tile), up1 = IsTile(near[1].tile), down1 = IsTile(near[2].tile), down2 = IsTile(near[3].tile);
             if (up1 && up2)
             {
@@ -189,7 +190,8 @@ public partial class MJEngine
             kaKanFlag[q] = 0;
         }
 
-        var ponTiles = new List<Tile>();
+        var ponTiles = anKanPonTiles;
+        ponTiles.Clear();
         foreach (var set in document.playerTileArray[pi].openTileArray)
         {
             if (set.openType == MenTuType.minKou && set.tiles.Count > 0) ponTiles.Add(set.tiles[0].tile);
@@ -206,7 +208,7 @@ public partial class MJEngine
                     anKanFlag[pi] = 1;
                     selectAnKanTileObjs.Add(drawn);
                 }
-                if (ponTiles.Any(p => IsEqualTile(p, drawn.tile)))
+                if (HasKindOf(ponTiles, drawn.tile))
                 {
                     kaKanFlag[pi] = 1;
                     selectKaKanTileObjs.Add(drawn);
@@ -222,14 +224,28 @@ public partial class MJEngine
         }
         else
         {
+            // Copies of each kind counted once instead of once per hand tile.
+            Span<byte> kinds = stackalloc byte[600];
+            var byTable = hand.Count < 256;
             foreach (var t in hand)
             {
-                if (CountKindInHand(hand, t.tile) == 4)
+                var c = (int)NormalizeRedTile(t.tile);
+                if ((uint)c >= (uint)kinds.Length)
+                {
+                    byTable = false;
+                    break;
+                }
+                kinds[c]++;
+            }
+            foreach (var t in hand)
+            {
+                var copies = byTable ? kinds[(int)NormalizeRedTile(t.tile)] : CountKindInHand(hand, t.tile);
+                if (copies == 4)
                 {
                     anKanFlag[pi]++;
                     selectAnKanTileObjs.Add(t);
                 }
-                if (ponTiles.Any(p => IsEqualTile(p, t.tile)))
+                if (HasKindOf(ponTiles, t.tile))
                 {
                     kaKanFlag[pi]++;
                     selectKaKanTileObjs.Add(t);
@@ -247,6 +263,17 @@ public partial class MJEngine
         }
 
         if (JudgeKyuSyuKyuHai(player)) kyuSyuKyuHaiFlag[pi]++;
+    }
+
+    private readonly List<Tile> anKanPonTiles = new();
+
+    private static bool HasKindOf(List<Tile> tiles, Tile tile)
+    {
+        foreach (var t in tiles)
+        {
+            if (IsEqualTile(t, tile)) return true;
+        }
+        return false;
     }
 
     private static int CountKindInHand(List<TileObj> hand, Tile tile)
