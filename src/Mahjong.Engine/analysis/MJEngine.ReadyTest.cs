@@ -167,6 +167,14 @@ public partial class MJEngine
 
     private bool SpecialFormsAllowed => menZenFlag && yakuAnKanArray.Count == 0;
 
+    // The facts of the three suits and the honours for the hand in the count masks.
+    private void LoadGroupFacts(Span<byte> f)
+    {
+        var sf = suitFacts.Value;
+        for (var g = 0; g < 3; g++) f[g] = sf[GroupCode(g)];
+        f[3] = honourFacts.Value[GroupCode(3)];
+    }
+
     /// <summary>Some tile completes the concealed tiles (four sets and a pair, seven pairs, thirteen orphans).</summary>
     internal bool IsExactlyReady()
     {
@@ -174,9 +182,7 @@ public partial class MJEngine
             return true;
         if (tileMask4 != 0) return SlowReady();
         Span<byte> f = stackalloc byte[4];
-        var sf = suitFacts.Value;
-        for (var g = 0; g < 3; g++) f[g] = sf[GroupCode(g)];
-        f[3] = honourFacts.Value[GroupCode(3)];
+        LoadGroupFacts(f);
         for (var u = 0; u < 4; u++)
         {
             if (OthersComplete(f, u, -1, out var pairs))
@@ -194,9 +200,7 @@ public partial class MJEngine
         if (SpecialFormsAllowed && (IsSevenPairsOneFromReady() || IsThirteenOrphansOneFromReady())) return true;
         if (tileMask4 != 0) return SlowOneFromReady();
         Span<byte> f = stackalloc byte[4];
-        var sf = suitFacts.Value;
-        for (var g = 0; g < 3; g++) f[g] = sf[GroupCode(g)];
-        f[3] = honourFacts.Value[GroupCode(3)];
+        LoadGroupFacts(f);
         for (var u = 0; u < 4; u++)
         {
             // Removal and addition in the same group.
