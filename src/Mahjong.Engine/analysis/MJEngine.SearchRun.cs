@@ -79,6 +79,21 @@ public partial class MJEngine
     /// </summary>
     private void RunPatternSearch(int calledSetTiles, bool menZen, int cooTsu, int agariBit, bool ron)
     {
+        // The search reads nothing but the masks and these few numbers (the triplet count and the
+        // tile total follow from the masks), so a repeated question gets the remembered answer.
+        var key = ((agariBit + 1) & 0xFF) | (calledSetTiles << 8) | (menZen ? 1 << 16 : 0) | (ron ? 1 << 17 : 0) | (1 << 18);
+        var memo = searchMemo ??= new SearchMemo[SearchMemoSize];
+        ref var slot = ref memo[MemoIndex(key)];
+        if (slot.key == key && slot.m1 == tileMask1 && slot.m2 == tileMask2 && slot.m3 == tileMask3 && slot.m4 == tileMask4)
+        {
+            hitSearchPatternIndex[slot.bestRow]++;
+            searchBestValue = slot.bestValue;
+            searchBestFours = slot.bestFours;
+            recordedRow = slot.accepted;
+            menTsuCount = slot.menTsu;
+            recordedSplit = slot.split;
+            return;
+        }
         rowScoreTotal = tileDistributionTotal;
         rowScoreCalledSetTiles = calledSetTiles;
         rowScoreMenZen = menZen;
@@ -121,6 +136,40 @@ public partial class MJEngine
 
         recordedSplit = default;
         if (accepted >= 0) recordedSplit = RunRow(accepted, agariBit);
+
+        slot.key = key;
+        slot.m1 = tileMask1;
+        slot.m2 = tileMask2;
+        slot.m3 = tileMask3;
+        slot.m4 = tileMask4;
+        slot.bestRow = bestRow;
+        slot.bestValue = bestValue;
+        slot.bestFours = bestFours;
+        slot.accepted = accepted;
+        slot.menTsu = menTsuCount;
+        slot.split = recordedSplit;
+    }
+
+    // A turn asks about the same hand several times (the draw, the discard request, the player's
+    // own look), and a discard choice tries hands the last turn already tried.
+    private const int SearchMemoSize = 256;
+    private SearchMemo[]? searchMemo;
+
+    private struct SearchMemo
+    {
+        public ulong m1, m2, m3, m4;
+        public int key, bestRow, bestValue, bestFours, accepted, menTsu;
+        public RowState split;
+    }
+
+    private int MemoIndex(int key)
+    {
+        var h = tileMask1 * 0x9E3779B97F4A7C15UL;
+        h ^= tileMask2 * 0xC2B2AE3D27D4EB4FUL;
+        h ^= tileMask3 * 0x165667B19E3779F9UL;
+        h ^= tileMask4 * 0x27D4EB2F165667C5UL;
+        h ^= (ulong)key * 0x94D049BB133111EBUL;
+        return (int)(h >> 56);
     }
 
     // What the scoring of a row reads besides the row's state, fixed for one search.

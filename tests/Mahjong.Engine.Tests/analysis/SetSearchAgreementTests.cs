@@ -192,6 +192,51 @@ public class SetSearchAgreementTests
         Assert.True(bruteChecks > 1000 && ups > 500 && waits > 1000, $"checks={bruteChecks} up={ups} waiting={waits} corrected={corrected}");
     }
 
+    // One engine asked about the same tiles with the winning tile, the ron flag and the called sets
+    // changed, in turn: it must answer each question as a fresh engine does, never with an answer
+    // it gave to a neighbouring question.
+    [Fact]
+    public void RepeatedQuestionsOnOneEngineAnswerAsAFreshEngine()
+    {
+        var rng = new Random(77);
+        var shared = new MJEngine();
+        string Ask(MJEngine e, List<Tile> concealed, List<OpenTileObj> sets, Tile plus, bool ron)
+        {
+            e.InitPlayerTileArray();
+            e.document.dealerPlayer = PlayerPosition.self;
+            e.document.wallTileRemainder = 50;
+            var seat = e.document.playerTileArray[0];
+            seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
+            seat.openTileArray.AddRange(sets);
+            e.ronAgariFlag = ron;
+            TileObj? plusObj = plus == Tile.unknown ? null : new TileObj(plus, new List<TileState>(), 99);
+            var value = e.YakuValueWithPlayer(PlayerPosition.self, plusObj, null, HandSearchMode.normal, false);
+            string L(List<TileObj> l) => string.Join(",", l.Select(t => (int)t.tile));
+            return $"{value} {e.menTsuCount} {e.handModeFlag} {e.tenPaiAgariFlag[0]} {e.SyantenCount()} runs={L(e.yakuAnJunArray)} trips={L(e.yakuAnCooArray)} "
+                + $"pairs={L(e.yakuToiTsuArray)} closed={L(e.yakuKanChanArray)} edge={L(e.yakuPenChanArray)} open={L(e.yakuRyanMenArray)} singles={L(e.yakuTanKiArray)}";
+        }
+        for (var n = 0; n < 400; n++)
+        {
+            var (concealed, sets, plus) = MakeHand(rng);
+            var all = plus == Tile.unknown ? concealed : concealed.Append(plus).ToList();
+            var other = all.Count > 0 ? all[rng.Next(all.Count)] : Tile.unknown;
+            var rest = new List<Tile>(all);
+            rest.Remove(other);
+            var noSets = new List<OpenTileObj>();
+            // Same count table each time; only what the search is told besides the table differs.
+            var questions = new (List<Tile> c, List<OpenTileObj> s, Tile p, bool ron)[]
+            {
+                (concealed, sets, plus, false), (concealed, sets, plus, true), (rest, sets, other, false),
+                (all, sets, Tile.unknown, false), (concealed, noSets, plus, false), (concealed, sets, plus, false),
+            };
+            foreach (var (c, s, p, ron) in questions)
+            {
+                var label = $"hand {HandNotation.Show(c)} + {HandNotation.Name(p)} sets={s.Count} ron={ron}";
+                Assert.True(Ask(new MJEngine(), c, s, p, ron) == Ask(shared, c, s, p, ron), label);
+            }
+        }
+    }
+
     [Fact]
     public void EveryOneSuitHandOfThirteenIsReadyExactlyWhenSomeTileCompletesIt()
     {
