@@ -149,8 +149,9 @@ public partial class MJEngine
     {
         wallDoraIndicators.Clear();
         wallUraIndicators.Clear();
-        // Most wall entries carry no marks: test the count before touching the list's items.
-        foreach (ref readonly var t in CollectionsMarshal.AsSpan(document.wallArray))
+        // Indicators are turned only in the dead wall's indicator rows, the same tiles the table
+        // shows; scanning the live wall as well cost more than the rest of a quick analysis.
+        foreach (ref readonly var t in IndicatorRows())
         {
             var states = t.states;
             if (states == null || states.Count == 0) continue;
@@ -160,6 +161,13 @@ public partial class MJEngine
                 else if (state == TileState.uraDora) wallUraIndicators.Add(t.tile);
             }
         }
+    }
+
+    /// <summary>The wall tiles that can carry dora and ura-dora marks.</summary>
+    private ReadOnlySpan<TileObj> IndicatorRows()
+    {
+        var wall = CollectionsMarshal.AsSpan(document.wallArray);
+        return wall[..Math.Min(doraTilesCount, wall.Length)];
     }
 
     // A loop instead of List.Contains, which would go through an equality comparer.

@@ -24,7 +24,7 @@ public partial class MJEngine
         var plain = NormalizeRedTile(tile);
         var ura = IsSeat(player) && document.onReachStickFlag[(int)player];
         var n = 0;
-        foreach (var w in document.wallArray)
+        foreach (var w in IndicatorRows())
         {
             if (HasState(w, TileState.dora) && NormalizeRedTile(DoraWithIndicatorTile(w.tile)) == plain) n++;
             if (ura && HasState(w, TileState.uraDora) && NormalizeRedTile(DoraWithIndicatorTile(w.tile)) == plain) n++;
@@ -284,7 +284,7 @@ public partial class MJEngine
     /// <summary>Some revealed dora (regular or ura) is a terminal or honour.</summary>
     public bool DoraInEnds()
     {
-        foreach (var w in document.wallArray)
+        foreach (var w in IndicatorRows())
         {
             if ((HasState(w, TileState.dora) || HasState(w, TileState.uraDora)) && (int)DoraWithIndicatorTile(w.tile) % 10 == 1) return true;
         }
