@@ -45,7 +45,7 @@ public partial class MJEngine
     public WaitingType tenPaiPattern;
 
     /// <summary>Tiles of each kind visible on the table, indexed by plain tile code.</summary>
-    public readonly int[] openTileCount = new int[600];
+    private readonly int[] openTileCount = new int[600];
 
     /// <summary>How often each row was the winning row; only the debug listing reads it.</summary>
     public readonly int[] hitSearchPatternIndex = new int[searchPatternCount];
@@ -136,7 +136,7 @@ public partial class MJEngine
 
         // One scan of the wall serves both the visible tiles and the dora count.
         ScanWallIndicators();
-        CountOpenTiles();
+        openTilesStale = true;
         CountDoraAndRedTiles(player);
         SearchPonChiArray(player);
         var value = SearchHaiPaiArrayWithPlayer(player);

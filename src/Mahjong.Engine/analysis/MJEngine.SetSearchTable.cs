@@ -118,8 +118,13 @@ public partial class MJEngine
     private readonly int[] openTileTouched = new int[600];
     private int openTileTouchedCount;
 
+    // Only the computer player's reading of the table asks for the visible tiles, so an analysis
+    // leaves the count to the first question after it.
+    private bool openTilesStale;
+
     private void CountOpenTiles()
     {
+        openTilesStale = false;
         for (var i = 0; i < openTileTouchedCount; i++) openTileCount[openTileTouched[i]] = 0;
         openTileTouchedCount = 0;
         foreach (var seat in CollectionsMarshal.AsSpan(document.playerTileArray))
@@ -184,6 +189,7 @@ public partial class MJEngine
     /// <summary>Tiles of this kind visible on the table (use plain codes for fives).</summary>
     public int GetOpenTileCount(Tile tile)
     {
+        if (openTilesStale) CountOpenTiles();
         var code = (int)tile;
         return code > 0 && code < openTileCount.Length ? openTileCount[code] : 0;
     }
