@@ -17,6 +17,7 @@ public static class Program
         {
             ("analysis-normal", () => Analysis(HandSearchMode.normal, 200_000)),
             ("analysis-all", () => Analysis(HandSearchMode.all, 20_000)),
+            ("analysis-repeat", () => Analysis(HandSearchMode.normal, 200_000, 6)),
             ("decision", Decision),
             ("hanchan-normal", () => Hanchan(ComThinkMode.normal, 20)),
             ("hanchan-nocalls", () => Hanchan(ComThinkMode.discardLastTileNoOpen, 400)),
@@ -71,7 +72,7 @@ public static class Program
         return hands;
     }
 
-    private static void Analysis(HandSearchMode mode, int passes)
+    private static void Analysis(HandSearchMode mode, int passes, int repeatShift = 0)
     {
         var engine = DealtEngine(1);
         var hands = RandomHands(engine, 4096, 14, 7);
@@ -82,12 +83,19 @@ public static class Program
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < passes; i++)
             {
-                seat.handTileArray = hands[i & 4095];
+                seat.handTileArray = hands[(i >> repeatShift) & 4095];
                 engine.YakuValueWithPlayer(PlayerPosition.self, null, null, mode, true);
             }
             if (b >= 0) rates.Add(passes / watch.Elapsed.TotalSeconds);
         }
-        Report("analysis-" + mode, rates, "passes/s");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4096; i++)
+        {
+            seat.handTileArray = hands[(i >> repeatShift) & 4095];
+            engine.YakuValueWithPlayer(PlayerPosition.self, null, null, mode, true);
+        }
+        Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - before) / 4096.0:F0} bytes per pass");
+        Report("analysis-" + mode + (repeatShift > 0 ? "-repeated" : ""), rates, "passes/s");
     }
 
     private static void Decision()
