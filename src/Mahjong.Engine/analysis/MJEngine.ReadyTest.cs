@@ -150,19 +150,37 @@ public partial class MJEngine
         if (!IsSeat(player)) return;
         var p = (int)player;
         if (tenPaiAgariFlag[p] == CompletedType.up) return;
-        bool ready;
-        switch (tileDistributionTotal % 3)
-        {
-            case 1:
-                ready = IsExactlyReady();
-                break;
-            case 2:
-                ready = IsExactlyOneFromReady();
-                break;
-            default:
-                return;
-        }
-        tenPaiAgariFlag[p] = ready ? CompletedType.waiting : CompletedType.non;
+        var rest = tileDistributionTotal % 3;
+        if (rest == 0) return;
+        tenPaiAgariFlag[p] = ReadyVerdict(rest) ? CompletedType.waiting : CompletedType.non;
+    }
+
+    // The verdict reads only the masks and whether the special forms count (a table holding a
+    // fifth copy of a kind is not in the masks, so it is never remembered); a turn asks it of
+    // the same hand several times.
+    private const int ReadyMemoSize = 64;
+    private ReadyMemo[]? readyMemo;
+
+    private struct ReadyMemo
+    {
+        public ulong m1, m2, m3, m4;
+        public int key;
+        public bool ready;
+    }
+
+    private bool ReadyVerdict(int rest)
+    {
+        if (tileDistributionOverfull) return rest == 1 ? IsExactlyReady() : IsExactlyOneFromReady();
+        var key = rest | (SpecialFormsAllowed ? 4 : 0) | 8;
+        var h = (tileMask1 * 0x9E3779B97F4A7C15UL) ^ (tileMask2 * 0xC2B2AE3D27D4EB4FUL) ^ (tileMask3 * 0x165667B19E3779F9UL)
+            ^ (tileMask4 * 0x27D4EB2F165667C5UL) ^ ((ulong)key * 0x94D049BB133111EBUL);
+        var memo = readyMemo ??= new ReadyMemo[ReadyMemoSize];
+        ref var slot = ref memo[(int)(h >> 58)];
+        if (slot.key == key && slot.m1 == tileMask1 && slot.m2 == tileMask2 && slot.m3 == tileMask3 && slot.m4 == tileMask4)
+            return slot.ready;
+        var ready = rest == 1 ? IsExactlyReady() : IsExactlyOneFromReady();
+        slot = new ReadyMemo { m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4, key = key, ready = ready };
+        return ready;
     }
 
     private bool SpecialFormsAllowed => menZenFlag && yakuAnKanArray.Count == 0;

@@ -25,9 +25,13 @@ public partial class MJEngine
             Array.Clear(tileDistributionArray);
             tileMask1 = tileMask2 = tileMask3 = tileMask4 = 0;
             tileDistributionTotal = 0;
+            tileDistributionOverfull = false;
         }
         foreach (var t in tileArray) AddTileToDistribution(t.tile);
     }
+
+    // Some kind was counted more than four times since the table was emptied.
+    private bool tileDistributionOverfull;
 
     private void AddTileToDistribution(Tile tile)
     {
@@ -43,7 +47,10 @@ public partial class MJEngine
             case 2: tileMask2 |= x; break;
             case 3: tileMask3 |= x; break;
             case 4: tileMask4 |= x; break;
-            default: return; // a fifth copy cannot be held; the masks stop at four
+            default:
+                // A fifth copy cannot be held; the masks stop at four.
+                tileDistributionOverfull = true;
+                return;
         }
         tileDistributionTotal++;
     }

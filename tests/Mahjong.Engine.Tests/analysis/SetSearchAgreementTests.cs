@@ -215,6 +215,10 @@ public class SetSearchAgreementTests
             return $"{value} {e.menTsuCount} {e.handModeFlag} {e.tenPaiAgariFlag[0]} {e.SyantenCount()} runs={L(e.yakuAnJunArray)} trips={L(e.yakuAnCooArray)} "
                 + $"pairs={L(e.yakuToiTsuArray)} closed={L(e.yakuKanChanArray)} edge={L(e.yakuPenChanArray)} open={L(e.yakuRyanMenArray)} singles={L(e.yakuTanKiArray)}";
         }
+        // Six pairs and a single: ready only as seven pairs, which a closed kan rules out.
+        var sevenPairs = HandNotation.Parse("1133557799m114p ankan:9999s");
+        foreach (var s in new[] { new List<OpenTileObj>(), sevenPairs.sets, new List<OpenTileObj>() })
+            Assert.Equal(Ask(new MJEngine(), sevenPairs.concealed, s, Tile.unknown, false), Ask(shared, sevenPairs.concealed, s, Tile.unknown, false));
         for (var n = 0; n < 400; n++)
         {
             var (concealed, sets, plus) = MakeHand(rng);
