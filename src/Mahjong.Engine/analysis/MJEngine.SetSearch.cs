@@ -120,7 +120,7 @@ public partial class MJEngine
         // Records are copied as values: the working copy is only read, so it may share the marks
         // list with the document's record instead of allocating one per tile on every analysis.
         var seat = document.playerTileArray[(int)player];
-        foreach (var t in seat.handTileArray)
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seat.handTileArray))
         {
             if (deleteTileObj is { } del && IsEqualTileObj(t, del)) continue;
             if (selfDraw && HasState(t, TileState.selfDraw))
@@ -145,9 +145,10 @@ public partial class MJEngine
     }
 
     // Insertion sort by code: hands are short and nearly sorted, and List.Sort would allocate a comparer.
-    private static void SortHandTilesByCode(List<TileObj> list)
+    private static void SortHandTilesByCode(List<TileObj> tiles)
     {
-        for (var i = 1; i < list.Count; i++)
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tiles);
+        for (var i = 1; i < list.Length; i++)
         {
             var x = list[i];
             var j = i - 1;

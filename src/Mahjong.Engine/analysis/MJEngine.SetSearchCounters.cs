@@ -35,23 +35,31 @@ public partial class MJEngine
         nonCyanTaTileCount = nonCyanTaMenTsuCount = nonRyuIhSoTileCount = fanPaiCountAll = 0;
         passRedFives[0] = passRedFives[1] = passRedFives[2] = 0;
         SetCountWinds(player);
-        foreach (var t in handTileArray)
+        // The eleven trait counts are summed at once, five bits each, then spread into the fields.
+        ulong all = 0, open = 0;
+        var summed = 0;
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray))
         {
-            CountTile(t.tile, true);
+            all += CountTile(t.tile, true);
             if (IsRedTile(t.tile)) passRedFives[(int)t.tile / 100 - 1]++;
+            if (++summed == 31) FlushTraitCounts(ref all, ref open, ref summed);
         }
-        foreach (var set in openTileArray)
+        foreach (ref readonly var set in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(openTileArray))
         {
             if (set.tiles == null) continue;
             var n = Math.Min(3, set.tiles.Count);
             for (var i = 0; i < n; i++)
             {
                 var tile = set.tiles[i].tile;
-                CountTile(tile, false);
+                var x = CountTile(tile, false);
+                all += x;
+                open += x;
                 fanPaiCountOpen += FanPaiOfCount(tile);
+                if (++summed == 31) FlushTraitCounts(ref all, ref open, ref summed);
             }
         }
-        CountTile(agariTile, true);
+        all += CountTile(agariTile, true);
+        AddTraitCounts(all, open);
     }
 
     // ---- the same counting from a table of each code's traits ----
@@ -127,34 +135,67 @@ public partial class MJEngine
         return (code == countRoundWindCode ? 1 : 0) + (code == countSeatWindCode ? 1 : 0);
     }
 
-    /// <summary>TileCountWithHai for the seat of <see cref="SetCountWinds"/>.</summary>
-    private void CountTile(Tile tile, bool isHaiPai)
+    // Each trait's bit of the trait table moved to its own five-bit field (no count passes 31).
+    private static readonly ulong[] traitFields = BuildTraitFields();
+
+    private static ulong[] BuildTraitFields()
+    {
+        var a = new ulong[tileTraits.Length];
+        for (var code = 0; code < a.Length; code++)
+        {
+            ulong x = 0;
+            for (var bit = 0; bit < 11; bit++)
+            {
+                if ((tileTraits[code] & (1 << bit)) != 0) x |= 1UL << (5 * bit);
+            }
+            a[code] = x;
+        }
+        return a;
+    }
+
+    /// <summary>
+    /// TileCountWithHai for the seat of <see cref="SetCountWinds"/>, returning the tile's traits as
+    /// fields to be summed (codes outside the table are counted straight into the counters).
+    /// </summary>
+    private ulong CountTile(Tile tile, bool isHaiPai)
     {
         var code = (int)tile;
-        if ((uint)code >= (uint)tileTraits.Length)
+        if ((uint)code >= (uint)traitFields.Length)
         {
             TileCountWithHai(tile, countPlayer, isHaiPai);
-            return;
+            return 0;
         }
-        if (code == 0) return;
-        int t = tileTraits[code];
-        var open = isHaiPai ? 0 : 1;
-        manTileCount += t & traitMan;
-        souTileCount += (t >> 1) & 1;
-        pinTileCount += (t >> 2) & 1;
-        fonTileCount += (t >> 3) & 1;
-        sanTileCount += (t >> 4) & 1;
-        hatsuTileCount += (t >> 5) & 1;
-        nonCyanTaTileCount += (t >> 6) & 1;
-        nonRyuIhSoTileCount += (t >> 7) & 1;
-        yaoCyuTileCount += (t >> 8) & 1;
-        rohTohTileCount += (t >> 9) & 1;
-        cyuCyanTileCount += (t >> 10) & 1;
-        openManTileCount += t & traitMan & open;
-        openSouTileCount += (t >> 1) & open;
-        openPinTileCount += (t >> 2) & open;
-        yaoCyuMinTileCount += (t >> 8) & open;
+        if (code == 0) return 0;
         fanPaiCountAll += FanPaiOfCount(tile);
+        return traitFields[code];
+    }
+
+    // A field holds at most 31: an oversized test hand is summed in parts.
+    private void FlushTraitCounts(ref ulong all, ref ulong open, ref int summed)
+    {
+        AddTraitCounts(all, open);
+        all = open = 0;
+        summed = 0;
+    }
+
+    private void AddTraitCounts(ulong all, ulong open)
+    {
+        static int F(ulong x, int bit) => (int)((x >> (5 * bit)) & 31);
+        manTileCount += F(all, 0);
+        souTileCount += F(all, 1);
+        pinTileCount += F(all, 2);
+        fonTileCount += F(all, 3);
+        sanTileCount += F(all, 4);
+        hatsuTileCount += F(all, 5);
+        nonCyanTaTileCount += F(all, 6);
+        nonRyuIhSoTileCount += F(all, 7);
+        yaoCyuTileCount += F(all, 8);
+        rohTohTileCount += F(all, 9);
+        cyuCyanTileCount += F(all, 10);
+        openManTileCount += F(open, 0);
+        openSouTileCount += F(open, 1);
+        openPinTileCount += F(open, 2);
+        yaoCyuMinTileCount += F(open, 8);
     }
 
     /// <summary>Counts one tile; <paramref name="isHaiPai"/> says it is concealed.</summary>

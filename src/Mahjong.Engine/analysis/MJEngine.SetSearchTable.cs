@@ -27,7 +27,17 @@ public partial class MJEngine
             tileDistributionTotal = 0;
             tileDistributionOverfull = false;
         }
-        foreach (var t in tileArray) AddTileToDistribution(t.tile);
+        foreach (ref readonly var t in CollectionsMarshal.AsSpan(tileArray)) AddTileToDistribution(t.tile);
+    }
+
+    // Slot and mask bit of every code, so counting a tile needs no division.
+    private static readonly short[] codeSlot = BuildCodeSlots();
+
+    private static short[] BuildCodeSlots()
+    {
+        var a = new short[600];
+        for (var c = 0; c < a.Length; c++) a[c] = (short)GetTileDistributionIndex((Tile)c);
+        return a;
     }
 
     // Some kind was counted more than four times since the table was emptied.
@@ -35,7 +45,8 @@ public partial class MJEngine
 
     private void AddTileToDistribution(Tile tile)
     {
-        var slot = GetTileDistributionIndex(tile);
+        var code = (int)tile;
+        var slot = (uint)code < (uint)codeSlot.Length ? codeSlot[code] : GetTileDistributionIndex(tile);
         if (slot < 0) return;
         var c = ++tileDistributionArray[slot];
         var bit = slotToBit[slot];

@@ -53,11 +53,11 @@ public partial class MJEngine
         }
         doraCount = 0;
         redTileCount = 0;
-        foreach (var t in handTileArray) CountDora(t.tile);
-        foreach (var set in openTileArray)
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray)) CountDora(t.tile);
+        foreach (ref readonly var set in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(openTileArray))
         {
             if (set.tiles == null) continue;
-            foreach (var t in set.tiles) CountDora(t.tile);
+            foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(set.tiles)) CountDora(t.tile);
         }
         CountDora(agariTile);
     }
@@ -86,7 +86,7 @@ public partial class MJEngine
     {
         if (tile == Tile.unknown) return;
         var plain = NormalizeRedTile(tile);
-        foreach (var d in analysisDoraTiles)
+        foreach (var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(analysisDoraTiles))
         {
             if (d == plain) doraCount++;
         }
