@@ -22,7 +22,12 @@ public partial class MJEngine
     /// <summary>The seat's concealed tiles, sorted, without the winning tile.</summary>
     public List<TileObj> handTileArray = new();
 
-    public List<TileObj> riverTileArray = new();
+    /// <summary>The analysed seat's river: the seat's own list, which the analysis only reads.</summary>
+    public IReadOnlyList<TileObj> riverTileArray => analysedRiver;
+
+    // Copying the river on every analysis cost more than the few reads of it.
+    private List<TileObj> analysedRiver = new();
+    private readonly List<TileObj> noRiver = new();
     public List<OpenTileObj> openTileArray = new();
 
     /// <summary>The tile added to the concealed tiles for this analysis, or unknown.</summary>
@@ -108,7 +113,7 @@ public partial class MJEngine
         tenPaiAgariTiles.Clear();
         reachDiscardTileArray.Clear();
         handTileArray.Clear();
-        riverTileArray.Clear();
+        analysedRiver = noRiver;
         openTileArray.Clear();
         if (!IsSeat(player) || document.playerTileArray.Count <= (int)player)
         {
@@ -131,7 +136,7 @@ public partial class MJEngine
             handTileArray.Add(t);
         }
         SortHandTilesByCode(handTileArray);
-        riverTileArray.AddRange(seat.riverTileArray);
+        analysedRiver = seat.riverTileArray;
         openTileArray.AddRange(seat.openTileArray);
 
         // One scan of the wall serves both the visible tiles and the dora count.

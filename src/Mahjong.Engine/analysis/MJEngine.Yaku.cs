@@ -223,7 +223,7 @@ public partial class MJEngine
         else if (document.wallTileRemainder == document.popWallTopCount && !ryuKyokuFlag) AddYaku(ron ? Hand.houTeiRaoYui : Hand.haiTeiTumo, 1);
 
         // 11. first go-around
-        if (riverTileArray.Count == 0 && !document.doJunNakiPlayerFlag[p])
+        if (analysedRiver.Count == 0 && !document.doJunNakiPlayerFlag[p])
         {
             if (ron) AddYaku(Hand.renHo, 13);
             else if (!tenPaiFlag) AddYaku(document.dealerPlayer == player ? Hand.tenHo : Hand.chiHo, 13);

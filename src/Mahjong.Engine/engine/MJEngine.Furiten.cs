@@ -72,7 +72,7 @@ public partial class MJEngine
     public bool IsFuritenAtTile(Tile tile)
     {
         if (handModeFlag == HandMode.kokuSiMuSo) return false;
-        foreach (var t in riverTileArray)
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(analysedRiver))
         {
             if (IsEqualTile(t.tile, tile)) return true;
         }
