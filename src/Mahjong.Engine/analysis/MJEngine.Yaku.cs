@@ -33,7 +33,9 @@ public partial class MJEngine
         return n;
     }
 
-    // Dora kinds of the current analysis (one entry per indicator).
+    // Dora value of each plain code for the current analysis (one per indicator pointing at it),
+    // and the codes set, so the next analysis clears only those.
+    private readonly int[] analysisDoraWeight = new int[600];
     private readonly List<Tile> analysisDoraTiles = new();
 
     /// <summary>Dora and red fives among the working copy's tiles.</summary>
@@ -45,11 +47,12 @@ public partial class MJEngine
 
     private void CountDoraAndRedTiles(PlayerPosition player)
     {
+        foreach (var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(analysisDoraTiles)) analysisDoraWeight[(int)d] = 0;
         analysisDoraTiles.Clear();
-        foreach (var t in wallDoraIndicators) analysisDoraTiles.Add(DoraOf(t));
+        foreach (var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(wallDoraIndicators)) AddAnalysisDora(DoraOf(t));
         if (IsSeat(player) && document.onReachStickFlag[(int)player])
         {
-            foreach (var t in wallUraIndicators) analysisDoraTiles.Add(DoraOf(t));
+            foreach (var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(wallUraIndicators)) AddAnalysisDora(DoraOf(t));
         }
         doraCount = 0;
         redTileCount = 0;
@@ -82,14 +85,17 @@ public partial class MJEngine
         return c > 0 && c < DoraTable.successor.Length ? DoraTable.successor[c] : Tile.unknown;
     }
 
+    private void AddAnalysisDora(Tile dora)
+    {
+        analysisDoraTiles.Add(dora);
+        analysisDoraWeight[(int)dora]++;
+    }
+
     private void CountDora(Tile tile)
     {
         if (tile == Tile.unknown) return;
-        var plain = NormalizeRedTile(tile);
-        foreach (var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(analysisDoraTiles))
-        {
-            if (d == plain) doraCount++;
-        }
+        var plain = (int)NormalizeRedTile(tile);
+        if ((uint)plain < (uint)analysisDoraWeight.Length) doraCount += analysisDoraWeight[plain];
         if (IsRedTile(tile))
         {
             doraCount++;
