@@ -130,8 +130,8 @@ public partial class MJEngine
     private int FanPaiOfCount(Tile tile)
     {
         var code = (int)tile;
-        if (code / 100 == 5) return 1;
-        if (code / 100 != 4) return 0;
+        if ((uint)(code - 500) < 100) return 1;
+        if ((uint)(code - 400) >= 100) return 0;
         return (code == countRoundWindCode ? 1 : 0) + (code == countSeatWindCode ? 1 : 0);
     }
 

@@ -27,7 +27,37 @@ public partial class MJEngine
             tileDistributionTotal = 0;
             tileDistributionOverfull = false;
         }
-        foreach (ref readonly var t in CollectionsMarshal.AsSpan(tileArray)) AddTileToDistribution(t.tile);
+        // The masks are kept in locals for the loop: a kind's copies form a unary counter over them.
+        ulong m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4;
+        var total = tileDistributionTotal;
+        var overfull = false;
+        var dist = tileDistributionArray;
+        foreach (ref readonly var t in CollectionsMarshal.AsSpan(tileArray))
+        {
+            var code = (int)t.tile;
+            var slot = (uint)code < (uint)codeSlot.Length ? codeSlot[code] : GetTileDistributionIndex(t.tile);
+            if (slot < 0) continue;
+            dist[slot]++;
+            var bit = slotToBit[slot];
+            if (bit < 0) continue;
+            var x = 1UL << bit;
+            if ((m4 & x) != 0)
+            {
+                overfull = true; // a fifth copy cannot be held; the masks stop at four
+                continue;
+            }
+            m4 |= m3 & x;
+            m3 |= m2 & x;
+            m2 |= m1 & x;
+            m1 |= x;
+            total++;
+        }
+        tileMask1 = m1;
+        tileMask2 = m2;
+        tileMask3 = m3;
+        tileMask4 = m4;
+        tileDistributionTotal = total;
+        if (overfull) tileDistributionOverfull = true;
     }
 
     // Slot and mask bit of every code, so counting a tile needs no division.
