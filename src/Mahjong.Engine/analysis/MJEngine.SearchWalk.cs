@@ -4,7 +4,9 @@ namespace Mahjong;
 /// <summary>
 /// The rows of the set search as straight-line code: each line applies one operation to a copy
 /// of its parent's state, so rows sharing their first operations share that work, and each
-/// row is scored where it ends.
+/// row is scored where it ends. Where an operation finds nothing to take, the rows below it
+/// continue without it and without what it shows cannot be found either, so they merge with
+/// other rows or copy the result of a row already scored in the same state.
 /// </summary>
 public partial class MJEngine
 {
@@ -12,563 +14,3680 @@ public partial class MJEngine
     private void WalkFullTrie(in SearchState s0, int agariBit)
     {
         SearchState s1, s2, s3, s4, s5, s6, s7;
-        s1 = s0; SearchOp1(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp1(ref s6, agariBit);
-        s7 = s6; SearchOp5(ref s7, agariBit);
-        RecordRows(in s7, 0x1UL);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        RecordRows(in s6, 0x2UL);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x1000000000UL);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x2000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000000000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x4000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x10000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x20000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x40000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x80000000UL);
-        s2 = s1; SearchOp3(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x100000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp4(ref s7, agariBit);
-        RecordRows(in s7, 0x200000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400000000UL);
+        s1 = s0;
+        if (SearchOp1(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp1(ref s6, agariBit);
+                        s7 = s6; SearchOp5(ref s7, agariBit);
+                        RecordRows(in s7, 0x1UL);
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x8000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        RecordRows(in s4, 0x1UL);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    RecordRows(in s3, 0x1UL);
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x8000000000UL);
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    RecordRows(in s6, 0x2UL);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x800000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        CopyRows(1, 0x1000000000UL);
+                    }
+                    s4 = s3;
+                    if (SearchOp5(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(35, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x2UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x2800000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(39, 0x2800000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x4000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(39, 0x4000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x1UL);
+                    s3 = s2;
+                    if (SearchOp4(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x2UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        CopyRows(1, 0x1000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(35, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x3UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x2800000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2800000000UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1000000000UL);
+                    }
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2; SearchOp4(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x4000000000UL);
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x8000000000UL);
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x4000000UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x8000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000UL);
+                }
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp1(ref s5, agariBit);
+                s6 = s5; SearchOp4(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x10000000UL);
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x20000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(26, 0x20000000UL);
+                }
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3; SearchOp5(ref s4, agariBit);
+                s5 = s4; SearchOp1(ref s5, agariBit);
+                s6 = s5; SearchOp4(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x40000000UL);
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x4000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(35, 0x4000000UL);
+                }
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(36, 0x8000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x8000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x10000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x10000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(35, 0x10000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x40000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x40000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(36, 0x8000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(35, 0x50000000UL);
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x20000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp7(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp4(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                s7 = s6; SearchOp6(ref s7, agariBit);
+                RecordRows(in s7, 0x80000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(38, 0x80000000UL);
+            }
+            s2 = s1;
+            if (SearchOp3(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x100000000UL);
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp2(ref s6, agariBit);
+                    s7 = s6; SearchOp4(ref s7, agariBit);
+                    RecordRows(in s7, 0x200000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000UL);
+                }
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x400000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x100000000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(27, 0x200000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp1(ref s3, agariBit);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        CopyRows(29, 0x200000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x200000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x400000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(38, 0x400000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(32, 0x400000000UL);
+                }
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp5(ref s1, agariBit))
+            {
+                RecordRows(in s1, 0x1UL);
+                s2 = s1;
+                if (SearchOp4(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x2UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(26, 0x800000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x2UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x4000000UL);
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x800000000UL);
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(26, 0x800000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x1008000000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp4(ref s2, agariBit);
+                    CopyRows(1, 0x1008000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(26, 0x20000000UL);
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x2010000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(26, 0x2010000000UL);
+                }
+                s2 = s1;
+                if (SearchOp3(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(28, 0x40000000UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s0, 0x3UL);
+                s1 = s0;
+                if (SearchOp8(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x2854000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x2854000000UL);
+                }
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x20000000UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x1008000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(29, 0x1008000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x1028000000UL);
+                }
+            }
+            s1 = s0;
+            if (SearchOp7(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x80000000UL);
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(31, 0x4000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0; SearchOp4(ref s1, agariBit);
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                RecordRows(in s2, 0x4080000000UL);
+            }
+            s1 = s0;
+            if (SearchOp3(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x100000000UL);
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                RecordRows(in s4, 0x200000000UL);
+                s2 = s1;
+                if (SearchOp3(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(32, 0x400000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0;
+                if (SearchOp8(ref s1, agariBit))
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x500000000UL);
+                }
+                else
+                {
+                    s1 = s0; SearchOp6(ref s1, agariBit);
+                    CopyRows(31, 0x500000000UL);
+                }
+                s1 = s0;
+                if (SearchOp5(ref s1, agariBit))
+                {
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x200000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x200000000UL);
+                    }
+                }
+                else
+                {
+                    s1 = s0; SearchOp7(ref s1, agariBit);
+                    CopyRows(29, 0x200000000UL);
+                }
+            }
+            s1 = s0; SearchOp4(ref s1, agariBit);
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            RecordRows(in s3, 0x8000000000UL);
+        }
         s1 = s0; SearchOp6(ref s1, agariBit);
-        s2 = s1; SearchOp4(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x4UL);
-        s1 = s0; SearchOp4(ref s1, agariBit);
         s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x200008UL);
-        s2 = s1; SearchOp6(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x10UL);
-        s1 = s0; SearchOp2(ref s1, agariBit);
-        s2 = s1; SearchOp4(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20UL);
-        s1 = s0; SearchOp8(ref s1, agariBit);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x40UL);
-        s1 = s0; SearchOp5(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x80UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x100UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x200UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
+        s3 = s2; SearchOp8(ref s3, agariBit);
         s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x400UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x800UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x1000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x2000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000UL);
-        s2 = s1; SearchOp3(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x10000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x20000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x40000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x80000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x100000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x400000000000000UL);
-        s1 = s0; SearchOp7(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp3(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x1000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x2000000UL);
-        s1 = s0; SearchOp3(ref s1, agariBit);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x10000000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x20000000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x40000000000UL);
-        s4 = s3; SearchOp3(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp4(ref s7, agariBit);
-        RecordRows(in s7, 0x80000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x100000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x200000000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400000000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000000000UL);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x1000000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x2000000000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000000000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x10000000000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20000000000000UL);
-        s2 = s1; SearchOp3(ref s2, agariBit);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x40000000000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x80000000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x100000000000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x200000000000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000000000000UL);
+        s5 = s4; SearchOp6(ref s5, agariBit);
+        RecordRows(in s5, 0x4UL);
+        s1 = s0;
+        if (SearchOp4(ref s1, agariBit))
+        {
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp8(ref s4, agariBit);
+            s5 = s4; SearchOp2(ref s5, agariBit);
+            s6 = s5; SearchOp6(ref s6, agariBit);
+            RecordRows(in s6, 0x200008UL);
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x10UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                CopyRows(3, 0x10UL);
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp2(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x200008UL);
+            }
+            else
+            {
+                s1 = s0; SearchOp6(ref s1, agariBit);
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(2, 0x200008UL);
+            }
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            s5 = s4; SearchOp6(ref s5, agariBit);
+            CopyRows(2, 0x10UL);
+        }
+        s1 = s0;
+        if (SearchOp2(ref s1, agariBit))
+        {
+            s2 = s1; SearchOp4(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp8(ref s4, agariBit);
+            s5 = s4; SearchOp2(ref s5, agariBit);
+            s6 = s5; SearchOp6(ref s6, agariBit);
+            RecordRows(in s6, 0x20UL);
+        }
+        else
+        {
+            s1 = s0; SearchOp4(ref s1, agariBit);
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp6(ref s4, agariBit);
+            CopyRows(3, 0x20UL);
+        }
+        s1 = s0;
+        if (SearchOp8(ref s1, agariBit))
+        {
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            s5 = s4; SearchOp6(ref s5, agariBit);
+            RecordRows(in s5, 0x40UL);
+        }
+        else
+        {
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            CopyRows(2, 0x40UL);
+        }
+        s1 = s0;
+        if (SearchOp5(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x80UL);
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp1(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                s7 = s6; SearchOp6(ref s7, agariBit);
+                RecordRows(in s7, 0x100UL);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x200UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x200UL);
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x400UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x800UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(7, 0xC00UL);
+                }
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x1000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x2000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000UL);
+                    }
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x4000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0x1000UL);
+                    }
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x2000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0x4000UL);
+                    }
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x80UL);
+                s2 = s1;
+                if (SearchOp3(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x100UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x200UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(7, 0x100UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x200UL);
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x2000UL);
+                    s5 = s4;
+                    if (SearchOp6(ref s5, agariBit))
+                    {
+                        RecordRows(in s5, 0x400UL);
+                    }
+                    else
+                    {
+                        CopyRows(13, 0x400UL);
+                    }
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x800UL);
+                }
+                else
+                {
+                    s2 = s1;
+                    if (SearchOp4(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x2000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(7, 0xC00UL);
+                    }
+                    else
+                    {
+                        CopyRows(9, 0x2000UL);
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        CopyRows(7, 0xC00UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x1000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x1000UL);
+                }
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x4000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x4000UL);
+                }
+            }
+            s2 = s1; SearchOp3(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp1(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x8000UL);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x10000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(15, 0x10000UL);
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x8000UL);
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(15, 0x10000UL);
+                }
+            }
+            s3 = s2; SearchOp5(ref s3, agariBit);
+            s4 = s3; SearchOp1(ref s4, agariBit);
+            s5 = s4; SearchOp2(ref s5, agariBit);
+            s6 = s5; SearchOp6(ref s6, agariBit);
+            s7 = s6; SearchOp8(ref s7, agariBit);
+            RecordRows(in s7, 0x20000UL);
+            s2 = s1;
+            if (SearchOp7(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x40000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x80000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(18, 0x80000UL);
+                    }
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(7, 0x40000UL);
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                CopyRows(14, 0x80000UL);
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x100000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x400000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(7, 0x100000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(8, 0x400000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x400000000100000UL);
+                }
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp1(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(26, 0x120080UL);
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(28, 0x400000000008100UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(39, 0x4000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(28, 0x40000000000C100UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(35, 0x1000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(27, 0x2000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(26, 0x40000000000D100UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(27, 0x2000UL);
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x600UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(31, 0x600UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x800UL);
+                        }
+                        else
+                        {
+                            CopyRows(29, 0x800UL);
+                        }
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x10000UL);
+                        }
+                        else
+                        {
+                            CopyRows(29, 0x10000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(29, 0x800UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(31, 0x10000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x10E00UL);
+                }
+            }
+            else
+            {
+                s1 = s0; SearchOp8(ref s1, agariBit);
+                CopyRows(26, 0x40000000012D180UL);
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    CopyRows(29, 0x800UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(27, 0x12600UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x12E00UL);
+                }
+            }
+            s1 = s0;
+            if (SearchOp7(ref s1, agariBit))
+            {
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x40000UL);
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(18, 0x80000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0xC0000UL);
+                }
+            }
+            else
+            {
+                CopyRows(0, 0xC0000UL);
+            }
+        }
+        s1 = s0;
+        if (SearchOp7(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x400000UL);
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3; SearchOp3(ref s4, agariBit);
+                s5 = s4; SearchOp1(ref s5, agariBit);
+                s6 = s5; SearchOp2(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x800000UL);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x1000000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x2000000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp4(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(23, 0x1000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(22, 0x1000000UL);
+                    }
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x2000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x400000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x2000000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000UL);
+                    s3 = s2;
+                    if (SearchOp4(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(23, 0x1000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(22, 0x1800000UL);
+                }
+            }
+        }
+        else
+        {
+            s1 = s0; SearchOp4(ref s1, agariBit);
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            CopyRows(31, 0x2400000UL);
+            s1 = s0;
+            if (SearchOp5(ref s1, agariBit))
+            {
+                s2 = s1;
+                if (SearchOp3(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x800000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x800000UL);
+                }
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                CopyRows(1, 0x1000000UL);
+            }
+            else
+            {
+                CopyRows(0, 0x1800000UL);
+            }
+        }
+        s1 = s0;
+        if (SearchOp3(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x10000000000UL);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x20000000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x40000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x40000000000UL);
+                    }
+                    s4 = s3; SearchOp3(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp2(ref s6, agariBit);
+                    s7 = s6; SearchOp4(ref s7, agariBit);
+                    RecordRows(in s7, 0x80000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000000000UL);
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000UL);
+                }
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp4(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x100000000000UL);
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x200000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(40, 0x200000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x10000000000UL);
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x80000000000UL);
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x20000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(43, 0x20000000000UL);
+                        }
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(41, 0x40000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x100000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(41, 0x100000000000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x80000000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(40, 0x120000000000UL);
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x40000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(40, 0x40000000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000000UL);
+                }
+                else
+                {
+                    CopyRows(40, 0x200000000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp7(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x400000000000UL);
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x800000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x400000000000UL);
+                s2 = s1;
+                if (SearchOp3(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(46, 0x800000000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x1000000000000UL);
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x2000000000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(48, 0x2000000000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(48, 0x4000000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x8000000000000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x8000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(48, 0x8000000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x10000000000000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x20000000000000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x10000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(48, 0x10000000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(51, 0x20000000000000UL);
+                    }
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp4(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x1000000000000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(44, 0x2000000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(42, 0x4000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(40, 0x2000000000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(42, 0x4000000000000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(46, 0x8000000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x10000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(40, 0x10000000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x20000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(51, 0x20000000000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp3(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x40000000000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(54, 0x80000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x40000000000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(54, 0x80000000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x100000000000000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x100000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(54, 0x100000000000000UL);
+                    }
+                }
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp5(ref s4, agariBit);
+                s5 = s4; SearchOp4(ref s5, agariBit);
+                s6 = s5; SearchOp2(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x200000000000000UL);
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x800000000000000UL);
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    CopyRows(40, 0x40000000000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(40, 0x80000000000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp2(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(40, 0x40000000000000UL);
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp2(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(46, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(40, 0x80000000000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    CopyRows(47, 0x100000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(46, 0x100000000000000UL);
+                }
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(48, 0x200000000000000UL);
+                }
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x800000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(48, 0x800000000000000UL);
+                }
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp5(ref s1, agariBit))
+            {
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x40010000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(7, 0x40010000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        CopyRows(8, 0x20000000000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x80000000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(7, 0x20000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(9, 0x40000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(9, 0x40000000000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x80000000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(7, 0x20000000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(9, 0x40000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x100000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(58, 0x100000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(58, 0x100000000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp1(ref s2, agariBit);
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(7, 0x100000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000UL);
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(18, 0x80000000000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(7, 0x80200000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0;
+                if (SearchOp2(ref s1, agariBit))
+                {
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x40010000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(2, 0x40010000000000UL);
+                    }
+                }
+                else
+                {
+                    s1 = s0; SearchOp8(ref s1, agariBit);
+                    CopyRows(26, 0x40010000000000UL);
+                }
+                s1 = s0;
+                if (SearchOp1(ref s1, agariBit))
+                {
+                    s2 = s1;
+                    if (SearchOp1(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp1(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(28, 0x20000000000UL);
+                        s3 = s2;
+                        if (SearchOp2(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x80000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x80000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x80000000000UL);
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(26, 0x20000000000UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp2(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(9, 0x40000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x40000000000UL);
+                    }
+                    s2 = s1; SearchOp2(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(26, 0x100000000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x80000000000UL);
+                    s1 = s0; SearchOp8(ref s1, agariBit);
+                    CopyRows(26, 0x120000000000UL);
+                    s1 = s0; SearchOp7(ref s1, agariBit);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(27, 0x40000000000UL);
+                }
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    s2 = s1;
+                    if (SearchOp1(ref s2, agariBit))
+                    {
+                        s3 = s2;
+                        if (SearchOp2(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x200000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(25, 0x200000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(25, 0x200000000000UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp2(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(18, 0x80000000000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x80200000000000UL);
+                }
+            }
+            s1 = s0;
+            if (SearchOp7(ref s1, agariBit))
+            {
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(22, 0x400000000000UL);
+                }
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp6(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100800000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(22, 0x100800000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0; SearchOp6(ref s1, agariBit);
+                CopyRows(31, 0x100C00000000000UL);
+            }
+            s1 = s0;
+            if (SearchOp1(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                CopyRows(32, 0x1000000000000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(28, 0x2000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp2(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(26, 0x2000000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(27, 0x4000000000000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp2(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(26, 0x202000000000000UL);
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2;
+                        if (SearchOp2(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x4000000000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            CopyRows(31, 0x4000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x4000000000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4;
+                    if (SearchOp6(ref s5, agariBit))
+                    {
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000000000000UL);
+                    }
+                    else
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(31, 0x8000000000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(31, 0x8000000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp2(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(35, 0x10000000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x20000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            CopyRows(39, 0x20000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(34, 0x20000000000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(39, 0x10000000000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(32, 0x20000000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(31, 0x800000000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0;
+                if (SearchOp8(ref s1, agariBit))
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(32, 0x21000000000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x800000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(32, 0x800000000000000UL);
+                    }
+                }
+                else
+                {
+                    s1 = s0; SearchOp6(ref s1, agariBit);
+                    CopyRows(31, 0x821000000000000UL);
+                }
+                s1 = s0;
+                if (SearchOp5(ref s1, agariBit))
+                {
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(28, 0x2000000000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(27, 0x4000000000000UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x200000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x200000000000000UL);
+                    }
+                }
+                else
+                {
+                    s1 = s0; SearchOp8(ref s1, agariBit);
+                    CopyRows(26, 0x202000000000000UL);
+                    s1 = s0; SearchOp7(ref s1, agariBit);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(27, 0x4000000000000UL);
+                }
+                s1 = s0; SearchOp7(ref s1, agariBit);
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(38, 0x8000000000000UL);
+                s1 = s0; SearchOp6(ref s1, agariBit);
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                CopyRows(39, 0x10000000000000UL);
+            }
+        }
     }
 
-    /// <summary>All rows without their triplet operations, for a table holding no kind three times.</summary>
+    /// <summary>All rows, for a table holding no kind three times.</summary>
     private void WalkNoTripletTrie(in SearchState s0, int agariBit)
     {
         SearchState s1, s2, s3, s4, s5, s6, s7;
-        s1 = s0; SearchOp1(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp1(ref s6, agariBit);
-        s7 = s6; SearchOp5(ref s7, agariBit);
-        RecordRows(in s7, 0x1UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000000000UL);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x20000000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        RecordRows(in s5, 0x2UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x800000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x1000000000UL);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x2000000000UL);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x400000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x4000000000UL);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x10000000000000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        RecordRows(in s4, 0x200000000000000UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x4000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x10000000UL);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x40000000UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x2000000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        RecordRows(in s5, 0x200000000UL);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20000000UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x4000000000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x80000000UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000000000000UL);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x1000100000000UL);
-        s2 = s1; SearchOp8(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        RecordRows(in s4, 0x800000000000000UL);
+        s1 = s0;
+        if (SearchOp1(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp1(ref s6, agariBit);
+                        s7 = s6; SearchOp5(ref s7, agariBit);
+                        RecordRows(in s7, 0x1UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        RecordRows(in s4, 0x1UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x8000000000UL);
+                    }
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(39, 0x20000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    RecordRows(in s3, 0x1UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(39, 0x20000000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    RecordRows(in s5, 0x2UL);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x800000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(1, 0x1000000000UL);
+                    }
+                    s4 = s3;
+                    if (SearchOp5(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(35, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x2UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x2800000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(39, 0x2800000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(39, 0x400000000UL);
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x4000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(39, 0x4000000000UL);
+                }
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(35, 0x10000000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x3UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(35, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x3UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x2800000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2800000000UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1000000000UL);
+                    }
+                }
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x20000400000000UL);
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(34, 0x4000000000UL);
+                }
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x10008000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(35, 0x10008000000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x200000000000000UL);
+                s5 = s4;
+                if (SearchOp6(ref s5, agariBit))
+                {
+                    RecordRows(in s5, 0x4000000UL);
+                }
+                else
+                {
+                    CopyRows(57, 0x4000000UL);
+                }
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x8000000UL);
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x10000000UL);
+                        s5 = s4;
+                        if (SearchOp8(ref s5, agariBit))
+                        {
+                            RecordRows(in s5, 0x40000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(28, 0x40000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x50000000UL);
+                    }
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(28, 0x2000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000UL);
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x40000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(27, 0x40000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(26, 0x50000000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(26, 0x2000000000000UL);
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000UL);
+                    s6 = s5;
+                    if (SearchOp6(ref s6, agariBit))
+                    {
+                        RecordRows(in s6, 0x20000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(33, 0x20000000UL);
+                    }
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x4000000000000UL);
+                }
+                else
+                {
+                    CopyRows(57, 0x4000200000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(26, 0x20000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x202000004000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(34, 0x202000004000000UL);
+                }
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(36, 0x8000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x8000000UL);
+                    }
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(53, 0x10000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(34, 0x40000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(36, 0x8000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(34, 0x50000000UL);
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x220000000UL);
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000000000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x4000220000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp7(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x80000000UL);
+                s5 = s4;
+                if (SearchOp6(ref s5, agariBit))
+                {
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000000000UL);
+                }
+                else
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(31, 0x8000000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                CopyRows(34, 0x8000080000000UL);
+            }
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x1000100000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(34, 0x1000100000000UL);
+            }
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x800000000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                CopyRows(34, 0x800000000000000UL);
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp5(ref s1, agariBit))
+            {
+                RecordRows(in s1, 0x3UL);
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x200000000000000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x4000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(57, 0x4000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x200000000000000UL);
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x4000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x4000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x200000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x4001008000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(33, 0x4001008000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x20000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(33, 0x20000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x4001208000000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(26, 0x20000000UL);
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x2002050000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(26, 0x2002050000000UL);
+                }
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(26, 0x800000000UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s0, 0x3UL);
+                s1 = s0;
+                if (SearchOp8(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x202002854000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x202002854000000UL);
+                }
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x220000000UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x4001008000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(29, 0x4001008000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x4001228000000UL);
+                }
+            }
+            s1 = s0;
+            if (SearchOp7(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x80000000UL);
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x8004000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(31, 0x8004000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0;
+                if (SearchOp6(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x8004080000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x8004080000000UL);
+                }
+            }
+            s1 = s0;
+            if (SearchOp8(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                RecordRows(in s2, 0x21000500000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x800000000000000UL);
+                }
+                else
+                {
+                    CopyRows(32, 0x800000000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0; SearchOp6(ref s1, agariBit);
+                CopyRows(31, 0x821000500000000UL);
+            }
+            s1 = s0;
+            if (SearchOp6(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                RecordRows(in s2, 0x10008000000000UL);
+            }
+            else
+            {
+                s1 = s0; SearchOp8(ref s1, agariBit);
+                CopyRows(26, 0x10008000000000UL);
+            }
+        }
         s1 = s0; SearchOp6(ref s1, agariBit);
         s2 = s1; SearchOp2(ref s2, agariBit);
         s3 = s2; SearchOp8(ref s3, agariBit);
         s4 = s3; SearchOp2(ref s4, agariBit);
         s5 = s4; SearchOp6(ref s5, agariBit);
         RecordRows(in s5, 0x14UL);
-        s1 = s0; SearchOp2(ref s1, agariBit);
-        s2 = s1; SearchOp6(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x200028UL);
-        s1 = s0; SearchOp8(ref s1, agariBit);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x40UL);
-        s1 = s0; SearchOp5(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x80UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20000000100UL);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000UL);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x1000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x2000UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        RecordRows(in s4, 0x80000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x40000000200UL);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x800UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x10000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x120000UL);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x100000000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x400000000000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x200000000000UL);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x40000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x80000UL);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x80000000000000UL);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x40010000000000UL);
-        s1 = s0; SearchOp7(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x400000UL);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x100800000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x800000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x1000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x2000000UL);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x400000000000UL);
+        s1 = s0;
+        if (SearchOp2(ref s1, agariBit))
+        {
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            s5 = s4; SearchOp6(ref s5, agariBit);
+            RecordRows(in s5, 0x200028UL);
+        }
+        else
+        {
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            CopyRows(2, 0x200028UL);
+        }
+        s1 = s0;
+        if (SearchOp8(ref s1, agariBit))
+        {
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            s5 = s4; SearchOp6(ref s5, agariBit);
+            RecordRows(in s5, 0x40UL);
+        }
+        else
+        {
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            CopyRows(2, 0x40UL);
+        }
+        s1 = s0;
+        if (SearchOp5(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x80UL);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x20000000100UL);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x4000UL);
+                        s5 = s4;
+                        if (SearchOp6(ref s5, agariBit))
+                        {
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x8000UL);
+                        }
+                        else
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            CopyRows(8, 0x8000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000100UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0xC000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(8, 0xC000UL);
+                        }
+                    }
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x1000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x2000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000UL);
+                    }
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x80000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(7, 0x20000000100UL);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0x1000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000UL);
+                    }
+                    else
+                    {
+                        CopyRows(43, 0x2000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0xC000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000000200UL);
+                    s6 = s5;
+                    if (SearchOp6(ref s6, agariBit))
+                    {
+                        RecordRows(in s6, 0x400UL);
+                    }
+                    else
+                    {
+                        CopyRows(9, 0x400UL);
+                    }
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x800UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x10000UL);
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x800UL);
+                            s5 = s4;
+                            if (SearchOp8(ref s5, agariBit))
+                            {
+                                RecordRows(in s5, 0x10000UL);
+                            }
+                            else
+                            {
+                                CopyRows(11, 0x10000UL);
+                            }
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x800UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(9, 0x10000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    CopyRows(13, 0x40000000200UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(7, 0x10C00UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s1, 0x80000000000UL);
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x20000000180UL);
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x40000002200UL);
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x400UL);
+                    }
+                    else
+                    {
+                        CopyRows(9, 0x400UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x800UL);
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x10000UL);
+                        }
+                        else
+                        {
+                            CopyRows(11, 0x10000UL);
+                        }
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x800UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(9, 0x10000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(43, 0x40000002200UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    CopyRows(7, 0x10C00UL);
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x1000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x1000UL);
+                }
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0xC000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0xC000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x120000UL);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100000000000UL);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x400000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(44, 0x400000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x120000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x400100000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(7, 0x100000120000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(8, 0x400000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x400100000120000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp7(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000UL);
+                    s6 = s5;
+                    if (SearchOp8(ref s6, agariBit))
+                    {
+                        RecordRows(in s6, 0x40000UL);
+                    }
+                    else
+                    {
+                        CopyRows(45, 0x40000UL);
+                    }
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x80000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(18, 0x80000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000000UL);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0xC0000UL);
+                    }
+                    else
+                    {
+                        CopyRows(45, 0xC0000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x80000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(18, 0x80000000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                CopyRows(7, 0x802000000C0000UL);
+            }
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x40010000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(7, 0x40010000000000UL);
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp1(ref s1, agariBit))
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(26, 0x100000120080UL);
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(28, 0x400020000008100UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(39, 0x4000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(28, 0x40002000000C100UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x80000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(35, 0x1000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x80000000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(28, 0x1000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(27, 0x2000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x2000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x80000000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(26, 0x40002000000D100UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(27, 0x2000UL);
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(50, 0x40000000600UL);
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x800UL);
+                        }
+                        else
+                        {
+                            CopyRows(29, 0x800UL);
+                        }
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x10000UL);
+                        }
+                        else
+                        {
+                            CopyRows(29, 0x10000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(29, 0x800UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(31, 0x10000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x40000010E00UL);
+                }
+            }
+            else
+            {
+                CopyRows(0, 0x80000000000UL);
+                s1 = s0; SearchOp8(ref s1, agariBit);
+                CopyRows(26, 0x40012000012D180UL);
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    CopyRows(29, 0x800UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(27, 0x40000012600UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x40000012E00UL);
+                }
+            }
+            s1 = s0;
+            if (SearchOp7(ref s1, agariBit))
+            {
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000000UL);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x40000UL);
+                    }
+                    else
+                    {
+                        CopyRows(45, 0x40000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(18, 0x80000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x200000000000UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0xC0000UL);
+                    }
+                    else
+                    {
+                        CopyRows(45, 0xC0000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x80000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(18, 0x80000000000000UL);
+                }
+            }
+            else
+            {
+                CopyRows(0, 0x802000000C0000UL);
+            }
+            s1 = s0;
+            if (SearchOp2(ref s1, agariBit))
+            {
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x40010000000000UL);
+                }
+                else
+                {
+                    CopyRows(2, 0x40010000000000UL);
+                }
+            }
+            else
+            {
+                s1 = s0; SearchOp8(ref s1, agariBit);
+                CopyRows(26, 0x40010000000000UL);
+            }
+        }
+        s1 = s0;
+        if (SearchOp7(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x400000UL);
+                s4 = s3;
+                if (SearchOp6(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100800000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(22, 0x100800000000000UL);
+                }
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                RecordRows(in s6, 0x800000UL);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x1000000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x2000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(23, 0x1000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x2000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x400000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x1800000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(22, 0x1800000UL);
+                }
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x2000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x100800000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(25, 0x100800000000000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x2000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(22, 0x100800000000000UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x400000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(22, 0x400000000000UL);
+            }
+        }
+        else
+        {
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            CopyRows(31, 0x100C00002400000UL);
+            s1 = s0; SearchOp5(ref s1, agariBit);
+            CopyRows(0, 0x1800000UL);
+        }
     }
 }
