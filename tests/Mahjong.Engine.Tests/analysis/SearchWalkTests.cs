@@ -26,19 +26,34 @@ public class SearchWalkTests
     // No partial means no run; no pair means no triplet.
     private static int Close(int absent) => absent | ((absent & Partial) != 0 ? Run : 0) | ((absent & Pair) != 0 ? Triplet : 0);
 
-    // What is known absent from the state after the given operations: facts hold for every
-    // extension of the operations they were seen at; taking all triplets or all pairs leaves no triplet.
-    private sealed record Fact(int[] at, int absent);
+    // What is known of the state after the given operations: absences hold for every extension
+    // of the operations they were seen at (operations only remove tiles), presences only there.
+    // Taking all triplets or all pairs leaves no triplet.
+    private sealed record Fact(int[] at, int absent, int present);
+
+    private static bool IsPrefix(int[] at, IReadOnlyList<int> path) =>
+        at.Length <= path.Count && at.SequenceEqual(path.Take(at.Length));
 
     private static int Absent(IReadOnlyList<int> path, List<Fact> facts)
     {
         var a = 0;
         foreach (var f in facts)
         {
-            if (f.at.Length <= path.Count && f.at.SequenceEqual(path.Take(f.at.Length))) a |= f.absent;
+            if (IsPrefix(f.at, path)) a |= f.absent;
         }
         if (path.Contains(4) || path.Contains(6)) a |= Triplet;
         return Close(a);
+    }
+
+    // A run holds partials; a triplet holds a pair.
+    private static int Present(IReadOnlyList<int> path, List<Fact> facts)
+    {
+        var a = 0;
+        foreach (var f in facts)
+        {
+            if (f.at.Length == path.Count && IsPrefix(f.at, path)) a |= f.present;
+        }
+        return a | ((a & Run) != 0 ? Partial : 0) | ((a & Triplet) != 0 ? Pair : 0);
     }
 
     // The operations of a path that can change the state, given the facts.
@@ -52,8 +67,20 @@ public class SearchWalkTests
         return r;
     }
 
-    // An operation is tested when the walk below it without it is at least this much cheaper.
+    // An operation is tested when the walk after it, knowing it found nothing, is at least this much cheaper.
     private const int MinSaving = 2;
+
+    // Rough cost of what the rows left do from the state at `path`: their distinct operations and ends.
+    private static int Estimate(List<(int row, int[] rest)> items, List<int> path, List<Fact> facts)
+    {
+        var nodes = new HashSet<string>();
+        foreach (var it in items)
+        {
+            var r = Reduce(path.Concat(it.rest), facts).Skip(path.Count).ToArray();
+            for (var k = 0; k <= r.Length; k++) nodes.Add(string.Join(",", r.Take(k)));
+        }
+        return nodes.Count;
+    }
 
     private sealed class Generator
     {
@@ -61,8 +88,6 @@ public class SearchWalkTests
 
         // Rows whose result is filled on the code path being generated.
         private readonly List<int> filled = new();
-
-        public int cost;
 
         private int FilledLike(List<int> key, List<Fact> facts)
         {
@@ -85,71 +110,102 @@ public class SearchWalkTests
             if (ending != 0)
             {
                 var from = FilledLike(path, facts);
-                if (from >= 0)
-                {
-                    sb.Append($"{indent}CopyRows({from}, 0x{ending:X}UL);\n");
-                    cost += 1;
-                }
-                else
-                {
-                    sb.Append($"{indent}RecordRows(in s{depth}, 0x{ending:X}UL);\n");
-                    cost += 3;
-                }
+                if (from >= 0) sb.Append($"{indent}CopyRows({from}, 0x{ending:X}UL);\n");
+                else sb.Append($"{indent}RecordRows(in s{depth}, 0x{ending:X}UL);\n");
                 for (var e = ending; e != 0; e &= e - 1) filled.Add(System.Numerics.BitOperations.TrailingZeroCount(e));
             }
-            foreach (var op in reduced.Where(it => it.rest.Length > 0).Select(it => it.rest[0]).Distinct().ToList())
+            var open = reduced.Where(it => it.rest.Length > 0).ToList();
+            if (open.Count == 0) return;
+
+            // The first operation's rows, then the rest of the rows from the same state.
+            var op = open[0].rest[0];
+            var group = open.Where(it => it.rest[0] == op).Select(it => (it.row, rest: it.rest[1..])).ToList();
+            var others = open.Where(it => it.rest[0] != op).ToList();
+            var next = new List<int>(path) { op };
+            var s = $"s{depth + 1}";
+            var known = (Present(path, facts) & LooksFor(op)) != 0;
+            var absent = new List<Fact>(facts) { new(path.ToArray(), Close(LooksFor(op)), 0) };
+            var all = group.Concat(others).ToList();
+            var test = !known && Estimate(all, path, facts) + 1 - Estimate(all, path, absent) >= MinSaving;
+            if (!test)
             {
-                var group = reduced.Where(it => it.rest.Length > 0 && it.rest[0] == op).Select(it => (it.row, rest: it.rest[1..])).ToList();
-                var mark = filled.Count;
-
-                var below = new StringBuilder();
-                var costBefore = cost;
-                var next = new List<int>(path) { op };
-                Walk(below, group, depth + 1, next, facts, indent + "    ");
-                var belowCost = cost - costBefore;
-                filled.RemoveRange(mark, filled.Count - mark);
-
-                var without = new StringBuilder();
-                cost = costBefore;
-                var seen = new List<Fact>(facts) { new(path.ToArray(), Close(LooksFor(op))) };
-                Walk(without, group, depth, path, seen, indent + "    ");
-                var withoutCost = cost - costBefore;
-
-                // Either way every row of the group is filled afterwards.
-                filled.RemoveRange(mark, filled.Count - mark);
-                filled.AddRange(group.Select(it => it.row));
-                var s = $"s{depth + 1}";
-                if (belowCost - withoutCost >= MinSaving)
-                {
-                    sb.Append($"{indent}{s} = s{depth};\n");
-                    sb.Append($"{indent}if (SearchOp{op}(ref {s}, agariBit))\n{indent}{{\n").Append(below);
-                    sb.Append($"{indent}}}\n{indent}else\n{indent}{{\n").Append(without).Append($"{indent}}}\n");
-                    cost = costBefore + 1 + Math.Max(belowCost, withoutCost);
-                }
-                else
-                {
-                    // Not worth a test: the plain walk.
-                    sb.Append($"{indent}{s} = s{depth}; SearchOp{op}(ref {s}, agariBit);\n");
-                    foreach (var line in below.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)) sb.Append(line[4..]).Append('\n');
-                    cost = costBefore + 1 + belowCost;
-                }
+                sb.Append($"{indent}{s} = s{depth}; SearchOp{op}(ref {s}, agariBit);\n");
+                Walk(sb, group, depth + 1, next, facts, indent);
+                Walk(sb, others, depth, path, facts, indent);
+                return;
             }
+            // When the operation finds nothing, the state is the parent's and what it looks for is
+            // absent from here on, for its own rows and for the rest.
+            var mark = filled.Count;
+            var present = new List<Fact>(facts) { new(path.ToArray(), 0, LooksFor(op)) };
+            var found = new StringBuilder();
+            Walk(found, group, depth + 1, next, present, "");
+            Walk(found, others, depth, path, present, "");
+            filled.RemoveRange(mark, filled.Count - mark);
+            var none = new StringBuilder();
+            Walk(none, all, depth, path, absent, "");
+            sb.Append($"{indent}{s} = s{depth};\n");
+            sb.Append($"{indent}if (SearchOp{op}(ref {s}, agariBit))\n{indent}{{\n");
+            Block(sb, found, indent + "    ", $"in SearchState s{depth}, SearchState {s}", $"in s{depth}, {s}", depth + 1);
+            sb.Append($"{indent}}}\n{indent}else\n{indent}{{\n");
+            Block(sb, none, indent + "    ", $"in SearchState s{depth}", $"in s{depth}", depth);
+            sb.Append($"{indent}}}\n");
+            // Either way every row is filled afterwards.
+            filled.RemoveRange(mark, filled.Count - mark);
+            filled.AddRange(all.Select(it => it.row));
+        }
+
+        // The JIT stops optimising a method with too many branches: large blocks become methods.
+        private const int MaxBlockLines = 400;
+
+        private readonly string name;
+        public readonly List<string> parts = new();
+
+        public Generator(string name) => this.name = name;
+
+        private void Block(StringBuilder sb, StringBuilder body, string indent, string parameters, string arguments, int lastParameter)
+        {
+            var lines = body.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (lines.Length <= MaxBlockLines)
+            {
+                foreach (var line in lines) sb.Append(indent).Append(line).Append('\n');
+                return;
+            }
+            var part = $"{name}Part{parts.Count + 1}";
+            parts.Add("");
+            var m = new StringBuilder();
+            m.Append($"    private void {part}({parameters}, int agariBit)\n    {{\n");
+            m.Append(Locals(body.ToString(), lastParameter + 1));
+            foreach (var line in lines) m.Append("        ").Append(line).Append('\n');
+            m.Append("    }\n");
+            parts[parts.Count - 1] = m.ToString();
+            sb.Append($"{indent}{part}({arguments}, agariBit);\n");
+        }
+
+        // The depth states a body assigns, declared once.
+        public static string Locals(string body, int from)
+        {
+            var used = Enumerable.Range(from, 8 - from).Where(k => body.Contains($"s{k} = ")).Select(k => $"s{k}").ToList();
+            return used.Count == 0 ? "" : $"        SearchState {string.Join(", ", used)};\n";
         }
     }
 
     private static void Emit(StringBuilder sb, string name, string summary, bool noTriplets)
     {
+        var g = new Generator(name);
+        var facts = new List<Fact>();
+        if (noTriplets) facts.Add(new Fact(Array.Empty<int>(), Triplet, 0));
+        var items = Enumerable.Range(0, MJEngine.searchPattern.Length)
+            .Select(p => (p, MJEngine.searchPattern[p].Where(op => op != 0).ToArray())).ToList();
+        var body = new StringBuilder();
+        g.Walk(body, items, 0, new List<int>(), facts, "        ");
         sb.Append("    /// <summary>").Append(summary).Append("</summary>\n");
         sb.Append("    private void ").Append(name).Append("(in SearchState s0, int agariBit)\n");
         sb.Append("    {\n");
-        sb.Append("        SearchState s1, s2, s3, s4, s5, s6, s7;\n");
-        var g = new Generator();
-        var facts = new List<Fact>();
-        if (noTriplets) facts.Add(new Fact(Array.Empty<int>(), Triplet));
-        var items = Enumerable.Range(0, MJEngine.searchPattern.Length)
-            .Select(p => (p, MJEngine.searchPattern[p].Where(op => op != 0).ToArray())).ToList();
-        g.Walk(sb, items, 0, new List<int>(), facts, "        ");
+        sb.Append(Generator.Locals(body.ToString(), 1));
+        sb.Append(body);
         sb.Append("    }\n");
+        foreach (var part in g.parts) sb.Append('\n').Append(part);
     }
 
     public static string Generate()
@@ -185,13 +241,15 @@ public class SearchWalkTests
     }
 
     // The JIT compiles a method this large without optimisation, several times slower.
-    [Theory]
-    [InlineData("WalkFullTrie")]
-    [InlineData("WalkNoTripletTrie")]
-    public void GeneratedWalkStaysSmallEnoughToOptimise(string name)
+    [Fact]
+    public void GeneratedWalkStaysSmallEnoughToOptimise()
     {
-        var m = typeof(MJEngine).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Instance)!;
-        var il = m.GetMethodBody()!.GetILAsByteArray()!.Length;
-        Assert.True(il < 50_000, $"{name} has {il} bytes of IL");
+        var walks = typeof(MJEngine).GetMethods(BindingFlags.NonPublic | BindingFlags.Instance).Where(m => m.Name.StartsWith("Walk")).ToList();
+        Assert.True(walks.Count >= 2);
+        foreach (var m in walks)
+        {
+            var il = m.GetMethodBody()!.GetILAsByteArray()!.Length;
+            Assert.True(il < 20_000, $"{m.Name} has {il} bytes of IL");
+        }
     }
 }
