@@ -5827,33 +5827,18 @@ public partial class MJEngine
                         }
                     }
                     s1 = s0; SearchOp8(ref s1, agariBit);
-                    s2 = s1;
-                    if (SearchOp6(ref s2, agariBit))
-                    {
-                        RecordRows(in s2, 0x21000500000000UL);
-                        s3 = s2; SearchOp8(ref s3, agariBit);
-                        RecordRows(in s3, 0x800000000000000UL);
-                        s3 = s2; SearchOp6(ref s3, agariBit);
-                        RecordRows(in s3, 0x40UL);
-                    }
-                    else
-                    {
-                        RecordRows(in s1, 0x21000500000040UL);
-                        s2 = s1; SearchOp8(ref s2, agariBit);
-                        RecordRows(in s2, 0x800000000000000UL);
-                    }
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x21000500000040UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000000000UL);
                     s1 = s0; SearchOp6(ref s1, agariBit);
                     s2 = s1; SearchOp8(ref s2, agariBit);
-                    RecordRows(in s2, 0x10008000000000UL);
-                    s3 = s2; SearchOp6(ref s3, agariBit);
-                    RecordRows(in s3, 0x20003CUL);
+                    RecordRows(in s2, 0x1000800020003CUL);
                 }
                 else
                 {
                     s1 = s0; SearchOp6(ref s1, agariBit);
-                    RecordRows(in s1, 0x939C0C582400000UL);
-                    s2 = s1; SearchOp6(ref s2, agariBit);
-                    RecordRows(in s2, 0x20007CUL);
+                    RecordRows(in s1, 0x939C0C58260007CUL);
                     s1 = s0; SearchOp5(ref s1, agariBit);
                     CopyRows(0, 0x1800000UL);
                 }
@@ -6336,80 +6321,42 @@ public partial class MJEngine
             if (SearchOp8(ref s3, agariBit))
             {
                 s4 = s3; SearchOp2(ref s4, agariBit);
-                s5 = s4; SearchOp6(ref s5, agariBit);
-                RecordRows(in s5, 0x14UL);
+                RecordRows(in s4, 0x14UL);
             }
             else
             {
-                s3 = s2; SearchOp6(ref s3, agariBit);
-                RecordRows(in s3, 0x14UL);
+                RecordRows(in s2, 0x14UL);
             }
         }
         else
         {
             s2 = s1; SearchOp8(ref s2, agariBit);
-            s3 = s2; SearchOp6(ref s3, agariBit);
-            RecordRows(in s3, 0x14UL);
+            RecordRows(in s2, 0x14UL);
         }
         s1 = s0; SearchOp2(ref s1, agariBit);
-        s2 = s1;
-        if (SearchOp6(ref s2, agariBit))
+        s2 = s1; SearchOp6(ref s2, agariBit);
+        s3 = s2;
+        if (SearchOp8(ref s3, agariBit))
         {
-            s3 = s2;
-            if (SearchOp8(ref s3, agariBit))
-            {
-                s4 = s3; SearchOp2(ref s4, agariBit);
-                s5 = s4; SearchOp6(ref s5, agariBit);
-                RecordRows(in s5, 0x200028UL);
-            }
-            else
-            {
-                s3 = s2; SearchOp6(ref s3, agariBit);
-                RecordRows(in s3, 0x200028UL);
-            }
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            RecordRows(in s4, 0x200028UL);
         }
         else
         {
-            s2 = s1;
-            if (SearchOp8(ref s2, agariBit))
-            {
-                s3 = s2; SearchOp2(ref s3, agariBit);
-                RecordRows(in s3, 0x200028UL);
-            }
-            else
-            {
-                RecordRows(in s1, 0x200028UL);
-            }
+            RecordRows(in s2, 0x200028UL);
         }
         s1 = s0; SearchOp8(ref s1, agariBit);
         s2 = s1;
         if (SearchOp2(ref s2, agariBit))
         {
-            s3 = s2;
-            if (SearchOp6(ref s3, agariBit))
-            {
-                s4 = s3; SearchOp2(ref s4, agariBit);
-                s5 = s4; SearchOp6(ref s5, agariBit);
-                RecordRows(in s5, 0x40UL);
-            }
-            else
-            {
-                s3 = s2; SearchOp2(ref s3, agariBit);
-                RecordRows(in s3, 0x40UL);
-            }
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            RecordRows(in s4, 0x40UL);
         }
         else
         {
-            s2 = s1;
-            if (SearchOp6(ref s2, agariBit))
-            {
-                s3 = s2; SearchOp6(ref s3, agariBit);
-                RecordRows(in s3, 0x40UL);
-            }
-            else
-            {
-                RecordRows(in s1, 0x40UL);
-            }
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            RecordRows(in s2, 0x40UL);
         }
         s1 = s0; SearchOp5(ref s1, agariBit);
         s2 = s1;

@@ -21,6 +21,9 @@ public class SearchWalkTests
     // What an operation looks for: a run (1, 2), a triplet (3, 4), a pair (5, 6), a partial (7, 8).
     private const int Run = 1, Triplet = 2, Pair = 4, Partial = 8;
 
+    // No kind held four times (a table without triplets has none): taking all pairs then leaves none.
+    private const int Four = 16;
+
     private static int LooksFor(int op) => op <= 2 ? Run : op <= 4 ? Triplet : op <= 6 ? Pair : Partial;
 
     // No partial means no run; no pair means no triplet.
@@ -42,6 +45,7 @@ public class SearchWalkTests
             if (IsPrefix(f.at, path)) a |= f.absent;
         }
         if (path.Contains(4) || path.Contains(6)) a |= Triplet;
+        if ((a & Four) != 0 && path.Contains(6)) a |= Pair;
         return Close(a);
     }
 
@@ -194,7 +198,7 @@ public class SearchWalkTests
     {
         var g = new Generator(name);
         var facts = new List<Fact>();
-        if (noTriplets) facts.Add(new Fact(Array.Empty<int>(), Triplet, 0));
+        if (noTriplets) facts.Add(new Fact(Array.Empty<int>(), Triplet | Four, 0));
         var items = Enumerable.Range(0, MJEngine.searchPattern.Length)
             .Select(p => (p, MJEngine.searchPattern[p].Where(op => op != 0).ToArray())).ToList();
         var body = new StringBuilder();
