@@ -2,9 +2,9 @@
 namespace Mahjong;
 
 /// <summary>
-/// The rows of the set search as straight-line code: each line applies one operation to a copy
+/// The rows of the set search as generated code: each step applies one operation to a copy
 /// of its parent's state, so rows sharing their first operations share that work, and each
-/// row is scored where it ends. Where an operation finds nothing to take, the rows below it
+/// row is scored where it ends. Where an operation finds nothing to take, the rows from there
 /// continue without it and without what it shows cannot be found either, so they merge with
 /// other rows or copy the result of a row already scored in the same state.
 /// </summary>
