@@ -219,33 +219,47 @@ public partial class MJEngine
         s.nPart++;
     }
 
-    // The operations once more on the lean state, keeping only what the score reads.
+    // The operations once more on the lean state, keeping only what the score reads. Each says
+    // whether it changed the state: one that finds nothing to take leaves it exactly as it was.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp1(ref SearchState s, int agariBit)
+    private static bool SearchOp1(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
         var st = a & (a >> 1) & (a >> 2);
-        if (st != 0) TakeRun(ref s, BitOperations.TrailingZeroCount(st), agariBit);
+        if (st == 0) return false;
+        TakeRun(ref s, BitOperations.TrailingZeroCount(st), agariBit);
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp2(ref SearchState s, int agariBit)
+    private static bool SearchOp2(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
         var st = a & (a >> 1) & (a >> 2);
-        while (st != 0)
+        if (st == 0) return false;
+        TakeRuns(ref s, st, agariBit);
+        return true;
+    }
+
+    // The loops stay out of line: the walk calls the operations hundreds of times, and inlining
+    // them all would exhaust what the JIT inlines into one method.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TakeRuns(ref SearchState s, ulong st, int agariBit)
+    {
+        do
         {
             var b = BitOperations.TrailingZeroCount(st);
             TakeRun(ref s, b, agariBit);
-            a = s.m1 & suitBits;
+            var a = s.m1 & suitBits;
             st = a & (a >> 1) & (a >> 2) & (~0UL << (b + 1));
         }
+        while (st != 0);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp3(ref SearchState s, int agariBit)
+    private static bool SearchOp3(ref SearchState s, int agariBit)
     {
-        if (s.m3 == 0) return;
+        if (s.m3 == 0) return false;
         var b = BitOperations.TrailingZeroCount(s.m3);
         var x = 1UL << b;
         s.m1 &= ~(x & ~s.m4);
@@ -254,13 +268,14 @@ public partial class MJEngine
         s.m4 &= ~x;
         s.trips |= (ulong)b << (8 * s.nTrip);
         s.nTrip++;
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp4(ref SearchState s, int agariBit)
+    private static bool SearchOp4(ref SearchState s, int agariBit)
     {
         var x = s.m3;
-        if (x == 0) return;
+        if (x == 0) return false;
         while (x != 0)
         {
             var b = BitOperations.TrailingZeroCount(x);
@@ -272,12 +287,13 @@ public partial class MJEngine
         s.m2 &= ~s.m3;
         s.m3 = 0;
         s.m4 = 0;
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp5(ref SearchState s, int agariBit)
+    private static bool SearchOp5(ref SearchState s, int agariBit)
     {
-        if (s.m2 == 0) return;
+        if (s.m2 == 0) return false;
         var x = s.m2 & (0 - s.m2);
         if ((s.m4 & x) != 0) s.fours++;
         s.m1 &= ~(x & ~s.m3);
@@ -285,39 +301,52 @@ public partial class MJEngine
         s.m3 &= ~x;
         s.m4 &= ~x;
         s.nPair++;
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp6(ref SearchState s, int agariBit)
+    private static bool SearchOp6(ref SearchState s, int agariBit)
     {
-        if (s.m2 == 0) return;
+        if (s.m2 == 0) return false;
         s.fours += BitOperations.PopCount(s.m4);
         s.nPair += BitOperations.PopCount(s.m2);
         s.m1 = (s.m1 & ~s.m2) | s.m3;
         s.m2 = s.m4;
         s.m3 = 0;
         s.m4 = 0;
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp7(ref SearchState s, int agariBit)
+    private static bool SearchOp7(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
         var c = a & ((a >> 1) | (a >> 2));
-        if (c != 0) TakePartial(ref s, a, BitOperations.TrailingZeroCount(c));
+        if (c == 0) return false;
+        TakePartial(ref s, a, BitOperations.TrailingZeroCount(c));
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SearchOp8(ref SearchState s, int agariBit)
+    private static bool SearchOp8(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
         var c = a & ((a >> 1) | (a >> 2));
-        while (c != 0)
+        if (c == 0) return false;
+        TakePartials(ref s, a, c);
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TakePartials(ref SearchState s, ulong a, ulong c)
+    {
+        do
         {
             var b = BitOperations.TrailingZeroCount(c);
             TakePartial(ref s, a, b);
             a = s.m1 & suitBits;
             c = a & ((a >> 1) | (a >> 2)) & (~0UL << (b + 1));
         }
+        while (c != 0);
     }
 }

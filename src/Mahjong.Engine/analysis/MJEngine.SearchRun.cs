@@ -6,10 +6,13 @@ namespace Mahjong;
 /// <summary>Runs the rows over the prefix tree, scores them and applies the selection rule.</summary>
 public partial class MJEngine
 {
-    private readonly int[] rowValue = new int[searchPatternCount];
-    private readonly int[] rowBonus = new int[searchPatternCount];
-    private readonly int[] rowFours = new int[searchPatternCount];
-    private readonly int[] rowSetTiles = new int[searchPatternCount];
+    /// <summary>What the selection reads of one row: value, bonus, pairs from four, set tiles S.</summary>
+    private struct RowResult
+    {
+        public int value, bonus, fours, setTiles;
+    }
+
+    private readonly RowResult[] rowResults = new RowResult[searchPatternCount];
 
     /// <summary>Masks of the analysed count table (kinds with at least 1, 2, 3, 4 tiles).</summary>
     internal ulong tileMask1, tileMask2, tileMask3, tileMask4;
@@ -70,8 +73,6 @@ public partial class MJEngine
         return (suitBits & (1UL << b)) != 0 ? BitRank(b) : 1000 * i;
     }
 
-    // Per-row results of the last search (value, bonus, pairs from four, set tiles S).
-
     /// <summary>
     /// Runs the 60 rows on the analysed table and keeps the best split by the selection rule:
     /// a row replaces the best only when value + bonus strictly beats the last accepted value plus
@@ -102,26 +103,24 @@ public partial class MJEngine
         var s0 = new SearchState { m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4 };
         if (tileMask3 == 0) WalkNoTripletTrie(in s0, agariBit);
         else WalkFullTrie(in s0, agariBit);
-        var values = rowValue;
-        var bonuses = rowBonus;
-        var fours = rowFours;
-        var sets = rowSetTiles;
+        var results = rowResults;
 
         var bestValue = 0;
         var bestBonus = 0;
         var bestFours = 0;
         var bestRow = 0;
         var accepted = -1;
-        for (var p = 0; p < searchPatternCount; p++)
+        for (var p = 0; p < results.Length; p++)
         {
-            if (values[p] + bonuses[p] > bestValue + bestBonus)
+            ref var r = ref results[p];
+            if (r.value + r.bonus > bestValue + bestBonus)
             {
                 accepted = p;
-                bestValue = values[p];
-                bestFours = fours[p];
-                if (bonuses[p] > bestBonus)
+                bestValue = r.value;
+                bestFours = r.fours;
+                if (r.bonus > bestBonus)
                 {
-                    bestBonus = bonuses[p];
+                    bestBonus = r.bonus;
                     bestRow = p;
                 }
             }
@@ -131,7 +130,7 @@ public partial class MJEngine
         searchBestFours = bestFours;
         recordedRow = accepted;
         // The working field keeps what the last row left in it.
-        var s59 = sets[searchPatternCount - 1];
+        var s59 = results[searchPatternCount - 1].setTiles;
         menTsuCount = s59 == 0 ? 0 : s59 / 3;
 
         recordedSplit = default;
@@ -180,16 +179,24 @@ public partial class MJEngine
     private void RecordRows(in SearchState s, ulong ending)
     {
         ScoreRow(in s, rowScoreTotal, rowScoreCalledSetTiles, rowScoreMenZen, rowScoreCooTsu, rowScoreRon, out var value, out var bonus);
-        var set = rowScoreCalledSetTiles + 3 * (s.nRun + s.nTrip);
-        var f = s.fours;
+        var r = new RowResult { value = value, bonus = bonus, fours = s.fours, setTiles = rowScoreCalledSetTiles + 3 * (s.nRun + s.nTrip) };
+        var results = rowResults;
         while (ending != 0)
         {
-            var p = BitOperations.TrailingZeroCount(ending);
+            results[BitOperations.TrailingZeroCount(ending)] = r;
             ending &= ending - 1;
-            rowValue[p] = value;
-            rowBonus[p] = bonus;
-            rowFours[p] = f;
-            rowSetTiles[p] = set;
+        }
+    }
+
+    /// <summary>Gives the given rows the result of a row known to end in the same state.</summary>
+    private void CopyRows(int from, ulong to)
+    {
+        var results = rowResults;
+        var r = results[from];
+        while (to != 0)
+        {
+            results[BitOperations.TrailingZeroCount(to)] = r;
+            to &= to - 1;
         }
     }
 

@@ -2,573 +2,6923 @@
 namespace Mahjong;
 
 /// <summary>
-/// The rows of the set search as straight-line code: each line applies one operation to a copy
+/// The rows of the set search as generated code: each step applies one operation to a copy
 /// of its parent's state, so rows sharing their first operations share that work, and each
-/// row is scored where it ends.
+/// row is scored where it ends. Where an operation finds nothing to take, the rows from there
+/// continue without it and without what it shows cannot be found either, so they merge with
+/// other rows or copy the result of a row already scored in the same state.
 /// </summary>
 public partial class MJEngine
 {
     /// <summary>All rows.</summary>
     private void WalkFullTrie(in SearchState s0, int agariBit)
     {
-        SearchState s1, s2, s3, s4, s5, s6, s7;
-        s1 = s0; SearchOp1(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp1(ref s6, agariBit);
-        s7 = s6; SearchOp5(ref s7, agariBit);
-        RecordRows(in s7, 0x1UL);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        RecordRows(in s6, 0x2UL);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x1000000000UL);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x2000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000000000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x4000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x10000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x20000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x40000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x80000000UL);
-        s2 = s1; SearchOp3(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x100000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp4(ref s7, agariBit);
-        RecordRows(in s7, 0x200000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400000000UL);
-        s1 = s0; SearchOp6(ref s1, agariBit);
-        s2 = s1; SearchOp4(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x4UL);
-        s1 = s0; SearchOp4(ref s1, agariBit);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x200008UL);
-        s2 = s1; SearchOp6(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x10UL);
-        s1 = s0; SearchOp2(ref s1, agariBit);
-        s2 = s1; SearchOp4(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20UL);
-        s1 = s0; SearchOp8(ref s1, agariBit);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x40UL);
-        s1 = s0; SearchOp5(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x80UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x100UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x200UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x400UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x800UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x1000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x2000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000UL);
-        s2 = s1; SearchOp3(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x10000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x20000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x40000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x80000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x100000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x400000000000000UL);
-        s1 = s0; SearchOp7(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp3(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x1000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x2000000UL);
-        s1 = s0; SearchOp3(ref s1, agariBit);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x10000000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x20000000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x40000000000UL);
-        s4 = s3; SearchOp3(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp4(ref s7, agariBit);
-        RecordRows(in s7, 0x80000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x100000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp6(ref s7, agariBit);
-        RecordRows(in s7, 0x200000000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400000000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000000000UL);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp4(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x1000000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x2000000000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp4(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x8000000000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x10000000000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20000000000000UL);
-        s2 = s1; SearchOp3(ref s2, agariBit);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x40000000000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x80000000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x100000000000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp4(ref s5, agariBit);
-        s6 = s5; SearchOp2(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x200000000000000UL);
-        s3 = s2; SearchOp3(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x800000000000000UL);
+        SearchState s1, s2, s3, s4, s5;
+        s1 = s0;
+        if (SearchOp1(ref s1, agariBit))
+        {
+            WalkFullTriePart8(in s0, s1, agariBit);
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp5(ref s1, agariBit))
+            {
+                RecordRows(in s1, 0x1UL);
+                s2 = s1;
+                if (SearchOp4(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x2UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000080UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x804000080UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp7(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x1008002000UL);
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x400UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x20000800UL);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x1008002000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x20040C00UL);
+                        }
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x400002010001000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x100000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x400002010001000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x100000UL);
+                        }
+                        s2 = s1; SearchOp3(ref s2, agariBit);
+                        s3 = s2;
+                        if (SearchOp5(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x20000UL);
+                            s3 = s2;
+                            if (SearchOp8(ref s3, agariBit))
+                            {
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x100UL);
+                                s3 = s2; SearchOp7(ref s3, agariBit);
+                                s4 = s3; SearchOp4(ref s4, agariBit);
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x200UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x10000UL);
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                s4 = s3; SearchOp8(ref s4, agariBit);
+                                RecordRows(in s4, 0x8000UL);
+                            }
+                            else
+                            {
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                RecordRows(in s3, 0x18100UL);
+                                s3 = s2; SearchOp4(ref s3, agariBit);
+                                RecordRows(in s3, 0x200UL);
+                            }
+                        }
+                        else
+                        {
+                            s3 = s2;
+                            if (SearchOp8(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x40028100UL);
+                                s3 = s2; SearchOp7(ref s3, agariBit);
+                                s4 = s3; SearchOp8(ref s4, agariBit);
+                                RecordRows(in s4, 0x10200UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0x40038300UL);
+                            }
+                        }
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x4000UL);
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp4(ref s2, agariBit);
+                        CopyRows(1, 0x1008002000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(26, 0x20040C00UL);
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        RecordRows(in s2, 0x84000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        RecordRows(in s3, 0x400002010001000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x100000UL);
+                        s2 = s1; SearchOp3(ref s2, agariBit);
+                        s3 = s2;
+                        if (SearchOp5(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            RecordRows(in s4, 0x40000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x20000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x18100UL);
+                            s3 = s2; SearchOp4(ref s3, agariBit);
+                            RecordRows(in s3, 0x200UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s2, 0x40038300UL);
+                        }
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x2UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x4000180UL);
+                        s2 = s1;
+                        if (SearchOp6(ref s2, agariBit))
+                        {
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x80000C000UL);
+                            s2 = s1; SearchOp7(ref s2, agariBit);
+                            s3 = s2;
+                            if (SearchOp8(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x1008002200UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x400UL);
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                RecordRows(in s3, 0x20000800UL);
+                                s4 = s3; SearchOp8(ref s4, agariBit);
+                                RecordRows(in s4, 0xD0000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0x1008002200UL);
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                RecordRows(in s3, 0x200D0C00UL);
+                            }
+                            s2 = s1; SearchOp5(ref s2, agariBit);
+                            s3 = s2;
+                            if (SearchOp8(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x400002050001000UL);
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                s4 = s3; SearchOp8(ref s4, agariBit);
+                                RecordRows(in s4, 0x120000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0x400002050001000UL);
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                RecordRows(in s3, 0x120000UL);
+                            }
+                        }
+                        else
+                        {
+                            s2 = s1; SearchOp8(ref s2, agariBit);
+                            CopyRows(7, 0x40000285012D000UL);
+                            s2 = s1; SearchOp7(ref s2, agariBit);
+                            RecordRows(in s2, 0x20000800UL);
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x10080D2600UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1008002200UL);
+                        s2 = s1;
+                        if (SearchOp6(ref s2, agariBit))
+                        {
+                            RecordRows(in s2, 0x8240DCD80UL);
+                            s2 = s1; SearchOp5(ref s2, agariBit);
+                            RecordRows(in s2, 0x400002050001000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x120000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x4000028741FDD80UL);
+                        }
+                    }
+                }
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    WalkFullTriePart7(in s0, s1, agariBit);
+                }
+                else
+                {
+                    s1 = s0;
+                    if (SearchOp4(ref s1, agariBit))
+                    {
+                        s2 = s1;
+                        if (SearchOp6(ref s2, agariBit))
+                        {
+                            RecordRows(in s2, 0xC082400000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x200038UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s1, 0xC082600038UL);
+                        }
+                        s1 = s0; SearchOp5(ref s1, agariBit);
+                        s2 = s1;
+                        if (SearchOp3(ref s2, agariBit))
+                        {
+                            RecordRows(in s2, 0x800000UL);
+                            s2 = s1; SearchOp4(ref s2, agariBit);
+                            CopyRows(1, 0x1000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x1800000UL);
+                        }
+                        s1 = s0; SearchOp3(ref s1, agariBit);
+                        s2 = s1;
+                        if (SearchOp4(ref s2, agariBit))
+                        {
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x1400100000000UL);
+                            s2 = s1; SearchOp5(ref s2, agariBit);
+                            s3 = s2;
+                            if (SearchOp4(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x4040200000000UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x210000000000UL);
+                                s3 = s2; SearchOp6(ref s3, agariBit);
+                                RecordRows(in s3, 0x20000000000UL);
+                                s3 = s2; SearchOp3(ref s3, agariBit);
+                                s4 = s3; SearchOp4(ref s4, agariBit);
+                                RecordRows(in s4, 0x80000000000UL);
+                                s3 = s2; SearchOp5(ref s3, agariBit);
+                                s4 = s3; SearchOp4(ref s4, agariBit);
+                                RecordRows(in s4, 0x2100000000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0x40C0200000000UL);
+                                s3 = s2;
+                                if (SearchOp6(ref s3, agariBit))
+                                {
+                                    RecordRows(in s3, 0x230000000000UL);
+                                    s3 = s2; SearchOp5(ref s3, agariBit);
+                                    RecordRows(in s3, 0x2100000000000UL);
+                                }
+                                else
+                                {
+                                    CopyRows(33, 0x2330000000000UL);
+                                }
+                            }
+                            s2 = s1; SearchOp3(ref s2, agariBit);
+                            s3 = s2;
+                            if (SearchOp6(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x100800400000000UL);
+                                s3 = s2; SearchOp5(ref s3, agariBit);
+                                s4 = s3;
+                                if (SearchOp6(ref s4, agariBit))
+                                {
+                                    RecordRows(in s4, 0xC0000000000000UL);
+                                    s4 = s3; SearchOp4(ref s4, agariBit);
+                                    RecordRows(in s4, 0x200000000000000UL);
+                                }
+                                else
+                                {
+                                    RecordRows(in s3, 0x2C0000000000000UL);
+                                }
+                                s3 = s2; SearchOp3(ref s3, agariBit);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x800000000000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0xBC0800400000000UL);
+                            }
+                            s2 = s1; SearchOp6(ref s2, agariBit);
+                            RecordRows(in s2, 0x38000000000000UL);
+                        }
+                        else
+                        {
+                            s2 = s1;
+                            if (SearchOp6(ref s2, agariBit))
+                            {
+                                RecordRows(in s2, 0x939C00500000000UL);
+                                s2 = s1; SearchOp5(ref s2, agariBit);
+                                RecordRows(in s2, 0x2040C0200000000UL);
+                                s3 = s2;
+                                if (SearchOp6(ref s3, agariBit))
+                                {
+                                    RecordRows(in s3, 0xC0230000000000UL);
+                                    s3 = s2; SearchOp5(ref s3, agariBit);
+                                    RecordRows(in s3, 0x2100000000000UL);
+                                }
+                                else
+                                {
+                                    CopyRows(33, 0xC2330000000000UL);
+                                }
+                            }
+                            else
+                            {
+                                RecordRows(in s1, 0xBFFFF0700000000UL);
+                            }
+                        }
+                        s1 = s0; SearchOp6(ref s1, agariBit);
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        RecordRows(in s2, 0x44UL);
+                    }
+                    else
+                    {
+                        s1 = s0; SearchOp6(ref s1, agariBit);
+                        RecordRows(in s1, 0x939C0C582400000UL);
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        RecordRows(in s2, 0x20007CUL);
+                        s1 = s0; SearchOp5(ref s1, agariBit);
+                        CopyRows(0, 0x2040C0201800000UL);
+                        s2 = s1;
+                        if (SearchOp6(ref s2, agariBit))
+                        {
+                            CopyRows(26, 0xC0230000000000UL);
+                            s2 = s1; SearchOp5(ref s2, agariBit);
+                            CopyRows(28, 0x2100000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0xC2330000000000UL);
+                        }
+                    }
+                }
+            }
+            else
+            {
+                RecordRows(in s0, 0x80000000003UL);
+                s1 = s0;
+                if (SearchOp8(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x67313AD5432D1FCUL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0x800000000000000UL);
+                    s1 = s0; SearchOp7(ref s1, agariBit);
+                    RecordRows(in s1, 0x200222000800UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0x18CC45089CD2600UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xFFFF7FFFFFFFFFCUL);
+                }
+            }
+        }
     }
 
-    /// <summary>All rows without their triplet operations, for a table holding no kind three times.</summary>
-    private void WalkNoTripletTrie(in SearchState s0, int agariBit)
+    private void WalkFullTriePart1(in SearchState s1, SearchState s2, int agariBit)
+    {
+        SearchState s3, s4, s5, s6, s7;
+        s3 = s2;
+        if (SearchOp1(ref s3, agariBit))
+        {
+            s4 = s3;
+            if (SearchOp1(ref s4, agariBit))
+            {
+                s5 = s4;
+                if (SearchOp1(ref s5, agariBit))
+                {
+                    s6 = s5; SearchOp1(ref s6, agariBit);
+                    s7 = s6; SearchOp5(ref s7, agariBit);
+                    RecordRows(in s7, 0x1UL);
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x8000000000UL);
+                }
+                else
+                {
+                    s5 = s4;
+                    if (SearchOp5(ref s5, agariBit))
+                    {
+                        RecordRows(in s5, 0x1UL);
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x8000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s4, 0x1UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x8000000000UL);
+                    }
+                }
+            }
+            else
+            {
+                s4 = s3;
+                if (SearchOp5(ref s4, agariBit))
+                {
+                    RecordRows(in s4, 0x1UL);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x1UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000UL);
+                }
+            }
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    RecordRows(in s6, 0x2UL);
+                    s4 = s3;
+                    if (SearchOp4(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x800000000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x1000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x800000000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x1000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp4(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x2UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x800000000UL);
+                        s4 = s3;
+                        if (SearchOp7(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x1000000000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x2000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            CopyRows(1, 0x1000000000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x800000000UL);
+                            s4 = s3;
+                            if (SearchOp7(ref s4, agariBit))
+                            {
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x1000000000UL);
+                                s4 = s3; SearchOp5(ref s4, agariBit);
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x2000000000UL);
+                            }
+                            else
+                            {
+                                CopyRows(1, 0x1000000000UL);
+                                s4 = s3; SearchOp5(ref s4, agariBit);
+                                RecordRows(in s4, 0x2000000000UL);
+                            }
+                        }
+                        else
+                        {
+                            s4 = s3;
+                            if (SearchOp8(ref s4, agariBit))
+                            {
+                                RecordRows(in s4, 0x2800000000UL);
+                                s4 = s3; SearchOp7(ref s4, agariBit);
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x1000000000UL);
+                            }
+                            else
+                            {
+                                CopyRows(1, 0x3800000000UL);
+                            }
+                        }
+                    }
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x4000000000UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                RecordRows(in s4, 0x2UL);
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x2800000000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x5000000000UL);
+            }
+        }
+        else
+        {
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                RecordRows(in s3, 0x1UL);
+                s4 = s3;
+                if (SearchOp4(ref s4, agariBit))
+                {
+                    RecordRows(in s4, 0x2UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x800000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x1000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        CopyRows(1, 0x1000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x2UL);
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000000UL);
+                        s4 = s3;
+                        if (SearchOp7(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x1000000000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            RecordRows(in s4, 0x2000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2800000000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x3800000000UL);
+                        }
+                    }
+                }
+                s3 = s2;
+                if (SearchOp4(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x8000000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x4000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(39, 0x4000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(39, 0x4000000000UL);
+                    }
+                }
+            }
+            else
+            {
+                RecordRows(in s2, 0x3UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0xA800000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x5000000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xF800000000UL);
+                }
+            }
+        }
+        s2 = s1;
+        if (SearchOp5(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x4000000UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x8000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000UL);
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x10000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000UL);
+                    }
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp6(ref s7, agariBit);
+                        RecordRows(in s7, 0x20000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp3(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp5(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            s6 = s5; SearchOp4(ref s6, agariBit);
+                            s7 = s6; SearchOp8(ref s7, agariBit);
+                            RecordRows(in s7, 0x40000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp1(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x40000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x20000000UL);
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp4(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x4000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x8000000UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp5(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x40000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x40000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        RecordRows(in s3, 0x8000000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(26, 0x20000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x10000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp5(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x40000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x8000000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x50000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x8000000UL);
+                        s3 = s2;
+                        if (SearchOp6(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x24000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            RecordRows(in s3, 0x50000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(27, 0x74000000UL);
+                        }
+                    }
+                }
+            }
+            s2 = s1; SearchOp7(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp4(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                s7 = s6; SearchOp6(ref s7, agariBit);
+                RecordRows(in s7, 0x80000000UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp4(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x80000000UL);
+            }
+            s2 = s1;
+            if (SearchOp3(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x100000000UL);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp7(ref s4, agariBit))
+                        {
+                            s5 = s4;
+                            if (SearchOp1(ref s5, agariBit))
+                            {
+                                s6 = s5; SearchOp2(ref s6, agariBit);
+                                s7 = s6; SearchOp4(ref s7, agariBit);
+                                RecordRows(in s7, 0x200000000UL);
+                            }
+                            else
+                            {
+                                s5 = s4; SearchOp4(ref s5, agariBit);
+                                RecordRows(in s5, 0x200000000UL);
+                            }
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            RecordRows(in s4, 0x200000000UL);
+                        }
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x400000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp2(ref s5, agariBit);
+                            RecordRows(in s5, 0x200000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x200000000UL);
+                        }
+                        s3 = s2; SearchOp1(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x400000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp4(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x100000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x500000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            RecordRows(in s4, 0x200000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2;
+                            if (SearchOp6(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x500000000UL);
+                                s3 = s2; SearchOp5(ref s3, agariBit);
+                                RecordRows(in s3, 0x200000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0x700000000UL);
+                            }
+                        }
+                    }
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x100000000UL);
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x200000000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(27, 0x200000000UL);
+                }
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x400000000UL);
+            }
+        }
+        else
+        {
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            RecordRows(in s3, 0x104000000UL);
+            s2 = s1; SearchOp1(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp7(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                CopyRows(36, 0x8000000UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x10000000UL);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x440000000UL);
+            }
+            else
+            {
+                CopyRows(0, 0x458000000UL);
+            }
+            s2 = s1; SearchOp7(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                RecordRows(in s4, 0x220000000UL);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x80000000UL);
+            }
+            else
+            {
+                RecordRows(in s2, 0x220000000UL);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x80000000UL);
+            }
+        }
+    }
+
+    private void WalkFullTriePart2(in SearchState s1, SearchState s2, int agariBit)
+    {
+        SearchState s3, s4, s5, s6, s7;
+        s3 = s2;
+        if (SearchOp2(ref s3, agariBit))
+        {
+            s4 = s3; SearchOp4(ref s4, agariBit);
+            s5 = s4; SearchOp8(ref s5, agariBit);
+            s6 = s5; SearchOp6(ref s6, agariBit);
+            RecordRows(in s6, 0x80UL);
+            s3 = s2;
+            if (SearchOp3(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x100UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x200UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x100UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x200UL);
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x100UL);
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            RecordRows(in s4, 0x200UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x300UL);
+                        }
+                    }
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x400UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x800UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x400UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x800UL);
+                }
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp5(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x1000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x2000UL);
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            s6 = s5; SearchOp6(ref s6, agariBit);
+                            s7 = s6; SearchOp8(ref s7, agariBit);
+                            RecordRows(in s7, 0x4000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x4000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x2000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x4000UL);
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x5000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x7000UL);
+                        }
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4;
+                    if (SearchOp8(ref s5, agariBit))
+                    {
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x100UL);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x4000UL);
+                    }
+                    else
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x4100UL);
+                    }
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x1000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x2000UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x100UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x4000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(8, 0x5000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x4100UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            RecordRows(in s4, 0x1000UL);
+                        }
+                        else
+                        {
+                            CopyRows(13, 0x5100UL);
+                        }
+                    }
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x200UL);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x400UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x800UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x200UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x400UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x800UL);
+                }
+            }
+        }
+        else
+        {
+            s3 = s2;
+            if (SearchOp4(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x80UL);
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp8(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x100UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x200UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x100UL);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x200UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x300UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x2000UL);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x400UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x800UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x1000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    RecordRows(in s3, 0x2000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(7, 0xC00UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x1000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x4000UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x180UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x2200UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x400UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x800UL);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0x5000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s2, 0x2200UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x4D80UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x1000UL);
+                    }
+                    else
+                    {
+                        CopyRows(9, 0x5D80UL);
+                    }
+                }
+            }
+        }
+        s2 = s1;
+        if (SearchOp3(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x8000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x10000UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x8000UL);
+                        s4 = s3;
+                        if (SearchOp7(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x10000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            CopyRows(15, 0x10000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x8000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x10000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x18000UL);
+                        }
+                    }
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x20000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x20000UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(15, 0x10000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x28000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x10000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x38000UL);
+                    }
+                }
+            }
+            s2 = s1; SearchOp7(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x40000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x80000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x40000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x80000UL);
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp4(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x40000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x80000UL);
+            }
+            s2 = s1; SearchOp5(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x100000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x400000000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x100000UL);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x400000000000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp4(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x100000UL);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x400000000000000UL);
+            }
+        }
+        else
+        {
+            s2 = s1; SearchOp1(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                RecordRows(in s6, 0x8000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp1(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                RecordRows(in s6, 0x10000UL);
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(14, 0x8000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        CopyRows(7, 0x10000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        CopyRows(7, 0x8000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(9, 0x10000UL);
+                    }
+                    else
+                    {
+                        CopyRows(7, 0x18000UL);
+                    }
+                }
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x120000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x400000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x120000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x400000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x120000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x400000000000000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x40000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x80000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0xC0000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0xC0000UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(7, 0x120000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(8, 0x400000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(7, 0x400000000120000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x80000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC0000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0xC0000UL);
+                }
+            }
+        }
+    }
+
+    private void WalkFullTriePart3(in SearchState s1, SearchState s2, int agariBit)
+    {
+        SearchState s3, s4, s5, s6, s7;
+        s3 = s2;
+        if (SearchOp2(ref s3, agariBit))
+        {
+            s4 = s3; SearchOp4(ref s4, agariBit);
+            s5 = s4; SearchOp8(ref s5, agariBit);
+            s6 = s5; SearchOp6(ref s6, agariBit);
+            RecordRows(in s6, 0x1000000000000UL);
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp5(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x2000000000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000000000000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2000000000000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x4000000000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x6000000000000UL);
+                        }
+                    }
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x8000000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x8000000000000UL);
+                }
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp6(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x10000000000000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x20000000000000UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000000000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x30000000000000UL);
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                CopyRows(48, 0x2000000000000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x4000000000000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0xC000000000000UL);
+                }
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000000000000UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x20000000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x30000000000000UL);
+                }
+            }
+        }
+        else
+        {
+            s3 = s2;
+            if (SearchOp4(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x1000000000000UL);
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp5(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x2000000000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000000000000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x2000000000000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x6000000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x8000000000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x10000000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x38000000000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x21000000000000UL);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000000UL);
+                        s4 = s3;
+                        if (SearchOp7(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x4000000000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x4000000000000UL);
+                        }
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x8000000000000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x10000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(48, 0x12000000000000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x39000000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x4000000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x3F000000000000UL);
+                    }
+                }
+            }
+        }
+        s2 = s1;
+        if (SearchOp3(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x40000000000000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x80000000000000UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000000000000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x80000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0xC0000000000000UL);
+                    }
+                }
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x100000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x100000000000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp5(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            s6 = s5; SearchOp2(ref s6, agariBit);
+                            s7 = s6; SearchOp8(ref s7, agariBit);
+                            RecordRows(in s7, 0x200000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp2(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x200000000000000UL);
+                        }
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4;
+                        if (SearchOp8(ref s5, agariBit))
+                        {
+                            s6 = s5; SearchOp6(ref s6, agariBit);
+                            s7 = s6; SearchOp8(ref s7, agariBit);
+                            RecordRows(in s7, 0x800000000000000UL);
+                        }
+                        else
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x800000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x800000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x800000000000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x100000000000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000000000UL);
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x40000000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000000000000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x100000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x180000000000000UL);
+                    }
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000000UL);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(57, 0x800000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x240000000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000000000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x180000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0xBC0000000000000UL);
+                    }
+                }
+            }
+        }
+        else
+        {
+            s2 = s1; SearchOp5(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                CopyRows(40, 0x40000000000000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                RecordRows(in s6, 0x80000000000000UL);
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(40, 0x40000000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x80000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(40, 0xC0000000000000UL);
+                }
+            }
+            s2 = s1; SearchOp7(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                CopyRows(47, 0x100000000000000UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                CopyRows(47, 0x100000000000000UL);
+            }
+            s2 = s1; SearchOp1(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x200000000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x800000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(48, 0x800000000000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                CopyRows(48, 0x200000000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                }
+                else
+                {
+                    CopyRows(48, 0x800000000000000UL);
+                }
+            }
+        }
+    }
+
+    private void WalkFullTriePart4(in SearchState s1, SearchState s2, int agariBit)
+    {
+        SearchState s3, s4, s5, s6, s7;
+        s3 = s2;
+        if (SearchOp2(ref s3, agariBit))
+        {
+            s4 = s3; SearchOp4(ref s4, agariBit);
+            s5 = s4; SearchOp8(ref s5, agariBit);
+            s6 = s5; SearchOp6(ref s6, agariBit);
+            RecordRows(in s6, 0x10000000000UL);
+            s3 = s2; SearchOp1(ref s3, agariBit);
+            s4 = s3;
+            if (SearchOp1(ref s4, agariBit))
+            {
+                s5 = s4; SearchOp1(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                s7 = s6; SearchOp6(ref s7, agariBit);
+                RecordRows(in s7, 0x20000000000UL);
+                s4 = s3; SearchOp7(ref s4, agariBit);
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp4(ref s6, agariBit);
+                s7 = s6; SearchOp8(ref s7, agariBit);
+                RecordRows(in s7, 0x40000000000UL);
+                s4 = s3;
+                if (SearchOp3(ref s4, agariBit))
+                {
+                    s5 = s4;
+                    if (SearchOp1(ref s5, agariBit))
+                    {
+                        s6 = s5; SearchOp2(ref s6, agariBit);
+                        s7 = s6; SearchOp4(ref s7, agariBit);
+                        RecordRows(in s7, 0x80000000000UL);
+                    }
+                    else
+                    {
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000000000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    RecordRows(in s5, 0x80000000000UL);
+                }
+            }
+            else
+            {
+                s4 = s3;
+                if (SearchOp8(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x20000000000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp4(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x40000000000UL);
+                    s4 = s3;
+                    if (SearchOp3(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp4(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x80000000000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x20000000000UL);
+                        s4 = s3;
+                        if (SearchOp4(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x40000000000UL);
+                            s4 = s3; SearchOp3(ref s4, agariBit);
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            RecordRows(in s5, 0x80000000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0xC0000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0xE0000000000UL);
+                    }
+                }
+            }
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x100000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100000000000UL);
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp4(ref s6, agariBit);
+                    s7 = s6; SearchOp6(ref s7, agariBit);
+                    RecordRows(in s7, 0x200000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x100000000000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x200000000000UL);
+                }
+            }
+        }
+        else
+        {
+            s3 = s2;
+            if (SearchOp4(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x10000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000000000UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000UL);
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x20000000000UL);
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    RecordRows(in s3, 0x40000000000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    CopyRows(40, 0x200000000000UL);
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x100000000000UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s2, 0x80000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x30000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x40000000000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x100000000000UL);
+                }
+                else
+                {
+                    CopyRows(43, 0x40000000000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x230000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x100000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(43, 0x330000000000UL);
+                    }
+                }
+            }
+        }
+        s2 = s1;
+        if (SearchOp7(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x400000000000UL);
+                s3 = s2; SearchOp3(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    s7 = s6; SearchOp8(ref s7, agariBit);
+                    RecordRows(in s7, 0x800000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x800000000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp4(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x400000000000UL);
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x800000000000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x400000000000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0xC00000000000UL);
+                    }
+                }
+            }
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                WalkFullTriePart3(in s1, s2, agariBit);
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp4(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x1000000000000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(44, 0x2000000000000UL);
+                        s3 = s2;
+                        if (SearchOp7(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            CopyRows(42, 0x4000000000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2; SearchOp4(ref s3, agariBit);
+                            CopyRows(42, 0x4000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            CopyRows(40, 0x2000000000000UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(42, 0x4000000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(40, 0x6000000000000UL);
+                        }
+                    }
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x10000000000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x20000000000000UL);
+                    s2 = s1; SearchOp3(ref s2, agariBit);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000000000000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x80000000000000UL);
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x200000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3;
+                            if (SearchOp6(ref s4, agariBit))
+                            {
+                                RecordRows(in s4, 0xC0000000000000UL);
+                                s4 = s3; SearchOp4(ref s4, agariBit);
+                                RecordRows(in s4, 0x200000000000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s3, 0x2C0000000000000UL);
+                            }
+                        }
+                        s3 = s2;
+                        if (SearchOp7(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x100000000000000UL);
+                            s3 = s2; SearchOp3(ref s3, agariBit);
+                            s4 = s3;
+                            if (SearchOp8(ref s4, agariBit))
+                            {
+                                s5 = s4; SearchOp6(ref s5, agariBit);
+                                s6 = s5; SearchOp8(ref s6, agariBit);
+                                RecordRows(in s6, 0x800000000000000UL);
+                            }
+                            else
+                            {
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x800000000000000UL);
+                            }
+                        }
+                        else
+                        {
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x100000000000000UL);
+                            s3 = s2; SearchOp3(ref s3, agariBit);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x800000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x240000000000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x800000000000000UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x180000000000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s2, 0xBC0000000000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x21000000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(44, 0x2000000000000UL);
+                        s3 = s2;
+                        if (SearchOp7(ref s3, agariBit))
+                        {
+                            s4 = s3;
+                            if (SearchOp8(ref s4, agariBit))
+                            {
+                                CopyRows(42, 0x4000000000000UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x80000000000000UL);
+                            }
+                            else
+                            {
+                                CopyRows(42, 0x4000000000000UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                CopyRows(45, 0x80000000000000UL);
+                            }
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x200000000000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            CopyRows(40, 0x40000000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(42, 0x204000000000000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            CopyRows(40, 0xC0000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            CopyRows(40, 0x242000000000000UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(42, 0x84000000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(40, 0x2C6000000000000UL);
+                        }
+                    }
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(47, 0x108000000000000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x10000000000000UL);
+                }
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp4(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x1400000000000UL);
+                s2 = s1; SearchOp3(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x100800000000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0xC0000000000000UL);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x200000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2C0000000000000UL);
+                    }
+                    s3 = s2; SearchOp3(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0xBC0800000000000UL);
+                }
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    CopyRows(44, 0x2000000000000UL);
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    CopyRows(42, 0x4000000000000UL);
+                }
+                else
+                {
+                    CopyRows(40, 0x6000000000000UL);
+                }
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                RecordRows(in s2, 0x38000000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                RecordRows(in s2, 0x939C00000000000UL);
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                CopyRows(42, 0x204000000000000UL);
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    CopyRows(44, 0x2000000000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(40, 0xC0000000000000UL);
+                }
+                else
+                {
+                    CopyRows(40, 0xC2000000000000UL);
+                }
+            }
+        }
+    }
+
+    private void WalkFullTriePart5(in SearchState s0, SearchState s1, int agariBit)
+    {
+        SearchState s2, s3, s4, s5, s6, s7;
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp6(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp8(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x200008UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x200008UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x200008UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x200008UL);
+                }
+            }
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x10UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x10UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x10UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    CopyRows(3, 0x10UL);
+                }
+                else
+                {
+                    CopyRows(3, 0x10UL);
+                }
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x200018UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                RecordRows(in s2, 0x200018UL);
+            }
+        }
+        s1 = s0; SearchOp2(ref s1, agariBit);
+        s2 = s1; SearchOp4(ref s2, agariBit);
+        s3 = s2;
+        if (SearchOp6(ref s3, agariBit))
+        {
+            s4 = s3;
+            if (SearchOp8(ref s4, agariBit))
+            {
+                s5 = s4; SearchOp2(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x20UL);
+            }
+            else
+            {
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x20UL);
+            }
+        }
+        else
+        {
+            s3 = s2;
+            if (SearchOp8(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                RecordRows(in s4, 0x20UL);
+            }
+            else
+            {
+                RecordRows(in s2, 0x20UL);
+            }
+        }
+        s1 = s0; SearchOp8(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp6(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x40UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x40UL);
+            }
+        }
+        s1 = s0; SearchOp5(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            WalkFullTriePart2(in s1, s2, agariBit);
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp4(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x80UL);
+                s2 = s1; SearchOp3(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x100UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x200UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x8000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(8, 0x28000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x18100UL);
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        RecordRows(in s3, 0x200UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x38300UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x2000UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x800UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x40C00UL);
+                    }
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x400000000001000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x100000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x400000000001000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x100000UL);
+                    }
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x4000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp4(ref s2, agariBit);
+                    RecordRows(in s2, 0x2000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(7, 0x40C00UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x84000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    RecordRows(in s3, 0x400000000001000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x100000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x180UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x2200UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x400UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x800UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xD0000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x2200UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0xD0C00UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp5(ref s2, agariBit))
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x400000000001000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x120000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s2, 0x400000000001000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x120000UL);
+                        }
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0xC000UL);
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(7, 0x40000000012D000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x2200UL);
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0xDCD80UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        RecordRows(in s2, 0x400000000001000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x120000UL);
+                    }
+                    else
+                    {
+                        CopyRows(9, 0x4000000001FDD80UL);
+                    }
+                }
+            }
+        }
+        s1 = s0; SearchOp7(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp4(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                s6 = s5; SearchOp6(ref s6, agariBit);
+                RecordRows(in s6, 0x400000UL);
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp3(ref s4, agariBit);
+                    s5 = s4;
+                    if (SearchOp1(ref s5, agariBit))
+                    {
+                        s6 = s5; SearchOp2(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x800000UL);
+                    }
+                    else
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000UL);
+                    }
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp5(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp4(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x1000000UL);
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            s6 = s5; SearchOp4(ref s6, agariBit);
+                            s7 = s6; SearchOp6(ref s7, agariBit);
+                            RecordRows(in s7, 0x2000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000UL);
+                            s4 = s3; SearchOp1(ref s4, agariBit);
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x2000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1800000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1800000UL);
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp4(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x400000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x2000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp3(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000UL);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1800000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x400000UL);
+                        s3 = s2;
+                        if (SearchOp6(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x2000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1800000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s2, 0x2000000UL);
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            CopyRows(22, 0x1800000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp6(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x2400000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            RecordRows(in s3, 0x1800000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s2, 0x3C00000UL);
+                        }
+                    }
+                }
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp4(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x400000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x2000000UL);
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp3(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000UL);
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x1000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x1800000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x400000UL);
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x2000000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s1, 0x2000000UL);
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(22, 0x1800000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x2400000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        RecordRows(in s2, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s1, 0x3C00000UL);
+                    }
+                }
+            }
+        }
+        s1 = s0; SearchOp3(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp5(ref s2, agariBit))
+        {
+            WalkFullTriePart4(in s1, s2, agariBit);
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x40010000000000UL);
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x20020000000000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000000000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x80000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x30020000000000UL);
+                    }
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4040000000000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC040000000000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x203100000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x80000000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x233120000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000000000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC040000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(43, 0xA3F160000000000UL);
+                    }
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000000UL);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100800000000000UL);
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x80400000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x200000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x180C00000000000UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s1, 0x80000000000UL);
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x273130000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    RecordRows(in s2, 0x200000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x18CC40000000000UL);
+                }
+                else
+                {
+                    CopyRows(43, 0xBFFF70000000000UL);
+                }
+            }
+        }
+    }
+
+    private void WalkFullTriePart6(in SearchState s0, int agariBit)
     {
         SearchState s1, s2, s3, s4, s5, s6, s7;
-        s1 = s0; SearchOp1(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp1(ref s6, agariBit);
-        s7 = s6; SearchOp5(ref s7, agariBit);
-        RecordRows(in s7, 0x1UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000000000UL);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x20000000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        RecordRows(in s5, 0x2UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x800000000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x1000000000UL);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x2000000000UL);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x400000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x4000000000UL);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x10000000000000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        RecordRows(in s4, 0x200000000000000UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x4000000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x10000000UL);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x40000000UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x2000000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        RecordRows(in s5, 0x200000000UL);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20000000UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x4000000000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x80000000UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000000000000UL);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x1000100000000UL);
-        s2 = s1; SearchOp8(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        RecordRows(in s4, 0x800000000000000UL);
+        s1 = s0; SearchOp2(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp6(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp8(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x200028UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x200028UL);
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                RecordRows(in s3, 0x200028UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x200028UL);
+            }
+        }
         s1 = s0; SearchOp6(ref s1, agariBit);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x14UL);
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp8(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                CopyRows(2, 0x10UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(2, 0x10UL);
+            }
+        }
+        else
+        {
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            CopyRows(2, 0x10UL);
+        }
+        s1 = s0; SearchOp8(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp6(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x40UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x40UL);
+            }
+        }
+        s1 = s0; SearchOp5(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x80UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4;
+                    if (SearchOp8(ref s5, agariBit))
+                    {
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x20000000100UL);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x4000UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000UL);
+                    }
+                    else
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000C100UL);
+                    }
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x1000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x2000UL);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x80000000000UL);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000100UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0xC000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(8, 0xD000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(43, 0x2000UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2000000C100UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            RecordRows(in s4, 0x1000UL);
+                        }
+                        else
+                        {
+                            CopyRows(43, 0x2000000D100UL);
+                        }
+                    }
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000000200UL);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x400UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x800UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x10000UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x40000000200UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x800UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x40000000200UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x10C00UL);
+                    }
+                }
+            }
+            else
+            {
+                RecordRows(in s2, 0x80000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000180UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x40000002200UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x800UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x40000002200UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x10C00UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0xD000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(43, 0x40000002200UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x2000001CD80UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x1000UL);
+                    }
+                    else
+                    {
+                        CopyRows(43, 0x2000001DD80UL);
+                    }
+                }
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x120000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x100000000000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x400000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x120000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x400100000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x120000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x400100000000000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000000UL);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x40000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x80000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x200000000000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0xC0000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x80000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000C0000UL);
+                }
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x40010000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(7, 0x100000120000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(8, 0x400000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(7, 0x400100000120000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x200000000000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x80000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x200000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC0000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x200000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000C0000UL);
+                }
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x40010000000000UL);
+            }
+        }
+        else
+        {
+            RecordRows(in s1, 0x80000000000UL);
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x40030000000180UL);
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x40000002200UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000800UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000D0000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x40000002200UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x802000000D0C00UL);
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x400100000001000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x120000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x400100000001000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x120000UL);
+                    }
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0xC000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x40010000012D000UL);
+                }
+            }
+            else
+            {
+                CopyRows(43, 0x40000002200UL);
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0xC02300000DCD80UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    RecordRows(in s2, 0x400100000001000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x120000UL);
+                }
+                else
+                {
+                    CopyRows(43, 0x4C03300001FDD80UL);
+                }
+            }
+        }
+        s1 = s0; SearchOp7(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp8(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x400000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100800000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x100800000400000UL);
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x800000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000UL);
+                    }
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp5(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x1000000UL);
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            s6 = s5; SearchOp6(ref s6, agariBit);
+                            RecordRows(in s6, 0x2000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x2000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000UL);
+                            s4 = s3; SearchOp1(ref s4, agariBit);
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x2000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1800000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1800000UL);
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x2000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x100800000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x2000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(22, 0x100800001800000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x100800002400000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x100800003C00000UL);
+                    }
+                }
+            }
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp6(ref s4, agariBit);
+            RecordRows(in s4, 0x400000000000UL);
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x400000400000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x1800000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x2000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x100800000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x2000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(22, 0x100800001800000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x100C00002400000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    RecordRows(in s2, 0x1800000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x100C00003C00000UL);
+                }
+            }
+        }
+        s1 = s0; SearchOp1(ref s1, agariBit);
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp6(ref s4, agariBit);
+            CopyRows(32, 0x1000000000000UL);
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp5(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x2000000000000UL);
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x4000000000000UL);
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000000000UL);
+                }
+                else
+                {
+                    CopyRows(27, 0x204000000000000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000000UL);
+                }
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp6(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000000000000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x20000000000000UL);
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(35, 0x10000000000000UL);
+                        s3 = s2; SearchOp1(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(35, 0x30000000000000UL);
+                    }
+                }
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x800000000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(26, 0x202000000000000UL);
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000000000000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(31, 0x8000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(31, 0xC000000000000UL);
+                }
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(35, 0x10000000000000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(28, 0x20000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(35, 0x30000000000000UL);
+                }
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x800000000000000UL);
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(32, 0x21000000000000UL);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x800000000000000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(37, 0x2000000000000UL);
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(36, 0x4000000000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x200000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x204000000000000UL);
+                    }
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(38, 0x8000000000000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(39, 0x10000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(35, 0x212000000000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(36, 0xC000000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    CopyRows(38, 0x839000000000000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    CopyRows(0, 0x204000000000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    CopyRows(37, 0x2000000000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xA3F000000000000UL);
+                }
+            }
+        }
+    }
+
+    private void WalkFullTriePart7(in SearchState s0, SearchState s1, int agariBit)
+    {
+        SearchState s2, s3, s4, s5, s6;
+        s2 = s1;
+        if (SearchOp4(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp8(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x80400000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x2000000UL);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x4000000000UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x4082400000UL);
+            }
+            s2 = s1; SearchOp5(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp3(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x800000UL);
+                s3 = s2; SearchOp4(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x1000000UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x1800000UL);
+            }
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x80400000UL);
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x2000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x4000000000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x1800000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x2000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(22, 0x4001800000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x4082400000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    RecordRows(in s2, 0x1800000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x4083C00000UL);
+                }
+            }
+        }
+        s1 = s0;
+        if (SearchOp3(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp4(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x1000100000000UL);
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp7(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp4(ref s4, agariBit);
+                    RecordRows(in s4, 0x200000000UL);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x4040000000000UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x200000000000UL);
+                    s3 = s2;
+                    if (SearchOp4(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2100000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x80000000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x30000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x2100000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp4(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x4040200000000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x210000000000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x20000000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x80000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x2100000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x40C0200000000UL);
+                        s3 = s2;
+                        if (SearchOp6(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x230000000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            RecordRows(in s3, 0x2100000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(33, 0x2330000000000UL);
+                        }
+                    }
+                }
+                s2 = s1; SearchOp3(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000000UL);
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000000000000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x80000000000000UL);
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x200000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3;
+                            if (SearchOp6(ref s4, agariBit))
+                            {
+                                RecordRows(in s4, 0xC0000000000000UL);
+                                s4 = s3; SearchOp4(ref s4, agariBit);
+                                RecordRows(in s4, 0x200000000000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s3, 0x2C0000000000000UL);
+                            }
+                        }
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x100000000000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x800000000000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x800000000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(34, 0x240000000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000000000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x180000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x100000400000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0xC0000000000000UL);
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            RecordRows(in s4, 0x200000000000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x2C0000000000000UL);
+                        }
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0xBC0000400000000UL);
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp4(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400000000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000000000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x8000000000000UL);
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x400000000000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x8800000000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x8C00000000000UL);
+                        }
+                    }
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x10000000000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x20000000000000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp4(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(32, 0x400000000000UL);
+                    s2 = s1; SearchOp3(ref s2, agariBit);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(34, 0x800000000000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x38000000000000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x21000500000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000000000UL);
+                    s2 = s1;
+                    if (SearchOp5(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x80000000000UL);
+                        s3 = s2;
+                        if (SearchOp7(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x200000000UL);
+                            s4 = s3;
+                            if (SearchOp8(ref s4, agariBit))
+                            {
+                                RecordRows(in s4, 0x4040000000000UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x200000000000UL);
+                                s5 = s4; SearchOp8(ref s5, agariBit);
+                                RecordRows(in s5, 0x80000000000000UL);
+                            }
+                            else
+                            {
+                                CopyRows(33, 0x4040000000000UL);
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x80200000000000UL);
+                            }
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x200000000000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x40030000000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x2100000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(43, 0x204040200000000UL);
+                            s3 = s2;
+                            if (SearchOp6(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0xC0230000000000UL);
+                                s3 = s2; SearchOp5(ref s3, agariBit);
+                                RecordRows(in s3, 0x2100000000000UL);
+                            }
+                            else
+                            {
+                                CopyRows(43, 0xC2330000000000UL);
+                            }
+                        }
+                        s2 = s1; SearchOp7(ref s2, agariBit);
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x400000000000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x108800000000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x108C00000000000UL);
+                        }
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x10000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s1, 0x80000000000UL);
+                        s2 = s1; SearchOp7(ref s2, agariBit);
+                        RecordRows(in s2, 0x200200000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x18CC40000000000UL);
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(32, 0x252130000000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x939C00500000000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        RecordRows(in s2, 0x2040C0200000000UL);
+                        s3 = s2;
+                        if (SearchOp6(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0xC0230000000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            RecordRows(in s3, 0x2100000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(33, 0xC2330000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        RecordRows(in s1, 0xBFFFF0700000000UL);
+                    }
+                }
+            }
+            s1 = s0; SearchOp4(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x8000000000UL);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x200038UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                RecordRows(in s2, 0x8000200038UL);
+            }
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            RecordRows(in s3, 0x4UL);
+            s1 = s0; SearchOp8(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x40UL);
+            }
+        }
+        else
+        {
+            s1 = s0; SearchOp8(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp6(ref s2, agariBit))
+            {
+                RecordRows(in s2, 0x21000500000000UL);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x800000000000000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x21000500000040UL);
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                RecordRows(in s2, 0x800000000000000UL);
+            }
+            s1 = s0; SearchOp5(ref s1, agariBit);
+            CopyRows(0, 0x80000000000UL);
+            s2 = s1;
+            if (SearchOp7(ref s2, agariBit))
+            {
+                RecordRows(in s2, 0x200000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    CopyRows(27, 0x4040000000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(29, 0x200000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(16, 0x80000000000000UL);
+                }
+                else
+                {
+                    CopyRows(27, 0x4040000000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(29, 0x80200000000000UL);
+                }
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                RecordRows(in s2, 0x200000000000000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(26, 0x40030000000000UL);
+                s2 = s1; SearchOp5(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(28, 0x2100000000000UL);
+            }
+            else
+            {
+                CopyRows(0, 0x204040200000000UL);
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    CopyRows(26, 0xC0230000000000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    CopyRows(28, 0x2100000000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xC2330000000000UL);
+                }
+            }
+            s1 = s0; SearchOp7(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                CopyRows(31, 0x400000000000UL);
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(38, 0x108800000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp6(ref s2, agariBit);
+                CopyRows(31, 0x108C00000000000UL);
+            }
+            s1 = s0; SearchOp6(ref s1, agariBit);
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            RecordRows(in s2, 0x10008000000000UL);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            RecordRows(in s3, 0x20003CUL);
+        }
+    }
+
+    private void WalkFullTriePart8(in SearchState s0, SearchState s1, int agariBit)
+    {
+        SearchState s2, s3, s4, s5, s6;
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            WalkFullTriePart1(in s1, s2, agariBit);
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                RecordRows(in s2, 0x1UL);
+                s3 = s2;
+                if (SearchOp4(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x2UL);
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x804000000UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp7(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1008000000UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2010000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp5(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            s6 = s5; SearchOp8(ref s6, agariBit);
+                            RecordRows(in s6, 0x40000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x40000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp4(ref s3, agariBit);
+                        CopyRows(1, 0x1008000000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        CopyRows(35, 0x20000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp4(ref s4, agariBit);
+                        RecordRows(in s4, 0x2010000000UL);
+                        s3 = s2; SearchOp3(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp5(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            RecordRows(in s5, 0x40000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x40000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x2UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000UL);
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x4000000UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1008000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x20000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x2050000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x1008000000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            CopyRows(35, 0x24000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            RecordRows(in s3, 0x2050000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x2854000000UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            RecordRows(in s3, 0x20000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1008000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x387C000000UL);
+                        }
+                    }
+                }
+                s2 = s1;
+                if (SearchOp7(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp4(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x80000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x4080000000UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp4(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x8000000000UL);
+                        s2 = s1; SearchOp3(ref s2, agariBit);
+                        s3 = s2;
+                        if (SearchOp4(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x100000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp4(ref s5, agariBit);
+                            RecordRows(in s5, 0x200000000UL);
+                            s3 = s2; SearchOp3(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            s5 = s4; SearchOp6(ref s5, agariBit);
+                            RecordRows(in s5, 0x400000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2;
+                            if (SearchOp8(ref s3, agariBit))
+                            {
+                                s4 = s3; SearchOp6(ref s4, agariBit);
+                                RecordRows(in s4, 0x500000000UL);
+                                s3 = s2; SearchOp5(ref s3, agariBit);
+                                s4 = s3; SearchOp7(ref s4, agariBit);
+                                RecordRows(in s4, 0x200000000UL);
+                            }
+                            else
+                            {
+                                s3 = s2;
+                                if (SearchOp6(ref s3, agariBit))
+                                {
+                                    RecordRows(in s3, 0x500000000UL);
+                                    s3 = s2; SearchOp5(ref s3, agariBit);
+                                    RecordRows(in s3, 0x200000000UL);
+                                }
+                                else
+                                {
+                                    RecordRows(in s2, 0x700000000UL);
+                                }
+                            }
+                        }
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x8000000000UL);
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x500000000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        RecordRows(in s3, 0x200000000UL);
+                    }
+                }
+                else
+                {
+                    s2 = s1;
+                    if (SearchOp4(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0xC080000000UL);
+                        s2 = s1; SearchOp3(ref s2, agariBit);
+                        s3 = s2;
+                        if (SearchOp4(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x100000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp4(ref s4, agariBit);
+                            RecordRows(in s4, 0x200000000UL);
+                            s3 = s2; SearchOp3(ref s3, agariBit);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x400000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2;
+                            if (SearchOp6(ref s3, agariBit))
+                            {
+                                RecordRows(in s3, 0x500000000UL);
+                                s3 = s2; SearchOp5(ref s3, agariBit);
+                                RecordRows(in s3, 0x200000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s2, 0x700000000UL);
+                            }
+                        }
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        RecordRows(in s2, 0xC580000000UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        CopyRows(0, 0x200000000UL);
+                    }
+                }
+            }
+            else
+            {
+                RecordRows(in s1, 0x3UL);
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0xAD54000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    RecordRows(in s2, 0x220000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x5088000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xFFFC000000UL);
+                }
+            }
+        }
+        s1 = s0;
+        if (SearchOp6(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x4UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x4UL);
+                }
+            }
+            else
+            {
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x4UL);
+            }
+            s1 = s0;
+            if (SearchOp4(ref s1, agariBit))
+            {
+                WalkFullTriePart5(in s0, s1, agariBit);
+            }
+            else
+            {
+                WalkFullTriePart6(in s0, agariBit);
+            }
+        }
+        else
+        {
+            s1 = s0; SearchOp2(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                RecordRows(in s2, 0x40010000000000UL);
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                RecordRows(in s3, 0x20003CUL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x4001000020003CUL);
+            }
+            s1 = s0; SearchOp8(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                RecordRows(in s3, 0x40UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x40UL);
+            }
+            s1 = s0; SearchOp1(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp2(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(26, 0x203100000120080UL);
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        CopyRows(28, 0x420020000008100UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(39, 0x4000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x42002000000C100UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    RecordRows(in s3, 0x80000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(35, 0x10000000001000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(36, 0x2000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x80000000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        CopyRows(35, 0x43002000000D100UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(36, 0x2000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x43002000000F100UL);
+                    }
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4040000000600UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x800UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x10000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(31, 0x8000000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(29, 0x800UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(31, 0x8000000010000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(29, 0x800UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(31, 0xC040000010600UL);
+                }
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x800000000000000UL);
+            }
+            else
+            {
+                CopyRows(0, 0x80000000000UL);
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    CopyRows(35, 0x63312000012D180UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000000000UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    CopyRows(29, 0x800UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(36, 0xC040000012600UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xE3F16000013FF80UL);
+                }
+            }
+            s1 = s0; SearchOp7(ref s1, agariBit);
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x200000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x100800000440000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4;
+                        if (SearchOp8(ref s5, agariBit))
+                        {
+                            RecordRows(in s5, 0x80000UL);
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s4, 0x2080000UL);
+                        }
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1880000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s2, 0x200002000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x100800001CC0000UL);
+                }
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x80400000000000UL);
+            }
+            else
+            {
+                RecordRows(in s1, 0x200002000000UL);
+                s2 = s1; SearchOp8(ref s2, agariBit);
+                RecordRows(in s2, 0x180C00001CC0000UL);
+            }
+        }
+    }
+
+    /// <summary>All rows, for a table holding no kind three times.</summary>
+    private void WalkNoTripletTrie(in SearchState s0, int agariBit)
+    {
+        SearchState s1, s2, s3, s4, s5;
+        s1 = s0;
+        if (SearchOp1(ref s1, agariBit))
+        {
+            s2 = s1;
+            if (SearchOp1(ref s2, agariBit))
+            {
+                WalkNoTripletTriePart1(in s1, s2, agariBit);
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x3UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000UL);
+                        s3 = s2;
+                        if (SearchOp7(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x200000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x4001008000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x20000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x2002050000000UL);
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x200000000000000UL);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x4000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x204001208000000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            CopyRows(35, 0x24000000UL);
+                            s3 = s2; SearchOp5(ref s3, agariBit);
+                            RecordRows(in s3, 0x2002050000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x202002854000000UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            RecordRows(in s3, 0x220000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x4001008000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x206003A7C000000UL);
+                        }
+                    }
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x21000500000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000000000UL);
+                        s2 = s1; SearchOp7(ref s2, agariBit);
+                        s3 = s2;
+                        if (SearchOp6(ref s3, agariBit))
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x8004000000000UL);
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x80000000UL);
+                        }
+                        else
+                        {
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x8004080000000UL);
+                        }
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x10008000000000UL);
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        RecordRows(in s2, 0x83900C580000000UL);
+                    }
+                }
+                else
+                {
+                    RecordRows(in s1, 0x3UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0x23300AD54000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x800000000000000UL);
+                        s2 = s1; SearchOp7(ref s2, agariBit);
+                        RecordRows(in s2, 0x220000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0xC005088000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0xA3F00FFFC000000UL);
+                    }
+                }
+            }
+            s1 = s0;
+            if (SearchOp6(ref s1, agariBit))
+            {
+                WalkNoTripletTriePart2(in s0, s1, agariBit);
+            }
+            else
+            {
+                s1 = s0; SearchOp2(ref s1, agariBit);
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x40010000000000UL);
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    RecordRows(in s3, 0x20003CUL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x4001000020003CUL);
+                }
+                s1 = s0; SearchOp8(ref s1, agariBit);
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    RecordRows(in s3, 0x40UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x40UL);
+                }
+                s1 = s0; SearchOp1(ref s1, agariBit);
+                s2 = s1;
+                if (SearchOp2(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(26, 0x100000120080UL);
+                    s2 = s1; SearchOp1(ref s2, agariBit);
+                    s3 = s2;
+                    if (SearchOp1(ref s3, agariBit))
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            CopyRows(53, 0x400020000008100UL);
+                            s4 = s3; SearchOp1(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            CopyRows(39, 0x4000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x40002000000C100UL);
+                        }
+                        s3 = s2; SearchOp2(ref s3, agariBit);
+                        RecordRows(in s3, 0x80000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(35, 0x1000UL);
+                        s3 = s2; SearchOp7(ref s3, agariBit);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        CopyRows(36, 0x2000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x80000000000UL);
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            CopyRows(34, 0x40002000000D100UL);
+                            s3 = s2; SearchOp7(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(36, 0x2000UL);
+                        }
+                        else
+                        {
+                            CopyRows(0, 0x40002000000F100UL);
+                        }
+                    }
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        CopyRows(50, 0x40000000600UL);
+                        s3 = s2; SearchOp1(ref s3, agariBit);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        RecordRows(in s4, 0x800UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x10000UL);
+                    }
+                    else
+                    {
+                        CopyRows(29, 0x800UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(31, 0x40000010600UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x80000000000UL);
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        CopyRows(34, 0x40012000012D180UL);
+                        s2 = s1; SearchOp7(ref s2, agariBit);
+                        CopyRows(29, 0x800UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(36, 0x40000012600UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x40016000013FF80UL);
+                    }
+                }
+                s1 = s0; SearchOp7(ref s1, agariBit);
+                s2 = s1;
+                if (SearchOp1(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp2(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x200000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x100800000440000UL);
+                        s3 = s2; SearchOp1(ref s3, agariBit);
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            s5 = s4;
+                            if (SearchOp8(ref s5, agariBit))
+                            {
+                                RecordRows(in s5, 0x80000UL);
+                                s5 = s4; SearchOp1(ref s5, agariBit);
+                                RecordRows(in s5, 0x2000000UL);
+                            }
+                            else
+                            {
+                                RecordRows(in s4, 0x2080000UL);
+                            }
+                            s4 = s3; SearchOp2(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1800000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x2000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1880000UL);
+                        }
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x200002000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x100800001CC0000UL);
+                    }
+                    s2 = s1; SearchOp2(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x80400000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x200002000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0x180C00001CC0000UL);
+                }
+            }
+        }
+        else
+        {
+            s1 = s0;
+            if (SearchOp5(ref s1, agariBit))
+            {
+                RecordRows(in s1, 0x80000000003UL);
+                s2 = s1;
+                if (SearchOp8(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x200000000000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x40030004000180UL);
+                    s2 = s1; SearchOp7(ref s2, agariBit);
+                    RecordRows(in s2, 0x200000000UL);
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x4041008002200UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x400UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x200020000800UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000000D0000UL);
+                    }
+                    else
+                    {
+                        CopyRows(33, 0x4041008002200UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x802000200D0C00UL);
+                    }
+                    s2 = s1;
+                    if (SearchOp5(ref s2, agariBit))
+                    {
+                        s3 = s2;
+                        if (SearchOp8(ref s3, agariBit))
+                        {
+                            RecordRows(in s3, 0x402102050001000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x120000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s2, 0x402102050001000UL);
+                            s3 = s2; SearchOp6(ref s3, agariBit);
+                            RecordRows(in s3, 0x120000UL);
+                        }
+                        s2 = s1; SearchOp6(ref s2, agariBit);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        RecordRows(in s3, 0x80000C000UL);
+                    }
+                    else
+                    {
+                        s2 = s1; SearchOp8(ref s2, agariBit);
+                        CopyRows(57, 0x40210285012D000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(0, 0x204041208002200UL);
+                    s2 = s1;
+                    if (SearchOp6(ref s2, agariBit))
+                    {
+                        RecordRows(in s2, 0xC02308240DCD80UL);
+                        s2 = s1; SearchOp5(ref s2, agariBit);
+                        RecordRows(in s2, 0x402102050001000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x120000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x4C23328741FDD80UL);
+                    }
+                }
+                s1 = s0;
+                if (SearchOp7(ref s1, agariBit))
+                {
+                    s2 = s1;
+                    if (SearchOp8(ref s2, agariBit))
+                    {
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x400080400000UL);
+                        s2 = s1;
+                        if (SearchOp6(ref s2, agariBit))
+                        {
+                            RecordRows(in s2, 0x2000000UL);
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x108804000000000UL);
+                            s2 = s1; SearchOp5(ref s2, agariBit);
+                            s3 = s2; SearchOp8(ref s3, agariBit);
+                            RecordRows(in s3, 0x1800000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s1, 0x2000000UL);
+                            s2 = s1; SearchOp8(ref s2, agariBit);
+                            CopyRows(22, 0x108804001800000UL);
+                        }
+                    }
+                    else
+                    {
+                        s2 = s1;
+                        if (SearchOp6(ref s2, agariBit))
+                        {
+                            RecordRows(in s2, 0x108C04082400000UL);
+                            s2 = s1; SearchOp5(ref s2, agariBit);
+                            RecordRows(in s2, 0x1800000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s1, 0x108C04083C00000UL);
+                        }
+                    }
+                    s1 = s0; SearchOp8(ref s1, agariBit);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x21000500000040UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000000000UL);
+                    s1 = s0; SearchOp6(ref s1, agariBit);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0x1000800020003CUL);
+                }
+                else
+                {
+                    s1 = s0; SearchOp6(ref s1, agariBit);
+                    RecordRows(in s1, 0x939C0C58260007CUL);
+                    s1 = s0; SearchOp5(ref s1, agariBit);
+                    CopyRows(0, 0x1800000UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s0, 0x80000000003UL);
+                s1 = s0;
+                if (SearchOp8(ref s1, agariBit))
+                {
+                    RecordRows(in s1, 0x67313AD5432D1FCUL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0x800000000000000UL);
+                    s1 = s0; SearchOp7(ref s1, agariBit);
+                    RecordRows(in s1, 0x200222000800UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    RecordRows(in s2, 0x18CC45089CD2600UL);
+                }
+                else
+                {
+                    CopyRows(0, 0xFFFF7FFFFFFFFFCUL);
+                }
+            }
+        }
+    }
+
+    private void WalkNoTripletTriePart1(in SearchState s1, SearchState s2, int agariBit)
+    {
+        SearchState s3, s4, s5, s6, s7;
+        s3 = s2;
+        if (SearchOp1(ref s3, agariBit))
+        {
+            s4 = s3;
+            if (SearchOp1(ref s4, agariBit))
+            {
+                s5 = s4;
+                if (SearchOp1(ref s5, agariBit))
+                {
+                    s6 = s5; SearchOp1(ref s6, agariBit);
+                    s7 = s6; SearchOp5(ref s7, agariBit);
+                    RecordRows(in s7, 0x1UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000000UL);
+                }
+                else
+                {
+                    s5 = s4;
+                    if (SearchOp5(ref s5, agariBit))
+                    {
+                        RecordRows(in s5, 0x1UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s4, 0x1UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x8000000000UL);
+                    }
+                }
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x20000000000000UL);
+            }
+            else
+            {
+                s4 = s3;
+                if (SearchOp5(ref s4, agariBit))
+                {
+                    RecordRows(in s4, 0x1UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x8000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x20000000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x1UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x20008000000000UL);
+                }
+            }
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    RecordRows(in s5, 0x2UL);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x800000000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x1000000000UL);
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x2000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x2UL);
+                    s4 = s3;
+                    if (SearchOp6(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x800000000UL);
+                        s4 = s3;
+                        if (SearchOp7(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(1, 0x1000000000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            RecordRows(in s4, 0x2000000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp8(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2800000000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000000UL);
+                        }
+                        else
+                        {
+                            CopyRows(1, 0x3800000000UL);
+                        }
+                    }
+                }
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x400000000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                s6 = s5; SearchOp8(ref s6, agariBit);
+                RecordRows(in s6, 0x4000000000UL);
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x10000000000000UL);
+            }
+            else
+            {
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                RecordRows(in s4, 0x2UL);
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x10002800000000UL);
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x5000000000UL);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x400000000UL);
+            }
+        }
+        else
+        {
+            s3 = s2;
+            if (SearchOp5(ref s3, agariBit))
+            {
+                RecordRows(in s3, 0x3UL);
+                s4 = s3;
+                if (SearchOp6(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x800000000UL);
+                    s4 = s3;
+                    if (SearchOp7(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x1000000000UL);
+                        s4 = s3; SearchOp5(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000000000UL);
+                    }
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x2800000000UL);
+                        s4 = s3; SearchOp7(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1000000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(0, 0x3800000000UL);
+                    }
+                }
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x10008000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000400000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x4000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    CopyRows(39, 0x20004400000000UL);
+                }
+            }
+            else
+            {
+                RecordRows(in s2, 0x3UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x3000AC00000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x5000000000UL);
+                }
+                else
+                {
+                    CopyRows(0, 0x3000FC00000000UL);
+                }
+            }
+        }
+        s2 = s1;
+        if (SearchOp5(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x200000000000000UL);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x4000000UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp7(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x8000000UL);
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x10000000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x2000050000000UL);
+                    }
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000UL);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x20000000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x200000000UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x20000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x10000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x40000000UL);
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(57, 0x2000000000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        RecordRows(in s5, 0x220000000UL);
+                        s4 = s3; SearchOp2(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x4000000000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x220000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x4000000000000UL);
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x200000000000000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000000UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x4000008000000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000UL);
+                    s3 = s2; SearchOp5(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x2000050000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x204000208000000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x24000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x2000050000000UL);
+                    }
+                    else
+                    {
+                        CopyRows(27, 0x2000074000000UL);
+                    }
+                }
+            }
+            s2 = s1; SearchOp7(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4;
+                if (SearchOp8(ref s5, agariBit))
+                {
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x80000000UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x8000000000000UL);
+                }
+                else
+                {
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x8000080000000UL);
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x8000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x8000080000000UL);
+                }
+            }
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp6(ref s4, agariBit);
+            RecordRows(in s4, 0x1000100000000UL);
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp8(ref s4, agariBit);
+            RecordRows(in s4, 0x800000000000000UL);
+        }
+        else
+        {
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            RecordRows(in s3, 0x203000104000000UL);
+            s2 = s1; SearchOp1(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp7(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                CopyRows(36, 0x8000000UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                CopyRows(53, 0x10000000UL);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                CopyRows(34, 0x40000000UL);
+            }
+            else
+            {
+                CopyRows(0, 0x58000000UL);
+            }
+            s2 = s1; SearchOp7(ref s2, agariBit);
+            s3 = s2;
+            if (SearchOp1(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                RecordRows(in s4, 0x220000000UL);
+                s5 = s4; SearchOp8(ref s5, agariBit);
+                RecordRows(in s5, 0x8000080000000UL);
+                s3 = s2; SearchOp2(ref s3, agariBit);
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                RecordRows(in s4, 0x4000000000000UL);
+            }
+            else
+            {
+                RecordRows(in s2, 0x220000000UL);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0xC000080000000UL);
+            }
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            RecordRows(in s3, 0x800000000000000UL);
+        }
+    }
+
+    private void WalkNoTripletTriePart2(in SearchState s0, SearchState s1, int agariBit)
+    {
+        SearchState s2, s3, s4, s5, s6, s7;
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp8(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp2(ref s4, agariBit);
+                RecordRows(in s4, 0x14UL);
+            }
+            else
+            {
+                RecordRows(in s2, 0x14UL);
+            }
+        }
+        else
+        {
+            s2 = s1; SearchOp8(ref s2, agariBit);
+            RecordRows(in s2, 0x14UL);
+        }
         s1 = s0; SearchOp2(ref s1, agariBit);
         s2 = s1; SearchOp6(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x200028UL);
+        s3 = s2;
+        if (SearchOp8(ref s3, agariBit))
+        {
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            RecordRows(in s4, 0x200028UL);
+        }
+        else
+        {
+            RecordRows(in s2, 0x200028UL);
+        }
         s1 = s0; SearchOp8(ref s1, agariBit);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp6(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x40UL);
+        s2 = s1;
+        if (SearchOp2(ref s2, agariBit))
+        {
+            s3 = s2; SearchOp6(ref s3, agariBit);
+            s4 = s3; SearchOp2(ref s4, agariBit);
+            RecordRows(in s4, 0x40UL);
+        }
+        else
+        {
+            s2 = s1; SearchOp6(ref s2, agariBit);
+            RecordRows(in s2, 0x40UL);
+        }
         s1 = s0; SearchOp5(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x80UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x20000000100UL);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x4000UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x8000UL);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x1000UL);
-        s4 = s3; SearchOp7(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x2000UL);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        RecordRows(in s4, 0x80000000000UL);
-        s3 = s2; SearchOp7(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x40000000200UL);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x400UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x800UL);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x10000UL);
-        s2 = s1; SearchOp5(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x120000UL);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x100000000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x400000000000000UL);
-        s2 = s1; SearchOp7(ref s2, agariBit);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp2(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x200000000000UL);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x40000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        s7 = s6; SearchOp8(ref s7, agariBit);
-        RecordRows(in s7, 0x80000UL);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x80000000000000UL);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x40010000000000UL);
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3; SearchOp8(ref s4, agariBit);
+                s5 = s4; SearchOp6(ref s5, agariBit);
+                RecordRows(in s5, 0x80UL);
+                s3 = s2; SearchOp1(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp1(ref s4, agariBit))
+                {
+                    s5 = s4;
+                    if (SearchOp8(ref s5, agariBit))
+                    {
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        RecordRows(in s6, 0x20000000100UL);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x4000UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x8000UL);
+                    }
+                    else
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000C100UL);
+                    }
+                    s4 = s3; SearchOp5(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x1000UL);
+                    s4 = s3; SearchOp7(ref s4, agariBit);
+                    s5 = s4; SearchOp2(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x2000UL);
+                    s4 = s3; SearchOp2(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s3, 0x80000000000UL);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x20000000100UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0xC000UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            CopyRows(8, 0xD000UL);
+                            s4 = s3; SearchOp7(ref s4, agariBit);
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000UL);
+                        }
+                    }
+                    else
+                    {
+                        CopyRows(43, 0x2000UL);
+                        s4 = s3;
+                        if (SearchOp6(ref s4, agariBit))
+                        {
+                            RecordRows(in s4, 0x2000000C100UL);
+                            s4 = s3; SearchOp5(ref s4, agariBit);
+                            RecordRows(in s4, 0x1000UL);
+                        }
+                        else
+                        {
+                            CopyRows(43, 0x2000000D100UL);
+                        }
+                    }
+                }
+                s3 = s2; SearchOp7(ref s3, agariBit);
+                s4 = s3;
+                if (SearchOp2(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x40000000200UL);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x400UL);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp1(ref s5, agariBit);
+                    s6 = s5; SearchOp6(ref s6, agariBit);
+                    RecordRows(in s6, 0x800UL);
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    s6 = s5; SearchOp8(ref s6, agariBit);
+                    RecordRows(in s6, 0x10000UL);
+                }
+                else
+                {
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x40000000200UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x800UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x40000000200UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x10C00UL);
+                    }
+                }
+            }
+            else
+            {
+                RecordRows(in s2, 0x80000000000UL);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x20000000180UL);
+                    s3 = s2; SearchOp7(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp8(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x40000002200UL);
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x400UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x800UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x10000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x40000002200UL);
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x10C00UL);
+                    }
+                    s3 = s2;
+                    if (SearchOp5(ref s3, agariBit))
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC000UL);
+                    }
+                    else
+                    {
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(7, 0xD000UL);
+                    }
+                }
+                else
+                {
+                    CopyRows(43, 0x40000002200UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x2000001CD80UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x1000UL);
+                    }
+                    else
+                    {
+                        CopyRows(43, 0x2000001DD80UL);
+                    }
+                }
+            }
+            s2 = s1;
+            if (SearchOp5(ref s2, agariBit))
+            {
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x120000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x100000000000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x400000000000000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x120000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x400100000000000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x120000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x400100000000000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp6(ref s5, agariBit);
+                        RecordRows(in s5, 0x200000000000UL);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x40000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp6(ref s6, agariBit);
+                        s7 = s6; SearchOp8(ref s7, agariBit);
+                        RecordRows(in s7, 0x80000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp6(ref s4, agariBit);
+                        RecordRows(in s4, 0x200000000000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0xC0000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x80000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000000UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000C0000UL);
+                }
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                s4 = s3; SearchOp6(ref s4, agariBit);
+                RecordRows(in s4, 0x40010000000000UL);
+            }
+            else
+            {
+                s2 = s1; SearchOp1(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp2(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    CopyRows(7, 0x100000120000UL);
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3; SearchOp1(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    CopyRows(8, 0x400000000000000UL);
+                }
+                else
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    CopyRows(7, 0x400100000120000UL);
+                }
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp1(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        RecordRows(in s4, 0x200000000000UL);
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x40000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x80000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x200000000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0xC0000UL);
+                    }
+                    s3 = s2; SearchOp2(ref s3, agariBit);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x80000000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x200000000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x800000000C0000UL);
+                }
+                s2 = s1; SearchOp2(ref s2, agariBit);
+                s3 = s2; SearchOp8(ref s3, agariBit);
+                RecordRows(in s3, 0x40010000000000UL);
+            }
+        }
+        else
+        {
+            RecordRows(in s1, 0x80000000000UL);
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x40030000000180UL);
+                s2 = s1; SearchOp7(ref s2, agariBit);
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    RecordRows(in s3, 0x40000002200UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x200000000800UL);
+                    s4 = s3; SearchOp8(ref s4, agariBit);
+                    RecordRows(in s4, 0x800000000D0000UL);
+                }
+                else
+                {
+                    RecordRows(in s2, 0x40000002200UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x802000000D0C00UL);
+                }
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2;
+                    if (SearchOp8(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x400100000001000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x120000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x400100000001000UL);
+                        s3 = s2; SearchOp6(ref s3, agariBit);
+                        RecordRows(in s3, 0x120000UL);
+                    }
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0xC000UL);
+                }
+                else
+                {
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(7, 0x40010000012D000UL);
+                }
+            }
+            else
+            {
+                CopyRows(43, 0x40000002200UL);
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0xC02300000DCD80UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    RecordRows(in s2, 0x400100000001000UL);
+                    s3 = s2; SearchOp6(ref s3, agariBit);
+                    RecordRows(in s3, 0x120000UL);
+                }
+                else
+                {
+                    CopyRows(43, 0x4C03300001FDD80UL);
+                }
+            }
+        }
         s1 = s0; SearchOp7(ref s1, agariBit);
-        s2 = s1; SearchOp1(ref s2, agariBit);
-        s3 = s2; SearchOp2(ref s3, agariBit);
-        s4 = s3; SearchOp8(ref s4, agariBit);
-        s5 = s4; SearchOp6(ref s5, agariBit);
-        RecordRows(in s5, 0x400000UL);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        s5 = s4; SearchOp8(ref s5, agariBit);
-        RecordRows(in s5, 0x100800000000000UL);
-        s3 = s2; SearchOp5(ref s3, agariBit);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x800000UL);
-        s3 = s2; SearchOp1(ref s3, agariBit);
-        s4 = s3; SearchOp5(ref s4, agariBit);
-        s5 = s4; SearchOp2(ref s5, agariBit);
-        s6 = s5; SearchOp8(ref s6, agariBit);
-        RecordRows(in s6, 0x1000000UL);
-        s4 = s3; SearchOp1(ref s4, agariBit);
-        s5 = s4; SearchOp1(ref s5, agariBit);
-        s6 = s5; SearchOp6(ref s6, agariBit);
-        RecordRows(in s6, 0x2000000UL);
-        s2 = s1; SearchOp2(ref s2, agariBit);
-        s3 = s2; SearchOp8(ref s3, agariBit);
-        s4 = s3; SearchOp6(ref s4, agariBit);
-        RecordRows(in s4, 0x400000000000UL);
+        s2 = s1;
+        if (SearchOp1(ref s2, agariBit))
+        {
+            s3 = s2;
+            if (SearchOp2(ref s3, agariBit))
+            {
+                s4 = s3;
+                if (SearchOp8(ref s4, agariBit))
+                {
+                    s5 = s4; SearchOp6(ref s5, agariBit);
+                    RecordRows(in s5, 0x400000UL);
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    s5 = s4; SearchOp8(ref s5, agariBit);
+                    RecordRows(in s5, 0x100800000000000UL);
+                }
+                else
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x100800000400000UL);
+                }
+                s3 = s2;
+                if (SearchOp5(ref s3, agariBit))
+                {
+                    s4 = s3;
+                    if (SearchOp1(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x800000UL);
+                    }
+                    else
+                    {
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x800000UL);
+                    }
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp5(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp2(ref s5, agariBit);
+                        s6 = s5; SearchOp8(ref s6, agariBit);
+                        RecordRows(in s6, 0x1000000UL);
+                        s4 = s3;
+                        if (SearchOp1(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            s6 = s5; SearchOp6(ref s6, agariBit);
+                            RecordRows(in s6, 0x2000000UL);
+                        }
+                        else
+                        {
+                            s4 = s3; SearchOp6(ref s4, agariBit);
+                            RecordRows(in s4, 0x2000000UL);
+                        }
+                    }
+                    else
+                    {
+                        s4 = s3;
+                        if (SearchOp2(ref s4, agariBit))
+                        {
+                            s5 = s4; SearchOp8(ref s5, agariBit);
+                            RecordRows(in s5, 0x1000000UL);
+                            s4 = s3; SearchOp1(ref s4, agariBit);
+                            s5 = s4; SearchOp1(ref s5, agariBit);
+                            RecordRows(in s5, 0x2000000UL);
+                        }
+                        else
+                        {
+                            RecordRows(in s3, 0x2000000UL);
+                            s4 = s3; SearchOp8(ref s4, agariBit);
+                            RecordRows(in s4, 0x1000000UL);
+                        }
+                    }
+                }
+                else
+                {
+                    s3 = s2; SearchOp1(ref s3, agariBit);
+                    s4 = s3;
+                    if (SearchOp2(ref s4, agariBit))
+                    {
+                        s5 = s4; SearchOp8(ref s5, agariBit);
+                        RecordRows(in s5, 0x1800000UL);
+                        s4 = s3; SearchOp1(ref s4, agariBit);
+                        s5 = s4; SearchOp1(ref s5, agariBit);
+                        RecordRows(in s5, 0x2000000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s3, 0x2000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1800000UL);
+                    }
+                }
+            }
+            else
+            {
+                s3 = s2;
+                if (SearchOp8(ref s3, agariBit))
+                {
+                    s4 = s3; SearchOp6(ref s4, agariBit);
+                    RecordRows(in s4, 0x400000UL);
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x2000000UL);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x100800000000000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        s4 = s3; SearchOp8(ref s4, agariBit);
+                        RecordRows(in s4, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x2000000UL);
+                        s3 = s2; SearchOp8(ref s3, agariBit);
+                        CopyRows(22, 0x100800001800000UL);
+                    }
+                }
+                else
+                {
+                    s3 = s2;
+                    if (SearchOp6(ref s3, agariBit))
+                    {
+                        RecordRows(in s3, 0x100800002400000UL);
+                        s3 = s2; SearchOp5(ref s3, agariBit);
+                        RecordRows(in s3, 0x1800000UL);
+                    }
+                    else
+                    {
+                        RecordRows(in s2, 0x100800003C00000UL);
+                    }
+                }
+            }
+            s2 = s1; SearchOp2(ref s2, agariBit);
+            s3 = s2; SearchOp8(ref s3, agariBit);
+            s4 = s3; SearchOp6(ref s4, agariBit);
+            RecordRows(in s4, 0x400000000000UL);
+        }
+        else
+        {
+            s2 = s1;
+            if (SearchOp8(ref s2, agariBit))
+            {
+                s3 = s2; SearchOp6(ref s3, agariBit);
+                RecordRows(in s3, 0x400000400000UL);
+                s2 = s1;
+                if (SearchOp5(ref s2, agariBit))
+                {
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x1800000UL);
+                    s2 = s1; SearchOp6(ref s2, agariBit);
+                    RecordRows(in s2, 0x2000000UL);
+                    s3 = s2; SearchOp8(ref s3, agariBit);
+                    RecordRows(in s3, 0x100800000000000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x2000000UL);
+                    s2 = s1; SearchOp8(ref s2, agariBit);
+                    CopyRows(22, 0x100800001800000UL);
+                }
+            }
+            else
+            {
+                s2 = s1;
+                if (SearchOp6(ref s2, agariBit))
+                {
+                    RecordRows(in s2, 0x100C00002400000UL);
+                    s2 = s1; SearchOp5(ref s2, agariBit);
+                    RecordRows(in s2, 0x1800000UL);
+                }
+                else
+                {
+                    RecordRows(in s1, 0x100C00003C00000UL);
+                }
+            }
+        }
     }
 }
