@@ -96,6 +96,20 @@ public class SetSearchAgreementTests
         return (Tile)(code / 100 * 100 + rank * 10 + (rank == 1 || rank == 9 ? 1 : 0));
     }
 
+    // Seats the tiles as the dealer's and analyses them, the plus tile (if any) as the winning tile.
+    private static int AnalyseSeat(MJEngine e, List<Tile> concealed, List<OpenTileObj> sets, Tile plus, bool ron)
+    {
+        e.InitPlayerTileArray();
+        e.document.dealerPlayer = PlayerPosition.self;
+        e.document.wallTileRemainder = 50;
+        var seat = e.document.playerTileArray[0];
+        seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
+        seat.openTileArray.AddRange(sets);
+        e.ronAgariFlag = ron;
+        TileObj? plusObj = plus == Tile.unknown ? null : new TileObj(plus, new List<TileState>(), 99);
+        return e.YakuValueWithPlayer(PlayerPosition.self, plusObj, null, HandSearchMode.normal, false);
+    }
+
     [Fact]
     public void FastSearchRecordsTheSameSplitAsTheLiteralSearch()
     {
@@ -108,16 +122,9 @@ public class SetSearchAgreementTests
         {
             var (concealed, sets, plus) = MakeHand(rng);
             var e = new MJEngine();
-            e.InitPlayerTileArray();
-            e.document.dealerPlayer = PlayerPosition.self;
-            e.document.wallTileRemainder = 50;
-            var seat = e.document.playerTileArray[0];
-            seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
-            seat.openTileArray.AddRange(sets);
-            e.ronAgariFlag = rng.Next(2) == 0;
+            var ron = rng.Next(2) == 0;
             var hits = (int[])e.hitSearchPatternIndex.Clone();
-            TileObj? plusObj = plus == Tile.unknown ? null : new TileObj(plus, new List<TileState>(), 99);
-            var value = e.YakuValueWithPlayer(PlayerPosition.self, plusObj, null, HandSearchMode.normal, false);
+            var value = AnalyseSeat(e, concealed, sets, plus, ron);
 
             var table = new int[90];
             foreach (var t in concealed.Append(plus).Where(t => t != Tile.unknown)) table[GetTileDistributionIndex(t)]++;
@@ -202,15 +209,7 @@ public class SetSearchAgreementTests
         var shared = new MJEngine();
         string Ask(MJEngine e, List<Tile> concealed, List<OpenTileObj> sets, Tile plus, bool ron)
         {
-            e.InitPlayerTileArray();
-            e.document.dealerPlayer = PlayerPosition.self;
-            e.document.wallTileRemainder = 50;
-            var seat = e.document.playerTileArray[0];
-            seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
-            seat.openTileArray.AddRange(sets);
-            e.ronAgariFlag = ron;
-            TileObj? plusObj = plus == Tile.unknown ? null : new TileObj(plus, new List<TileState>(), 99);
-            var value = e.YakuValueWithPlayer(PlayerPosition.self, plusObj, null, HandSearchMode.normal, false);
+            var value = AnalyseSeat(e, concealed, sets, plus, ron);
             string L(List<TileObj> l) => string.Join(",", l.Select(t => (int)t.tile));
             return $"{value} {e.menTsuCount} {e.handModeFlag} {e.tenPaiAgariFlag[0]} {e.SyantenCount()} runs={L(e.yakuAnJunArray)} trips={L(e.yakuAnCooArray)} "
                 + $"pairs={L(e.yakuToiTsuArray)} closed={L(e.yakuKanChanArray)} edge={L(e.yakuPenChanArray)} open={L(e.yakuRyanMenArray)} singles={L(e.yakuTanKiArray)}";
