@@ -71,9 +71,14 @@ public partial class MJEngine
 
     private void ClearChiSlots()
     {
-        for (var i = 0; i < chiTileObjs.Length; i++) chiTileObjs[i] = CreateEmptyTileObj();
-        for (var i = 0; i < selectChiTileObjs.Length; i++) selectChiTileObjs[i] = CreateEmptyTileObj();
+        // A slot still holding an untouched empty record keeps it: this runs on every discard.
+        for (var i = 0; i < chiTileObjs.Length; i++)
+            if (!IsUntouchedEmpty(chiTileObjs[i])) chiTileObjs[i] = CreateEmptyTileObj();
+        for (var i = 0; i < selectChiTileObjs.Length; i++)
+            if (!IsUntouchedEmpty(selectChiTileObjs[i])) selectChiTileObjs[i] = CreateEmptyTileObj();
     }
+
+    private static bool IsUntouchedEmpty(TileObj t) => t.tile == Tile.unknown && t.tag == -1 && t.states is { Count: 0 };
 
     /// <summary>Sets the chi, pon and open-kan options of every other seat on <paramref name="player"/>'s discard.</summary>
     public void PonChiJudgement(PlayerPosition player, Tile tile)
@@ -94,16 +99,21 @@ public partial class MJEngine
         if (IsAddedKanTileOnTable()) return;
 
         var chiSeat = NextPlayer(player);
-        var kanLimitSeat = SuKanTsuPlayer();
+        // Asked only when some seat holds three of the discarded kind.
+        var kanLimitKnown = false;
+        var kanLimitSeat = PlayerPosition.unknown;
+        var chiOnTile = IsNumberTile(tile);
         for (var qi = 0; qi < playerCount; qi++)
         {
             var q = (PlayerPosition)qi;
             if (q == player || document.onReachStickFlag[qi]) continue;
 
             var count = 0;
-            // Only the seat that may chi collects neighbours; the others need no scratch.
-            var near = q == chiSeat ? EmptyTileObjs(4) : null; // r+2, r+1, r-1, r-2
-            // The hand in code order without copying it; a record kept below is copied there.
+            // Neighbours r+2, r+1, r-1, r-2 of the seat that may chi; records are copied only when used.
+            var isChiSeat = q == chiSeat;
+            TileObj near0 = default, near1 = default, near2 = default, near3 = default;
+            bool has0 = false, has1 = false, has2 = false, has3 = false;
+            // The hand in code order without copying it.
             var hand = HandOf(q);
             var n = hand?.Count ?? 0;
             if (callScratch.Length < n) callScratch = new TileObj[Math.Max(n, 2 * callScratch.Length)];
@@ -119,46 +129,57 @@ public partial class MJEngine
                     if (count == 3)
                     {
                         ponFlag[qi]++;
+                        if (!kanLimitKnown)
+                        {
+                            kanLimitSeat = SuKanTsuPlayer();
+                            kanLimitKnown = true;
+                        }
                         if (kanLimitSeat == PlayerPosition.unknown || kanLimitSeat == q) kanFlag[qi]++;
                         else kanFlag[qi] = 0;
                     }
                 }
-                if (q == chiSeat && IsNumberTile(tile) && IsNumberTile(t.tile))
+                if (isChiSeat && chiOnTile && IsNumberTile(t.tile))
                 {
                     // A later tile of the same rank wins, so of a red and a plain five the red one is used.
                     switch (ChiRank(t.tile) - ChiRank(tile))
                     {
-                        case 2: near![0] = CopyeTileObj(t); break;
-                        case 1: near![1] = CopyeTileObj(t); break;
-                        case -1: near![2] = CopyeTileObj(t); break;
-                        case -2: near![3] = CopyeTileObj(t); break;
+                        case 2: near0 = t; has0 = true; break;
+                        case 1: near1 = t; has1 = true; break;
+                        case -1: near2 = t; has2 = true; break;
+                        case -2: near3 = t; has3 = true; break;
                     }
                 }
             }
             Array.Clear(callScratch, 0, n);
 
-            if (q != chiSeat || near == null) continue;
-            bool up2 = IsTile(near[0].tile), up1 = IsTile(near[1].tile), down1 = IsTile(near[2].tile), down2 = IsTile(near[3].tile);
+            if (!isChiSeat) continue;
+            bool up2 = has0 && IsTile(near0.tile), up1 = has1 && IsTile(near1.tile),
+                down1 = has2 && IsTile(near2.tile), down2 = has3 && IsTile(near3.tile);
+            // One copy per neighbour, shared by every slot that names it.
+            if (up2 && up1) near0 = CopyeTileObj(near0);
+            if (up1 && (up2 || down1)) near1 = CopyeTileObj(near1);
+            if (down1 && (down2 || up1)) near2 = CopyeTileObj(near2);
+            if (down2 && down1) near3 = CopyeTileObj(near3);
             if (up1 && up2)
             {
                 chiFlag[qi]++;
-                chiTileObjs[0] = near[0];
-                chiTileObjs[1] = near[1];
-                selectChiTileObjs[0] = near[0];
+                chiTileObjs[0] = near0;
+                chiTileObjs[1] = near1;
+                selectChiTileObjs[0] = near0;
             }
             if (down2 && down1)
             {
                 chiFlag[qi]++;
-                chiTileObjs[2] = near[2];
-                chiTileObjs[3] = near[3];
-                selectChiTileObjs[1] = near[3];
+                chiTileObjs[2] = near2;
+                chiTileObjs[3] = near3;
+                selectChiTileObjs[1] = near3;
             }
             if (down1 && up1)
             {
                 chiFlag[qi]++;
-                chiTileObjs[1] = near[1];
-                chiTileObjs[2] = near[2];
-                selectChiTileObjs[2] = near[1];
+                chiTileObjs[1] = near1;
+                chiTileObjs[2] = near2;
+                selectChiTileObjs[2] = near1;
             }
         }
     }

@@ -45,8 +45,12 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return;
-        var i = hand.FindIndex(t => IsEqualTileObj(t, tileObj));
-        if (i >= 0) hand.RemoveAt(i);
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (!IsEqualTileObj(hand[i], tileObj)) continue;
+            hand.RemoveAt(i);
+            return;
+        }
     }
 
     public void RemoveHandTile(PlayerPosition player, int index)

@@ -126,14 +126,15 @@ public partial class MJEngine
         // requests are still being sent cannot resolve the discard early.
         playerTurnEventCount = 1;
         playerTurnEventEndCount = 0;
-        var asked = new List<PlayerPosition>();
+        Span<PlayerPosition> asked = stackalloc PlayerPosition[4];
+        var askedCount = 0;
         for (var q = 0; q < 4; q++)
         {
             var seat = (PlayerPosition)q;
-            if (seat != player && CanOpen(seat)) asked.Add(seat);
+            if (seat != player && CanOpen(seat)) asked[askedCount++] = seat;
         }
-        playerTurnEventCount += asked.Count;
-        foreach (var seat in asked) PlayerRequestOpen(seat);
+        playerTurnEventCount += askedCount;
+        for (var i = 0; i < askedCount; i++) PlayerRequestOpen(asked[i]);
         EndedPlayerTurn();
     }
 
@@ -145,12 +146,14 @@ public partial class MJEngine
 
         var yoNinReach = JudgeYoNinReach();
         var suFonTuRenDa = JudgeSuFonTuRenDa();
-        var claims = PriorityOpenPlayer();
+        // The claims live on the stack: this runs after every discard.
+        Span<PlayerPosition> claimSeats = stackalloc PlayerPosition[4];
+        var claims = claimSeats[..FillPriorityOpenPlayers(claimSeats)];
 
         for (var q = 0; q < 4; q++)
         {
             var seat = (PlayerPosition)q;
-            if (playerWantsOpenType[q] != PlayerOpenType.off && !claims.Contains(seat))
+            if (playerWantsOpenType[q] != PlayerOpenType.off && !SeatsContain(claims, seat))
                 mahjongView?.MahjongEngineMessage(seat, MessageType.canceledOpen);
         }
 
@@ -169,7 +172,7 @@ public partial class MJEngine
                     Kan(seat);
                     return;
                 case PlayerOpenType.ron:
-                    Ron(claims);
+                    Ron(new List<PlayerPosition>(claims.ToArray()));
                     return;
                 default:
                     log.Error("Error! unknown open: " + want + " player=" + GetPlayerName(seat));
@@ -189,28 +192,47 @@ public partial class MJEngine
     /// </summary>
     public List<PlayerPosition> PriorityOpenPlayer()
     {
-        var order = new List<PlayerPosition>(4);
+        Span<PlayerPosition> seats = stackalloc PlayerPosition[4];
+        var n = FillPriorityOpenPlayers(seats);
+        var list = new List<PlayerPosition>(n);
+        for (var i = 0; i < n; i++) list.Add(seats[i]);
+        return list;
+    }
+
+    /// <summary>Writes the winning claims (see <see cref="PriorityOpenPlayer"/>) into <paramref name="claims"/> and returns their count.</summary>
+    private int FillPriorityOpenPlayers(Span<PlayerPosition> claims)
+    {
+        Span<PlayerPosition> order = stackalloc PlayerPosition[4];
         var seat = document.currentPlayer;
         for (var i = 0; i < 4; i++)
         {
             seat = NextPlayer(seat);
-            order.Add(seat);
+            order[i] = seat;
         }
 
-        var ron = new List<PlayerPosition>();
+        var n = 0;
         foreach (var q in order)
         {
             if (playerWantsOpenType[(int)q] != PlayerOpenType.ron) continue;
-            ron.Add(q);
-            if (!document.gameRules.doubleRon) return ron;
+            claims[n++] = q;
+            if (!document.gameRules.doubleRon) return n;
         }
-        if (ron.Count > 0) return ron;
+        if (n > 0) return n;
 
-        foreach (var type in new[] { PlayerOpenType.kan, PlayerOpenType.pon, PlayerOpenType.chi })
+        for (var k = 0; k < 3; k++)
         {
-            var wanting = order.FindAll(q => playerWantsOpenType[(int)q] == type);
-            if (wanting.Count > 0) return wanting;
+            var type = k switch { 0 => PlayerOpenType.kan, 1 => PlayerOpenType.pon, _ => PlayerOpenType.chi };
+            foreach (var q in order)
+                if (playerWantsOpenType[(int)q] == type) claims[n++] = q;
+            if (n > 0) return n;
         }
-        return new List<PlayerPosition>();
+        return 0;
+    }
+
+    private static bool SeatsContain(ReadOnlySpan<PlayerPosition> seats, PlayerPosition seat)
+    {
+        foreach (var s in seats)
+            if (s == seat) return true;
+        return false;
     }
 }
