@@ -178,13 +178,21 @@ public partial class MJEngine
 
     // ---- states ----
 
-    public static bool CompareStateAtTileObj(TileObj obj, TileState state) => obj.states != null && obj.states.Contains(state);
+    public static bool CompareStateAtTileObj(TileObj obj, TileState state) => obj.states != null && HasStateIn(obj.states, state);
+
+    // A record holds a handful of marks: a plain loop beats the general search of List.Contains.
+    private static bool HasStateIn(List<TileState> states, TileState state)
+    {
+        foreach (var s in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(states))
+            if (s == state) return true;
+        return false;
+    }
 
     public static TileObj AddTileState(TileObj obj, TileState state)
     {
         if (state == TileState.unknown) return obj;
         obj.states ??= new List<TileState>();
-        if (!obj.states.Contains(state)) obj.states.Add(state);
+        if (!HasStateIn(obj.states, state)) obj.states.Add(state);
         return obj;
     }
 
