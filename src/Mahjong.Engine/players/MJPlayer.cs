@@ -61,9 +61,20 @@ public class MJPlayer
 
     // ---- delayed actions: answer after a short wait so play can be followed on the table ----
 
-    public void SelfDraw() => After(DrawInterval(), e => e.PlayerInputSelfDraw(playerIndex));
+    // The two answers of every turn schedule one closure each instead of two.
+    public void SelfDraw()
+    {
+        var seconds = DrawInterval();
+        var engine = mahjongEngine;
+        engine.workingTask = engine.clock.DelayTime(seconds, () => engine.PlayerInputSelfDraw(playerIndex));
+    }
 
-    public void Discard(TileObj tileObj) => After(DrawInterval(), e => e.PlayerInputDiscard(playerIndex, tileObj));
+    public void Discard(TileObj tileObj)
+    {
+        var seconds = DrawInterval();
+        var engine = mahjongEngine;
+        engine.workingTask = engine.clock.DelayTime(seconds, () => engine.PlayerInputDiscard(playerIndex, tileObj));
+    }
 
     public void ReachDiscard(TileObj tileObj) => After(DrawInterval(), e => e.PlayerInputDiscardReachTile(playerIndex, tileObj));
 
