@@ -67,7 +67,12 @@ public partial class MJEngine
         return CopyTileObjArray(hand).OrderBy(t => (int)t.tile).ToList();
     }
 
-    private TileObj[] callScratch = new TileObj[16];
+    private static void TakeLater(ref TileObj held, ref bool has, TileObj t)
+    {
+        if (has && (int)t.tile < (int)held.tile) return;
+        held = t;
+        has = true;
+    }
 
     private void ClearChiSlots()
     {
@@ -113,15 +118,13 @@ public partial class MJEngine
             var isChiSeat = q == chiSeat;
             TileObj near0 = default, near1 = default, near2 = default, near3 = default;
             bool has0 = false, has1 = false, has2 = false, has3 = false;
-            // The hand in code order without copying it.
+            // The hand is read in place. Of tiles of one rank the highest code wins, and of equal
+            // codes the last in hand order: the one a stable sort by code would put last.
             var hand = HandOf(q);
             var n = hand?.Count ?? 0;
-            if (callScratch.Length < n) callScratch = new TileObj[Math.Max(n, 2 * callScratch.Length)];
-            for (var i = 0; i < n; i++) callScratch[i] = hand![i];
-            StableSortByCode(callScratch, n);
             for (var i = 0; i < n; i++)
             {
-                var t = callScratch[i];
+                var t = hand![i];
                 if (IsEqualTile(t.tile, tile))
                 {
                     count++;
@@ -140,17 +143,15 @@ public partial class MJEngine
                 }
                 if (isChiSeat && chiOnTile && IsNumberTile(t.tile))
                 {
-                    // A later tile of the same rank wins, so of a red and a plain five the red one is used.
                     switch (ChiRank(t.tile) - ChiRank(tile))
                     {
-                        case 2: near0 = t; has0 = true; break;
-                        case 1: near1 = t; has1 = true; break;
-                        case -1: near2 = t; has2 = true; break;
-                        case -2: near3 = t; has3 = true; break;
+                        case 2: TakeLater(ref near0, ref has0, t); break;
+                        case 1: TakeLater(ref near1, ref has1, t); break;
+                        case -1: TakeLater(ref near2, ref has2, t); break;
+                        case -2: TakeLater(ref near3, ref has3, t); break;
                     }
                 }
             }
-            Array.Clear(callScratch, 0, n);
 
             if (!isChiSeat) continue;
             bool up2 = has0 && IsTile(near0.tile), up1 = has1 && IsTile(near1.tile),
@@ -245,8 +246,9 @@ public partial class MJEngine
         }
         else
         {
-            // Copies of each kind counted once instead of once per hand tile.
-            Span<byte> kinds = stackalloc byte[600];
+            // Copies of each kind counted once instead of once per hand tile; the table is the
+            // engine's and is zeroed again below, entry by entry.
+            var kinds = kindCounts;
             var byTable = hand.Count < 256;
             foreach (var t in hand)
             {
@@ -272,6 +274,11 @@ public partial class MJEngine
                     selectKaKanTileObjs.Add(t);
                 }
             }
+            foreach (var t in hand)
+            {
+                var c = (int)NormalizeRedTile(t.tile);
+                if ((uint)c < (uint)kinds.Length) kinds[c] = 0;
+            }
         }
 
         var limitSeat = SuKanTsuPlayer();
@@ -287,6 +294,7 @@ public partial class MJEngine
     }
 
     private readonly List<Tile> anKanPonTiles = new();
+    private readonly byte[] kindCounts = new byte[600];
 
     private static bool HasKindOf(List<Tile> tiles, Tile tile)
     {

@@ -297,6 +297,7 @@ public partial class MJEngine
         if (hand == null) return;
         // Sorted in place through a scratch buffer: this runs after every discard of every seat.
         var n = hand.Count;
+        if (IsSortedHand(hand)) return;
         if (sortScratch.Length < n) sortScratch = new TileObj[Math.Max(n, 2 * sortScratch.Length)];
         var buffer = sortScratch;
         var k = 0;
@@ -311,6 +312,24 @@ public partial class MJEngine
     }
 
     private TileObj[] sortScratch = new TileObj[16];
+
+    // Already in the order the sort gives (codes ascending, drawn tiles last): usual after a discard.
+    private static bool IsSortedHand(List<TileObj> hand)
+    {
+        var last = int.MinValue;
+        var drawnSeen = false;
+        foreach (var t in hand)
+        {
+            if (CompareStateAtTileObj(t, TileState.selfDraw))
+            {
+                drawnSeen = true;
+                continue;
+            }
+            if (drawnSeen || (int)t.tile < last) return false;
+            last = (int)t.tile;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Insertion sort by code: equal codes keep their order, which makes replays reproducible.
