@@ -108,6 +108,7 @@ public partial class MJEngine
         var kanLimitKnown = false;
         var kanLimitSeat = PlayerPosition.unknown;
         var chiOnTile = IsNumberTile(tile);
+        var chiRank = ChiRank(tile);
         for (var qi = 0; qi < playerCount; qi++)
         {
             var q = (PlayerPosition)qi;
@@ -121,11 +122,12 @@ public partial class MJEngine
             // The hand is read in place. Of tiles of one rank the highest code wins, and of equal
             // codes the last in hand order: the one a stable sort by code would put last.
             var hand = HandOf(q);
-            var n = hand?.Count ?? 0;
-            for (var i = 0; i < n; i++)
+            if (hand == null) continue;
+            var chiHere = isChiSeat && chiOnTile;
+            foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hand))
             {
-                var t = hand![i];
-                if (IsEqualTile(t.tile, tile))
+                var code = t.tile;
+                if (NormalizeRedTile(code) == tile)
                 {
                     count++;
                     if (count == 2) ponFlag[qi]++;
@@ -141,15 +143,15 @@ public partial class MJEngine
                         else kanFlag[qi] = 0;
                     }
                 }
-                if (isChiSeat && chiOnTile && IsNumberTile(t.tile))
+                if (!chiHere || !IsNumberTile(code)) continue;
+                var d = ChiRank(code) - chiRank;
+                if ((uint)(d + 2) > 4u) continue;
+                switch (d)
                 {
-                    switch (ChiRank(t.tile) - ChiRank(tile))
-                    {
-                        case 2: TakeLater(ref near0, ref has0, t); break;
-                        case 1: TakeLater(ref near1, ref has1, t); break;
-                        case -1: TakeLater(ref near2, ref has2, t); break;
-                        case -2: TakeLater(ref near3, ref has3, t); break;
-                    }
+                    case 2: TakeLater(ref near0, ref has0, t); break;
+                    case 1: TakeLater(ref near1, ref has1, t); break;
+                    case -1: TakeLater(ref near2, ref has2, t); break;
+                    case -2: TakeLater(ref near3, ref has3, t); break;
                 }
             }
 

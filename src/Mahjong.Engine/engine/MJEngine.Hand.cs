@@ -73,7 +73,7 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return;
-        foreach (var t in hand) RemoveTileState(t, TileState.selfDraw);
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hand)) RemoveTileState(t, TileState.selfDraw);
     }
 
     /// <summary>The seat's most recent called set; an empty set when it has none.</summary>

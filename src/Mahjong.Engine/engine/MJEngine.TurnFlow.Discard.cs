@@ -11,30 +11,36 @@ public partial class MJEngine
             log.Error("Error! no discard tile. player=" + GetPlayerName(player) + " reach=" + (reach ? "True" : "False"));
             return;
         }
-        if (FindHandTileIndex(player, tileObj) < 0)
+        var index = FindHandTileIndex(player, tileObj);
+        if (index < 0)
         {
             // A tile the seat does not hold would put a phantom tile in the river.
             log.Error("Error! discard tile not in hand. player=" + GetPlayerName(player) + " tile=" + tileObj.tile + " tag=" + tileObj.tag);
             return;
         }
-        var record = DiscardFast(player, tileObj, reach);
+        var record = DiscardAt(player, tileObj, reach, index);
         mahjongView?.MahjongEngineDiscard(player, record);
     }
 
     /// <summary>Moves the tile from the hand to the river and returns the river record.</summary>
-    public TileObj DiscardFast(PlayerPosition player, TileObj tileObj, bool reach)
+    public TileObj DiscardFast(PlayerPosition player, TileObj tileObj, bool reach) =>
+        DiscardAt(player, tileObj, reach, FindHandTileIndex(player, tileObj));
+
+    // The hand index of the tile has been looked up by the caller (-1 when it is not held).
+    private TileObj DiscardAt(PlayerPosition player, TileObj tileObj, bool reach, int index)
     {
         var p = (int)player;
         document.doJunNakiPlayerFlag[p] = false;
         rinSyanPaiTsumoFlag = false;
 
-        var index = FindHandTileIndex(player, tileObj);
-        var record = index >= 0 ? document.playerTileArray[p].handTileArray[index] : tileObj;
+        var hand = document.playerTileArray[p].handTileArray;
+        var record = index >= 0 ? hand[index] : tileObj;
         if (CompareStateAtTileObj(record, TileState.selfDraw)) AddTileState(record, TileState.quickDiscard);
         if (reach) AddTileState(record, TileState.reach);
         RemoveHandTilesStateSelfDraw(player);
         RemoveTileState(record, TileState.selfDraw);
-        RemoveHandTile(player, record);
+        // The first record with this code and tag is the one found at the index.
+        if (index >= 0) hand.RemoveAt(index);
         PlayerRequestSortHand(player);
 
         document.playerTileArray[p].riverTileArray.Add(record);
