@@ -252,6 +252,7 @@ public partial class MJEngine
             // engine's and is zeroed again below, entry by entry.
             var kinds = kindCounts;
             var byTable = hand.Count < 256;
+            var most = 0;
             foreach (var t in hand)
             {
                 var c = (int)NormalizeRedTile(t.tile);
@@ -260,20 +261,25 @@ public partial class MJEngine
                     byTable = false;
                     break;
                 }
-                kinds[c]++;
+                if (++kinds[c] > most) most = kinds[c];
             }
-            foreach (var t in hand)
+            // Without four of a kind or a pon to add to, the walk below would find nothing.
+            var anyOption = !byTable || most >= 4 || ponTiles.Count > 0;
+            if (anyOption)
             {
-                var copies = byTable ? kinds[(int)NormalizeRedTile(t.tile)] : CountKindInHand(hand, t.tile);
-                if (copies == 4)
+                foreach (var t in hand)
                 {
-                    anKanFlag[pi]++;
-                    selectAnKanTileObjs.Add(t);
-                }
-                if (HasKindOf(ponTiles, t.tile))
-                {
-                    kaKanFlag[pi]++;
-                    selectKaKanTileObjs.Add(t);
+                    var copies = byTable ? kinds[(int)NormalizeRedTile(t.tile)] : CountKindInHand(hand, t.tile);
+                    if (copies == 4)
+                    {
+                        anKanFlag[pi]++;
+                        selectAnKanTileObjs.Add(t);
+                    }
+                    if (HasKindOf(ponTiles, t.tile))
+                    {
+                        kaKanFlag[pi]++;
+                        selectKaKanTileObjs.Add(t);
+                    }
                 }
             }
             foreach (var t in hand)

@@ -189,7 +189,7 @@ public partial class MJEngine
         OnReachPointsBar();
         if (yoNinReach) DrawGame(DrawnGameEndType.yoNinReach);
         else if (suFonTuRenDa) DrawGame(DrawnGameEndType.suFonTuRenDa);
-        else workingTask = clock.DelayFrame(1, StartPlayerTurn);
+        else workingTask = clock.DelayFrame(1, startPlayerTurnStep ??= StartPlayerTurn);
     }
 
     /// <summary>
