@@ -94,9 +94,11 @@ public partial class MJEngine
         var tried = new List<Tile>();
         foreach (var kind in tiles)
         {
-            if (tried.Exists(t => IsEqualTile(t, kind))) continue;
+            if (HasKindOf(tried, kind)) continue;
             tried.Add(kind);
-            var index = hand.FindIndex(t => IsEqualTile(t.tile, kind));
+            var index = -1;
+            for (var k = 0; k < hand.Count && index < 0; k++)
+                if (IsEqualTile(hand[k].tile, kind)) index = k;
             if (index < 0) continue;
             YakuValueWithPlayer(player, null, hand[index], HandSearchMode.agari, false);
             if (furiTenHandFlag) result.Add(kind);

@@ -222,14 +222,21 @@ public partial class MJEngine
             case Tile.sor5: return Tile.sou6;
             case Tile.pir5: return Tile.pin6;
         }
+        var code = (int)tile;
+        return (uint)code < (uint)doraSuccessor.Length ? doraSuccessor[code] : Tile.unknown;
+    }
+
+    // The successor of each kind in its cycle, by code (unknown elsewhere); read-only once built.
+    private static readonly Tile[] doraSuccessor = BuildDoraSuccessors();
+
+    private static Tile[] BuildDoraSuccessors()
+    {
+        var next = new Tile[600];
         foreach (var kinds in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
         {
-            for (var i = 0; i < kinds.Count; i++)
-            {
-                if (kinds[i] == tile) return kinds[(i + 1) % kinds.Count];
-            }
+            for (var i = 0; i < kinds.Count; i++) next[(int)kinds[i]] = kinds[(i + 1) % kinds.Count];
         }
-        return Tile.unknown;
+        return next;
     }
 
     // ---- records ----

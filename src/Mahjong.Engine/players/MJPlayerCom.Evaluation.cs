@@ -272,6 +272,27 @@ public partial class MJPlayerCom
         var hand = doc.playerTileArray[Seat].handTileArray;
         var a = 0;
 
+        // The own river's numbers by suit and the hand's red fives are read once, not once per slot.
+        var river = doc.playerTileArray[Seat].riverTileArray;
+        Span<int> riverNumbers = stackalloc int[4];
+        foreach (var x in river)
+        {
+            var code = (int)x.tile;
+            if (code >= 100 && code < 400) riverNumbers[code / 100] |= 1 << (code / 10 % 10);
+        }
+        Span<Tile> reds = stackalloc Tile[16];
+        var redCount = 0;
+        foreach (var h in hand)
+        {
+            if (!IsRedTile(h.tile)) continue;
+            if (redCount == reds.Length)
+            {
+                redCount = -1;
+                break;
+            }
+            reds[redCount++] = h.tile;
+        }
+
         for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
         {
             var c = e.tileDistributionArray[slot];
@@ -325,16 +346,28 @@ public partial class MJPlayerCom
                 foreach (var w in preAgari)
                     a -= 10 * c * NearTileValue(t, w);
 
-            a -= c * NearDiscardTileValue(t);
+            var tc = (int)t;
+            a -= c * (tc >= 100 && tc < 400 ? NearestNumber(riverNumbers[tc / 100], tc / 10 % 10) : NearDiscardTileValue(t));
 
             foreach (var dora in doc.doraIndicatorTileArray)
                 a += 5 * c * NearTileValue(t, dora);
 
-            foreach (var h in hand)
+            if (redCount >= 0)
             {
-                if (!IsRedTile(h.tile)) continue;
-                if (IsEqualTile(h.tile, t)) a += 15;
-                else a += 5 * c * NearTileValue(t, h.tile);
+                foreach (var red in reds[..redCount])
+                {
+                    if (IsEqualTile(red, t)) a += 15;
+                    else a += 5 * c * NearTileValue(t, red);
+                }
+            }
+            else
+            {
+                foreach (var h in hand)
+                {
+                    if (!IsRedTile(h.tile)) continue;
+                    if (IsEqualTile(h.tile, t)) a += 15;
+                    else a += 5 * c * NearTileValue(t, h.tile);
+                }
             }
 
             if (aiMode is AIMode.chiToitu or AIMode.toiToi) a -= 5 * s;
@@ -392,6 +425,21 @@ public partial class MJPlayerCom
             2 => 1,
             _ => 0,
         };
+    }
+
+    /// <summary>
+    /// <see cref="NearTileValue"/> at its best over one suit's numbers given as a bit mask: the
+    /// same number 3, one apart 2, two apart 1.
+    /// </summary>
+    internal static int NearestNumber(int numbers, int number)
+    {
+        if ((numbers >> number & 1) != 0) return 3;
+        var around = numbers & ~(1 << number);
+        if (number >= 1 && (around >> (number - 1) & 1) != 0) return 2;
+        if ((around >> (number + 1) & 1) != 0) return 2;
+        if (number >= 2 && (around >> (number - 2) & 1) != 0) return 1;
+        if ((around >> (number + 2) & 1) != 0) return 1;
+        return 0;
     }
 
     /// <summary>The highest closeness of a tile to the seat's own discards.</summary>

@@ -249,4 +249,25 @@ public class MJPlayerComTests
         Assert.Same(lastRiver.states, d.lastDiscardTileObj.states);
         Assert.Equal(int.MinValue, com.TemporaryOpenValue(PlayerOpenType.ron, null));
     }
+
+    // The per-tile valuation reads the own river as one mask per suit: every river of one suit
+    // must give the closeness the tile-by-tile walk gives.
+    [Fact]
+    public void RiverMaskGivesTheClosenessOfTheTileByTileWalk()
+    {
+        var suit = new[] { Tile.pin1, Tile.pin2, Tile.pin3, Tile.pin4, Tile.pin5, Tile.pin6, Tile.pin7, Tile.pin8, Tile.pin9 };
+        for (var mask = 0; mask < 1 << 9; mask++)
+        {
+            var numbers = 0;
+            for (var i = 0; i < 9; i++)
+                if ((mask >> i & 1) != 0) numbers |= 1 << (i + 1);
+            foreach (var t in suit.Append(Tile.pir5))
+            {
+                var walk = 0;
+                for (var i = 0; i < 9; i++)
+                    if ((mask >> i & 1) != 0) walk = Math.Max(walk, MJPlayerCom.NearTileValue(t, suit[i]));
+                Assert.Equal(walk, MJPlayerCom.NearestNumber(numbers, (int)t / 10 % 10));
+            }
+        }
+    }
 }
