@@ -384,6 +384,30 @@ public partial class MJPlayerCom
 
         var doc = e.document;
         var a = 0;
+
+        // The riichi seats' discards counted once by kind and by suit and number, instead of
+        // walked once per slot; a code outside the tile ranges takes the walk.
+        Span<short> sameKind = stackalloc short[600];
+        Span<short> byNumber = stackalloc short[40];
+        sameKind.Clear();
+        byNumber.Clear();
+        var tabled = true;
+        for (var p = 0; p < playerCount && tabled; p++)
+        {
+            if (p == Seat || !doc.onReachStickFlag[p]) continue;
+            foreach (var x in doc.playerTileArray[p].riverTileArray)
+            {
+                var xc = (int)NormalizeRedTile(x.tile);
+                if (xc < 100 || xc >= 600)
+                {
+                    tabled = false;
+                    break;
+                }
+                sameKind[xc]++;
+                if (xc < 400) byNumber[xc / 100 * 10 + xc / 10 % 10]++;
+            }
+        }
+
         for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
         {
             var c = e.tileDistributionArray[slot];
@@ -400,6 +424,25 @@ public partial class MJPlayerCom
                     a += 10 * c * NearTileValue(t, dora);
             }
             a -= 5 * c * s;
+            var tc = (int)t;
+            if (tabled && tc >= 100 && tc < 600)
+            {
+                // A discard of the same kind costs 50; any other is worth its closeness, which only
+                // a number of the same suit has.
+                var equal = sameKind[(int)NormalizeRedTile(t)];
+                a -= 50 * c * equal;
+                if (tc < 400)
+                {
+                    var number = tc / 10 % 10;
+                    var row = byNumber.Slice(tc / 100 * 10, 10);
+                    for (var k = 0; k < 10; k++)
+                    {
+                        var others = row[k] - (k == number ? equal : 0);
+                        if (others != 0) a += 20 * c * others * NumberCloseness(Math.Abs(number - k));
+                    }
+                }
+                continue;
+            }
             for (var p = 0; p < playerCount; p++)
             {
                 if (p == Seat || !doc.onReachStickFlag[p]) continue;
@@ -441,6 +484,14 @@ public partial class MJPlayerCom
         if ((around >> (number + 2) & 1) != 0) return 1;
         return 0;
     }
+
+    private static int NumberCloseness(int apart) => apart switch
+    {
+        0 => 3,
+        1 => 2,
+        2 => 1,
+        _ => 0,
+    };
 
     /// <summary>The highest closeness of a tile to the seat's own discards.</summary>
     public int NearDiscardTileValue(Tile tile)
