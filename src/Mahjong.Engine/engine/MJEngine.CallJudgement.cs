@@ -64,7 +64,12 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return new List<TileObj>();
-        return CopyTileObjArray(hand).OrderBy(t => (int)t.tile).ToList();
+        // Stable like OrderBy, without its key arrays and index sort.
+        var copy = CopyTileObjArray(hand);
+        var items = copy.ToArray();
+        StableSortByCode(items, items.Length);
+        for (var i = 0; i < items.Length; i++) copy[i] = items[i];
+        return copy;
     }
 
     private static void TakeLater(ref TileObj held, ref bool has, TileObj t)

@@ -52,7 +52,7 @@ public partial class MJEngine
             // Evaluated for every passing seat: a hand that is not ready has no completing tile,
             // so this gives the same answer as asking the last evaluation first, without trusting it.
             YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
-            if (preAgariTileArray.Exists(t => IsEqualTile(t, discard.tile)))
+            if (HasKindOf(preAgariTileArray, discard.tile))
             {
                 document.doJunFuriTenPlayerFlag[i] = true;
                 document.doJunFuriTenTileObj[i] = discard;

@@ -169,24 +169,23 @@ public partial class MJPlayerCom
     {
         var e = E;
         var honours = e.fonTileCount + e.sanTileCount;
-        (int count, int otherOpen, AIMode mode)[] suits =
-        {
-            (e.manTileCount, e.openSouTileCount + e.openPinTileCount, AIMode.honItu_Man),
-            (e.souTileCount, e.openManTileCount + e.openPinTileCount, AIMode.honItu_Sou),
-            (e.pinTileCount, e.openManTileCount + e.openSouTileCount, AIMode.honItu_Pin),
-        };
+        // The suits in the order characters, bamboos, circles; the first of equal counts wins.
         AIMode? plan = null;
         var bestCount = -1;
-        foreach (var (count, otherOpen, mode) in suits)
-        {
-            if (count + honours < HalfFlushMinimumTiles || otherOpen > 0) continue;
-            if (count > bestCount)
-            {
-                bestCount = count;
-                plan = mode;
-            }
-        }
+        ConsiderHalfFlush(e.manTileCount, e.openSouTileCount + e.openPinTileCount, AIMode.honItu_Man, honours, ref plan, ref bestCount);
+        ConsiderHalfFlush(e.souTileCount, e.openManTileCount + e.openPinTileCount, AIMode.honItu_Sou, honours, ref plan, ref bestCount);
+        ConsiderHalfFlush(e.pinTileCount, e.openManTileCount + e.openSouTileCount, AIMode.honItu_Pin, honours, ref plan, ref bestCount);
         return plan;
+    }
+
+    private static void ConsiderHalfFlush(int count, int otherOpen, AIMode mode, int honours, ref AIMode? plan, ref int bestCount)
+    {
+        if (count + honours < HalfFlushMinimumTiles || otherOpen > 0) return;
+        if (count > bestCount)
+        {
+            bestCount = count;
+            plan = mode;
+        }
     }
 
     /// <summary>The evaluation of the hand analysed last: its value corrected by the plan, plus the per-tile valuation.</summary>
