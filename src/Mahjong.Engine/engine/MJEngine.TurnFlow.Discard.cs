@@ -208,6 +208,11 @@ public partial class MJEngine
     /// <summary>Writes the winning claims (see <see cref="PriorityOpenPlayer"/>) into <paramref name="claims"/> and returns their count.</summary>
     private int FillPriorityOpenPlayers(Span<PlayerPosition> claims)
     {
+        // Most discards get no claim at all.
+        if (playerWantsOpenType[0] == PlayerOpenType.off && playerWantsOpenType[1] == PlayerOpenType.off
+            && playerWantsOpenType[2] == PlayerOpenType.off && playerWantsOpenType[3] == PlayerOpenType.off)
+            return 0;
+
         Span<PlayerPosition> order = stackalloc PlayerPosition[4];
         var seat = document.currentPlayer;
         for (var i = 0; i < 4; i++)

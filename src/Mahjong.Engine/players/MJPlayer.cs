@@ -66,8 +66,19 @@ public class MJPlayer
     {
         var seconds = DrawInterval();
         var engine = mahjongEngine;
-        engine.workingTask = engine.clock.DelayTime(seconds, () => engine.PlayerInputSelfDraw(playerIndex));
+        // The draw answer depends on nothing but the engine, so one delegate per engine serves every turn.
+        if (selfDrawAnswerEngine != engine)
+        {
+            selfDrawAnswer = SelfDrawAnswer(engine);
+            selfDrawAnswerEngine = engine;
+        }
+        engine.workingTask = engine.clock.DelayTime(seconds, selfDrawAnswer!);
     }
+
+    private Action? selfDrawAnswer;
+    private MJEngine? selfDrawAnswerEngine;
+
+    private Action SelfDrawAnswer(MJEngine engine) => () => engine.PlayerInputSelfDraw(playerIndex);
 
     public void Discard(TileObj tileObj)
     {
