@@ -114,6 +114,8 @@ public partial class MJEngine
         var kanLimitSeat = PlayerPosition.unknown;
         var chiOnTile = IsNumberTile(tile);
         var chiRank = ChiRank(tile);
+        // The red code of a plain five (the tile itself otherwise): together the codes of the kind.
+        var redOfTile = RedTileWithNormalTile(tile);
         for (var qi = 0; qi < playerCount; qi++)
         {
             var q = (PlayerPosition)qi;
@@ -132,7 +134,7 @@ public partial class MJEngine
             foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hand))
             {
                 var code = t.tile;
-                if (NormalizeRedTile(code) == tile)
+                if (code == tile || code == redOfTile)
                 {
                     count++;
                     if (count == 2) ponFlag[qi]++;
