@@ -31,6 +31,15 @@ public class HeadlessView : IMahjongView
 
     private void Answer(Action action) => engine.clock.DelayTime(answerDelay, action);
 
+    // The answers of every turn are made once per seat (the engine field never changes).
+    private readonly Action?[] selfDrawDone = new Action?[4];
+    private readonly Action?[] discardDone = new Action?[4];
+    private Action? doraOpenDone;
+
+    private Action SelfDrawDone(PlayerPosition player) => () => engine.DidEndSelfDraw(player);
+
+    private Action DiscardDone(PlayerPosition player) => () => engine.DidEndDiscard(player);
+
     /// <summary>Off in simulations, where nobody reads the list.</summary>
     public bool recordCalls = true;
 
@@ -67,7 +76,7 @@ public class HeadlessView : IMahjongView
     public virtual void MahjongEngineSelfDraw(PlayerPosition player, TileObj tileObj)
     {
         Record(nameof(MahjongEngineSelfDraw));
-        Answer(() => engine.DidEndSelfDraw(player));
+        Answer(IsSeat(player) ? selfDrawDone[(int)player] ??= SelfDrawDone(player) : SelfDrawDone(player));
     }
 
     public virtual void MahjongEngineSelfDrawFromDeadWall(PlayerPosition player, TileObj tileObj)
@@ -95,7 +104,7 @@ public class HeadlessView : IMahjongView
     public virtual void MahjongEngineDiscard(PlayerPosition player, TileObj tileObj)
     {
         Record(nameof(MahjongEngineDiscard));
-        Answer(() => engine.DidEndDiscard(player));
+        Answer(IsSeat(player) ? discardDone[(int)player] ??= DiscardDone(player) : DiscardDone(player));
     }
 
     public virtual void MahjongEngineRequestOpen(PlayerPosition player)
@@ -164,7 +173,7 @@ public class HeadlessView : IMahjongView
     public virtual void MahjongEngineDoraOpen()
     {
         Record(nameof(MahjongEngineDoraOpen));
-        Answer(engine.DidEndDoraOpen);
+        Answer(doraOpenDone ??= engine.DidEndDoraOpen);
     }
 
     public virtual void MahjongEngineCompletedHand(PlayerPosition player, bool update)

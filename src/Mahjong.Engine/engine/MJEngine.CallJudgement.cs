@@ -64,16 +64,31 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return new List<TileObj>();
-        return CopyTileObjArray(hand).OrderBy(t => (int)t.tile).ToList();
+        // Stable like OrderBy, without its key arrays and index sort.
+        var copy = CopyTileObjArray(hand);
+        var items = copy.ToArray();
+        StableSortByCode(items, items.Length);
+        for (var i = 0; i < items.Length; i++) copy[i] = items[i];
+        return copy;
     }
 
-    private TileObj[] callScratch = new TileObj[16];
+    private static void TakeLater(ref TileObj held, ref bool has, TileObj t)
+    {
+        if (has && (int)t.tile < (int)held.tile) return;
+        held = t;
+        has = true;
+    }
 
     private void ClearChiSlots()
     {
-        for (var i = 0; i < chiTileObjs.Length; i++) chiTileObjs[i] = CreateEmptyTileObj();
-        for (var i = 0; i < selectChiTileObjs.Length; i++) selectChiTileObjs[i] = CreateEmptyTileObj();
+        // A slot still holding an untouched empty record keeps it: this runs on every discard.
+        for (var i = 0; i < chiTileObjs.Length; i++)
+            if (!IsUntouchedEmpty(chiTileObjs[i])) chiTileObjs[i] = CreateEmptyTileObj();
+        for (var i = 0; i < selectChiTileObjs.Length; i++)
+            if (!IsUntouchedEmpty(selectChiTileObjs[i])) selectChiTileObjs[i] = CreateEmptyTileObj();
     }
+
+    private static bool IsUntouchedEmpty(TileObj t) => t.tile == Tile.unknown && t.tag == -1 && t.states is { Count: 0 };
 
     /// <summary>Sets the chi, pon and open-kan options of every other seat on <paramref name="player"/>'s discard.</summary>
     public void PonChiJudgement(PlayerPosition player, Tile tile)
@@ -94,71 +109,87 @@ public partial class MJEngine
         if (IsAddedKanTileOnTable()) return;
 
         var chiSeat = NextPlayer(player);
-        var kanLimitSeat = SuKanTsuPlayer();
+        // Asked only when some seat holds three of the discarded kind.
+        var kanLimitKnown = false;
+        var kanLimitSeat = PlayerPosition.unknown;
+        var chiOnTile = IsNumberTile(tile);
+        var chiRank = ChiRank(tile);
+        // The red code of a plain five (the tile itself otherwise): together the codes of the kind.
+        var redOfTile = RedTileWithNormalTile(tile);
         for (var qi = 0; qi < playerCount; qi++)
         {
             var q = (PlayerPosition)qi;
             if (q == player || document.onReachStickFlag[qi]) continue;
 
             var count = 0;
-            // Only the seat that may chi collects neighbours; the others need no scratch.
-            var near = q == chiSeat ? EmptyTileObjs(4) : null; // r+2, r+1, r-1, r-2
-            // The hand in code order without copying it; a record kept below is copied there.
+            // Neighbours r+2, r+1, r-1, r-2 of the seat that may chi; records are copied only when used.
+            var isChiSeat = q == chiSeat;
+            TileObj near0 = default, near1 = default, near2 = default, near3 = default;
+            bool has0 = false, has1 = false, has2 = false, has3 = false;
+            // The hand is read in place. Of tiles of one rank the highest code wins, and of equal
+            // codes the last in hand order: the one a stable sort by code would put last.
             var hand = HandOf(q);
-            var n = hand?.Count ?? 0;
-            if (callScratch.Length < n) callScratch = new TileObj[Math.Max(n, 2 * callScratch.Length)];
-            for (var i = 0; i < n; i++) callScratch[i] = hand![i];
-            StableSortByCode(callScratch, n);
-            for (var i = 0; i < n; i++)
+            if (hand == null) continue;
+            var chiHere = isChiSeat && chiOnTile;
+            foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hand))
             {
-                var t = callScratch[i];
-                if (IsEqualTile(t.tile, tile))
+                var code = t.tile;
+                if (code == tile || code == redOfTile)
                 {
                     count++;
                     if (count == 2) ponFlag[qi]++;
                     if (count == 3)
                     {
                         ponFlag[qi]++;
+                        if (!kanLimitKnown)
+                        {
+                            kanLimitSeat = SuKanTsuPlayer();
+                            kanLimitKnown = true;
+                        }
                         if (kanLimitSeat == PlayerPosition.unknown || kanLimitSeat == q) kanFlag[qi]++;
                         else kanFlag[qi] = 0;
                     }
                 }
-                if (q == chiSeat && IsNumberTile(tile) && IsNumberTile(t.tile))
+                if (!chiHere || !IsNumberTile(code)) continue;
+                var d = ChiRank(code) - chiRank;
+                if ((uint)(d + 2) > 4u) continue;
+                switch (d)
                 {
-                    // A later tile of the same rank wins, so of a red and a plain five the red one is used.
-                    switch (ChiRank(t.tile) - ChiRank(tile))
-                    {
-                        case 2: near![0] = CopyeTileObj(t); break;
-                        case 1: near![1] = CopyeTileObj(t); break;
-                        case -1: near![2] = CopyeTileObj(t); break;
-                        case -2: near![3] = CopyeTileObj(t); break;
-                    }
+                    case 2: TakeLater(ref near0, ref has0, t); break;
+                    case 1: TakeLater(ref near1, ref has1, t); break;
+                    case -1: TakeLater(ref near2, ref has2, t); break;
+                    case -2: TakeLater(ref near3, ref has3, t); break;
                 }
             }
-            Array.Clear(callScratch, 0, n);
 
-            if (q != chiSeat || near == null) continue;
-            bool up2 = IsTile(near[0].tile), up1 = IsTile(near[1].tile), down1 = IsTile(near[2].tile), down2 = IsTile(near[3].tile);
+            if (!isChiSeat) continue;
+            bool up2 = has0 && IsTile(near0.tile), up1 = has1 && IsTile(near1.tile),
+                down1 = has2 && IsTile(near2.tile), down2 = has3 && IsTile(near3.tile);
+            // One copy per neighbour, shared by every slot that names it.
+            if (up2 && up1) near0 = CopyeTileObj(near0);
+            if (up1 && (up2 || down1)) near1 = CopyeTileObj(near1);
+            if (down1 && (down2 || up1)) near2 = CopyeTileObj(near2);
+            if (down2 && down1) near3 = CopyeTileObj(near3);
             if (up1 && up2)
             {
                 chiFlag[qi]++;
-                chiTileObjs[0] = near[0];
-                chiTileObjs[1] = near[1];
-                selectChiTileObjs[0] = near[0];
+                chiTileObjs[0] = near0;
+                chiTileObjs[1] = near1;
+                selectChiTileObjs[0] = near0;
             }
             if (down2 && down1)
             {
                 chiFlag[qi]++;
-                chiTileObjs[2] = near[2];
-                chiTileObjs[3] = near[3];
-                selectChiTileObjs[1] = near[3];
+                chiTileObjs[2] = near2;
+                chiTileObjs[3] = near3;
+                selectChiTileObjs[1] = near3;
             }
             if (down1 && up1)
             {
                 chiFlag[qi]++;
-                chiTileObjs[1] = near[1];
-                chiTileObjs[2] = near[2];
-                selectChiTileObjs[2] = near[1];
+                chiTileObjs[1] = near1;
+                chiTileObjs[2] = near2;
+                selectChiTileObjs[2] = near1;
             }
         }
     }
@@ -224,9 +255,11 @@ public partial class MJEngine
         }
         else
         {
-            // Copies of each kind counted once instead of once per hand tile.
-            Span<byte> kinds = stackalloc byte[600];
+            // Copies of each kind counted once instead of once per hand tile; the table is the
+            // engine's and is zeroed again below, entry by entry.
+            var kinds = kindCounts;
             var byTable = hand.Count < 256;
+            var most = 0;
             foreach (var t in hand)
             {
                 var c = (int)NormalizeRedTile(t.tile);
@@ -235,21 +268,31 @@ public partial class MJEngine
                     byTable = false;
                     break;
                 }
-                kinds[c]++;
+                if (++kinds[c] > most) most = kinds[c];
+            }
+            // Without four of a kind or a pon to add to, the walk below would find nothing.
+            var anyOption = !byTable || most >= 4 || ponTiles.Count > 0;
+            if (anyOption)
+            {
+                foreach (var t in hand)
+                {
+                    var copies = byTable ? kinds[(int)NormalizeRedTile(t.tile)] : CountKindInHand(hand, t.tile);
+                    if (copies == 4)
+                    {
+                        anKanFlag[pi]++;
+                        selectAnKanTileObjs.Add(t);
+                    }
+                    if (HasKindOf(ponTiles, t.tile))
+                    {
+                        kaKanFlag[pi]++;
+                        selectKaKanTileObjs.Add(t);
+                    }
+                }
             }
             foreach (var t in hand)
             {
-                var copies = byTable ? kinds[(int)NormalizeRedTile(t.tile)] : CountKindInHand(hand, t.tile);
-                if (copies == 4)
-                {
-                    anKanFlag[pi]++;
-                    selectAnKanTileObjs.Add(t);
-                }
-                if (HasKindOf(ponTiles, t.tile))
-                {
-                    kaKanFlag[pi]++;
-                    selectKaKanTileObjs.Add(t);
-                }
+                var c = (int)NormalizeRedTile(t.tile);
+                if ((uint)c < (uint)kinds.Length) kinds[c] = 0;
             }
         }
 
@@ -266,6 +309,7 @@ public partial class MJEngine
     }
 
     private readonly List<Tile> anKanPonTiles = new();
+    private readonly byte[] kindCounts = new byte[600];
 
     private static bool HasKindOf(List<Tile> tiles, Tile tile)
     {

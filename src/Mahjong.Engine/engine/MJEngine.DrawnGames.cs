@@ -52,19 +52,20 @@ public partial class MJEngine
         if (!IsSeat(player) || document.playerTileArray.Count <= (int)player) return false;
         var seat = document.playerTileArray[(int)player];
         if (seat.riverTileArray.Count != 0) return false;
-        var kinds = new HashSet<Tile>();
+        // Such codes end in 1 and lie below 600, so code / 10 names each one: a bit per kind.
+        var kinds = 0UL;
         foreach (var t in seat.handTileArray)
         {
-            if (IsTerminalOrHonour(t.tile)) kinds.Add(t.tile);
+            if (IsTerminalOrHonour(t.tile)) kinds |= 1UL << ((int)t.tile / 10);
         }
         foreach (var set in seat.openTileArray)
         {
             foreach (var t in set.tiles)
             {
-                if (IsTerminalOrHonour(t.tile)) kinds.Add(t.tile);
+                if (IsTerminalOrHonour(t.tile)) kinds |= 1UL << ((int)t.tile / 10);
             }
         }
-        return kinds.Count >= 9;
+        return System.Numerics.BitOperations.PopCount(kinds) >= 9;
     }
 
     // Units digit 1: ranks 1 and 9 and every honour.

@@ -52,7 +52,7 @@ public partial class MJEngine
             // Evaluated for every passing seat: a hand that is not ready has no completing tile,
             // so this gives the same answer as asking the last evaluation first, without trusting it.
             YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
-            if (preAgariTileArray.Exists(t => IsEqualTile(t, discard.tile)))
+            if (HasKindOf(preAgariTileArray, discard.tile))
             {
                 document.doJunFuriTenPlayerFlag[i] = true;
                 document.doJunFuriTenTileObj[i] = discard;
@@ -94,9 +94,11 @@ public partial class MJEngine
         var tried = new List<Tile>();
         foreach (var kind in tiles)
         {
-            if (tried.Exists(t => IsEqualTile(t, kind))) continue;
+            if (HasKindOf(tried, kind)) continue;
             tried.Add(kind);
-            var index = hand.FindIndex(t => IsEqualTile(t.tile, kind));
+            var index = -1;
+            for (var k = 0; k < hand.Count && index < 0; k++)
+                if (IsEqualTile(hand[k].tile, kind)) index = k;
             if (index < 0) continue;
             YakuValueWithPlayer(player, null, hand[index], HandSearchMode.agari, false);
             if (furiTenHandFlag) result.Add(kind);

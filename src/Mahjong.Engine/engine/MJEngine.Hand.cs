@@ -45,8 +45,12 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return;
-        var i = hand.FindIndex(t => IsEqualTileObj(t, tileObj));
-        if (i >= 0) hand.RemoveAt(i);
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (!IsEqualTileObj(hand[i], tileObj)) continue;
+            hand.RemoveAt(i);
+            return;
+        }
     }
 
     public void RemoveHandTile(PlayerPosition player, int index)
@@ -69,7 +73,7 @@ public partial class MJEngine
     {
         var hand = HandOf(player);
         if (hand == null) return;
-        foreach (var t in hand) RemoveTileState(t, TileState.selfDraw);
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hand)) RemoveTileState(t, TileState.selfDraw);
     }
 
     /// <summary>The seat's most recent called set; an empty set when it has none.</summary>

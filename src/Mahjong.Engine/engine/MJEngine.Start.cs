@@ -73,6 +73,10 @@ public partial class MJEngine
         InitRandom();
     }
 
+    // Delegates of the steps scheduled over and over, made once per engine.
+    private Action? haipaiStep;
+    private Action? startPlayerTurnStep;
+
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> on this engine's clock as its one pending task.</summary>
     public TimedTask StartWorkingTask(float seconds, Action action)
     {
@@ -207,7 +211,7 @@ public partial class MJEngine
             return;
         }
         mahjongView?.MahjongEngineBeforeHaiPai();
-        StartWorkingTask(timeIntervalHaiPaiStart, Haipai);
+        StartWorkingTask(timeIntervalHaiPaiStart, haipaiStep ??= Haipai);
     }
 
     /// <summary>One deal step: four tiles (three passes), then one each, then the dealer's fourteenth.</summary>
@@ -244,7 +248,7 @@ public partial class MJEngine
 
         document.currentPlayer = NextPlayer(current);
         mahjongView?.MahjongEngineChangedPlayerTurn(document.currentPlayer);
-        StartWorkingTask(timeIntervalHaipai, Haipai);
+        StartWorkingTask(timeIntervalHaipai, haipaiStep ??= Haipai);
     }
 
     /// <summary>End of the deal: the first indicator turned, hands sorted, the view asked to open the round.</summary>

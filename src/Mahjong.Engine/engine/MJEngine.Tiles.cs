@@ -178,13 +178,21 @@ public partial class MJEngine
 
     // ---- states ----
 
-    public static bool CompareStateAtTileObj(TileObj obj, TileState state) => obj.states != null && obj.states.Contains(state);
+    public static bool CompareStateAtTileObj(TileObj obj, TileState state) => obj.states != null && HasStateIn(obj.states, state);
+
+    // A record holds a handful of marks: a plain loop beats the general search of List.Contains.
+    private static bool HasStateIn(List<TileState> states, TileState state)
+    {
+        foreach (var s in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(states))
+            if (s == state) return true;
+        return false;
+    }
 
     public static TileObj AddTileState(TileObj obj, TileState state)
     {
         if (state == TileState.unknown) return obj;
         obj.states ??= new List<TileState>();
-        if (!obj.states.Contains(state)) obj.states.Add(state);
+        if (!HasStateIn(obj.states, state)) obj.states.Add(state);
         return obj;
     }
 
@@ -214,14 +222,21 @@ public partial class MJEngine
             case Tile.sor5: return Tile.sou6;
             case Tile.pir5: return Tile.pin6;
         }
+        var code = (int)tile;
+        return (uint)code < (uint)doraSuccessor.Length ? doraSuccessor[code] : Tile.unknown;
+    }
+
+    // The successor of each kind in its cycle, by code (unknown elsewhere); read-only once built.
+    private static readonly Tile[] doraSuccessor = BuildDoraSuccessors();
+
+    private static Tile[] BuildDoraSuccessors()
+    {
+        var next = new Tile[600];
         foreach (var kinds in new[] { manZuArray, souZuArray, pinZuArray, fonTuArray, sangnArray })
         {
-            for (var i = 0; i < kinds.Count; i++)
-            {
-                if (kinds[i] == tile) return kinds[(i + 1) % kinds.Count];
-            }
+            for (var i = 0; i < kinds.Count; i++) next[(int)kinds[i]] = kinds[(i + 1) % kinds.Count];
         }
-        return Tile.unknown;
+        return next;
     }
 
     // ---- records ----
@@ -289,6 +304,7 @@ public partial class MJEngine
         if (hand == null) return;
         // Sorted in place through a scratch buffer: this runs after every discard of every seat.
         var n = hand.Count;
+        if (IsSortedHand(hand)) return;
         if (sortScratch.Length < n) sortScratch = new TileObj[Math.Max(n, 2 * sortScratch.Length)];
         var buffer = sortScratch;
         var k = 0;
@@ -303,6 +319,24 @@ public partial class MJEngine
     }
 
     private TileObj[] sortScratch = new TileObj[16];
+
+    // Already in the order the sort gives (codes ascending, drawn tiles last): usual after a discard.
+    private static bool IsSortedHand(List<TileObj> hand)
+    {
+        var last = int.MinValue;
+        var drawnSeen = false;
+        foreach (var t in hand)
+        {
+            if (CompareStateAtTileObj(t, TileState.selfDraw))
+            {
+                drawnSeen = true;
+                continue;
+            }
+            if (drawnSeen || (int)t.tile < last) return false;
+            last = (int)t.tile;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Insertion sort by code: equal codes keep their order, which makes replays reproducible.

@@ -11,30 +11,36 @@ public partial class MJEngine
             log.Error("Error! no discard tile. player=" + GetPlayerName(player) + " reach=" + (reach ? "True" : "False"));
             return;
         }
-        if (FindHandTileIndex(player, tileObj) < 0)
+        var index = FindHandTileIndex(player, tileObj);
+        if (index < 0)
         {
             // A tile the seat does not hold would put a phantom tile in the river.
             log.Error("Error! discard tile not in hand. player=" + GetPlayerName(player) + " tile=" + tileObj.tile + " tag=" + tileObj.tag);
             return;
         }
-        var record = DiscardFast(player, tileObj, reach);
+        var record = DiscardAt(player, tileObj, reach, index);
         mahjongView?.MahjongEngineDiscard(player, record);
     }
 
     /// <summary>Moves the tile from the hand to the river and returns the river record.</summary>
-    public TileObj DiscardFast(PlayerPosition player, TileObj tileObj, bool reach)
+    public TileObj DiscardFast(PlayerPosition player, TileObj tileObj, bool reach) =>
+        DiscardAt(player, tileObj, reach, FindHandTileIndex(player, tileObj));
+
+    // The hand index of the tile has been looked up by the caller (-1 when it is not held).
+    private TileObj DiscardAt(PlayerPosition player, TileObj tileObj, bool reach, int index)
     {
         var p = (int)player;
         document.doJunNakiPlayerFlag[p] = false;
         rinSyanPaiTsumoFlag = false;
 
-        var index = FindHandTileIndex(player, tileObj);
-        var record = index >= 0 ? document.playerTileArray[p].handTileArray[index] : tileObj;
+        var hand = document.playerTileArray[p].handTileArray;
+        var record = index >= 0 ? hand[index] : tileObj;
         if (CompareStateAtTileObj(record, TileState.selfDraw)) AddTileState(record, TileState.quickDiscard);
         if (reach) AddTileState(record, TileState.reach);
         RemoveHandTilesStateSelfDraw(player);
         RemoveTileState(record, TileState.selfDraw);
-        RemoveHandTile(player, record);
+        // The first record with this code and tag is the one found at the index.
+        if (index >= 0) hand.RemoveAt(index);
         PlayerRequestSortHand(player);
 
         document.playerTileArray[p].riverTileArray.Add(record);
@@ -126,14 +132,15 @@ public partial class MJEngine
         // requests are still being sent cannot resolve the discard early.
         playerTurnEventCount = 1;
         playerTurnEventEndCount = 0;
-        var asked = new List<PlayerPosition>();
+        Span<PlayerPosition> asked = stackalloc PlayerPosition[4];
+        var askedCount = 0;
         for (var q = 0; q < 4; q++)
         {
             var seat = (PlayerPosition)q;
-            if (seat != player && CanOpen(seat)) asked.Add(seat);
+            if (seat != player && CanOpen(seat)) asked[askedCount++] = seat;
         }
-        playerTurnEventCount += asked.Count;
-        foreach (var seat in asked) PlayerRequestOpen(seat);
+        playerTurnEventCount += askedCount;
+        for (var i = 0; i < askedCount; i++) PlayerRequestOpen(asked[i]);
         EndedPlayerTurn();
     }
 
@@ -145,12 +152,14 @@ public partial class MJEngine
 
         var yoNinReach = JudgeYoNinReach();
         var suFonTuRenDa = JudgeSuFonTuRenDa();
-        var claims = PriorityOpenPlayer();
+        // The claims live on the stack: this runs after every discard.
+        Span<PlayerPosition> claimSeats = stackalloc PlayerPosition[4];
+        var claims = claimSeats[..FillPriorityOpenPlayers(claimSeats)];
 
         for (var q = 0; q < 4; q++)
         {
             var seat = (PlayerPosition)q;
-            if (playerWantsOpenType[q] != PlayerOpenType.off && !claims.Contains(seat))
+            if (playerWantsOpenType[q] != PlayerOpenType.off && !SeatsContain(claims, seat))
                 mahjongView?.MahjongEngineMessage(seat, MessageType.canceledOpen);
         }
 
@@ -169,7 +178,7 @@ public partial class MJEngine
                     Kan(seat);
                     return;
                 case PlayerOpenType.ron:
-                    Ron(claims);
+                    Ron(new List<PlayerPosition>(claims.ToArray()));
                     return;
                 default:
                     log.Error("Error! unknown open: " + want + " player=" + GetPlayerName(seat));
@@ -180,7 +189,7 @@ public partial class MJEngine
         OnReachPointsBar();
         if (yoNinReach) DrawGame(DrawnGameEndType.yoNinReach);
         else if (suFonTuRenDa) DrawGame(DrawnGameEndType.suFonTuRenDa);
-        else workingTask = clock.DelayFrame(1, StartPlayerTurn);
+        else workingTask = clock.DelayFrame(1, startPlayerTurnStep ??= StartPlayerTurn);
     }
 
     /// <summary>
@@ -189,28 +198,52 @@ public partial class MJEngine
     /// </summary>
     public List<PlayerPosition> PriorityOpenPlayer()
     {
-        var order = new List<PlayerPosition>(4);
+        Span<PlayerPosition> seats = stackalloc PlayerPosition[4];
+        var n = FillPriorityOpenPlayers(seats);
+        var list = new List<PlayerPosition>(n);
+        for (var i = 0; i < n; i++) list.Add(seats[i]);
+        return list;
+    }
+
+    /// <summary>Writes the winning claims (see <see cref="PriorityOpenPlayer"/>) into <paramref name="claims"/> and returns their count.</summary>
+    private int FillPriorityOpenPlayers(Span<PlayerPosition> claims)
+    {
+        // Most discards get no claim at all.
+        if (playerWantsOpenType[0] == PlayerOpenType.off && playerWantsOpenType[1] == PlayerOpenType.off
+            && playerWantsOpenType[2] == PlayerOpenType.off && playerWantsOpenType[3] == PlayerOpenType.off)
+            return 0;
+
+        Span<PlayerPosition> order = stackalloc PlayerPosition[4];
         var seat = document.currentPlayer;
         for (var i = 0; i < 4; i++)
         {
             seat = NextPlayer(seat);
-            order.Add(seat);
+            order[i] = seat;
         }
 
-        var ron = new List<PlayerPosition>();
+        var n = 0;
         foreach (var q in order)
         {
             if (playerWantsOpenType[(int)q] != PlayerOpenType.ron) continue;
-            ron.Add(q);
-            if (!document.gameRules.doubleRon) return ron;
+            claims[n++] = q;
+            if (!document.gameRules.doubleRon) return n;
         }
-        if (ron.Count > 0) return ron;
+        if (n > 0) return n;
 
-        foreach (var type in new[] { PlayerOpenType.kan, PlayerOpenType.pon, PlayerOpenType.chi })
+        for (var k = 0; k < 3; k++)
         {
-            var wanting = order.FindAll(q => playerWantsOpenType[(int)q] == type);
-            if (wanting.Count > 0) return wanting;
+            var type = k switch { 0 => PlayerOpenType.kan, 1 => PlayerOpenType.pon, _ => PlayerOpenType.chi };
+            foreach (var q in order)
+                if (playerWantsOpenType[(int)q] == type) claims[n++] = q;
+            if (n > 0) return n;
         }
-        return new List<PlayerPosition>();
+        return 0;
+    }
+
+    private static bool SeatsContain(ReadOnlySpan<PlayerPosition> seats, PlayerPosition seat)
+    {
+        foreach (var s in seats)
+            if (s == seat) return true;
+        return false;
     }
 }

@@ -61,9 +61,31 @@ public class MJPlayer
 
     // ---- delayed actions: answer after a short wait so play can be followed on the table ----
 
-    public void SelfDraw() => After(DrawInterval(), e => e.PlayerInputSelfDraw(playerIndex));
+    // The two answers of every turn schedule one closure each instead of two.
+    public void SelfDraw()
+    {
+        var seconds = DrawInterval();
+        var engine = mahjongEngine;
+        // The draw answer depends on nothing but the engine, so one delegate per engine serves every turn.
+        if (selfDrawAnswerEngine != engine)
+        {
+            selfDrawAnswer = SelfDrawAnswer(engine);
+            selfDrawAnswerEngine = engine;
+        }
+        engine.workingTask = engine.clock.DelayTime(seconds, selfDrawAnswer!);
+    }
 
-    public void Discard(TileObj tileObj) => After(DrawInterval(), e => e.PlayerInputDiscard(playerIndex, tileObj));
+    private Action? selfDrawAnswer;
+    private MJEngine? selfDrawAnswerEngine;
+
+    private Action SelfDrawAnswer(MJEngine engine) => () => engine.PlayerInputSelfDraw(playerIndex);
+
+    public void Discard(TileObj tileObj)
+    {
+        var seconds = DrawInterval();
+        var engine = mahjongEngine;
+        engine.workingTask = engine.clock.DelayTime(seconds, () => engine.PlayerInputDiscard(playerIndex, tileObj));
+    }
 
     public void ReachDiscard(TileObj tileObj) => After(DrawInterval(), e => e.PlayerInputDiscardReachTile(playerIndex, tileObj));
 

@@ -200,7 +200,7 @@ public partial class MJPlayerCom
         private readonly (List<TileObj> hand, TileObj[] handTiles, List<TileObj> river, TileObj[] riverTiles,
             List<OpenTileObj> sets, OpenTileObj[] setItems, TileObj[][] setTiles, List<Tile> agari, Tile[] agariTiles,
             List<Tile> preAgari, Tile[] preAgariTiles)[] lists;
-        private readonly List<(List<TileState> states, TileState[] content)> marks = new();
+        private readonly List<(List<TileState> states, TileState[] content)> marks;
         private readonly TileObj lastDiscard;
         private readonly PlayerPosition lastDiscardPlayer;
         private readonly List<TileObj> openHandTileObjs;
@@ -211,6 +211,14 @@ public partial class MJPlayerCom
             var doc = e.document;
             seats = doc.playerTileArray;
             seatRecords = seats.ToArray();
+            // Sized for every record kept below, so the list never regrows.
+            var records = doc.wallArray.Count + 1;
+            foreach (var pa in seatRecords)
+            {
+                records += pa.handTileArray.Count + pa.riverTileArray.Count;
+                foreach (var set in pa.openTileArray) records += set.tiles.Count;
+            }
+            marks = new(records);
             lists = new (List<TileObj>, TileObj[], List<TileObj>, TileObj[], List<OpenTileObj>, OpenTileObj[], TileObj[][], List<Tile>, Tile[], List<Tile>, Tile[])[seatRecords.Length];
             for (var i = 0; i < seatRecords.Length; i++)
             {

@@ -169,24 +169,23 @@ public partial class MJPlayerCom
     {
         var e = E;
         var honours = e.fonTileCount + e.sanTileCount;
-        (int count, int otherOpen, AIMode mode)[] suits =
-        {
-            (e.manTileCount, e.openSouTileCount + e.openPinTileCount, AIMode.honItu_Man),
-            (e.souTileCount, e.openManTileCount + e.openPinTileCount, AIMode.honItu_Sou),
-            (e.pinTileCount, e.openManTileCount + e.openSouTileCount, AIMode.honItu_Pin),
-        };
+        // The suits in the order characters, bamboos, circles; the first of equal counts wins.
         AIMode? plan = null;
         var bestCount = -1;
-        foreach (var (count, otherOpen, mode) in suits)
-        {
-            if (count + honours < HalfFlushMinimumTiles || otherOpen > 0) continue;
-            if (count > bestCount)
-            {
-                bestCount = count;
-                plan = mode;
-            }
-        }
+        ConsiderHalfFlush(e.manTileCount, e.openSouTileCount + e.openPinTileCount, AIMode.honItu_Man, honours, ref plan, ref bestCount);
+        ConsiderHalfFlush(e.souTileCount, e.openManTileCount + e.openPinTileCount, AIMode.honItu_Sou, honours, ref plan, ref bestCount);
+        ConsiderHalfFlush(e.pinTileCount, e.openManTileCount + e.openSouTileCount, AIMode.honItu_Pin, honours, ref plan, ref bestCount);
         return plan;
+    }
+
+    private static void ConsiderHalfFlush(int count, int otherOpen, AIMode mode, int honours, ref AIMode? plan, ref int bestCount)
+    {
+        if (count + honours < HalfFlushMinimumTiles || otherOpen > 0) return;
+        if (count > bestCount)
+        {
+            bestCount = count;
+            plan = mode;
+        }
     }
 
     /// <summary>The evaluation of the hand analysed last: its value corrected by the plan, plus the per-tile valuation.</summary>
@@ -272,6 +271,27 @@ public partial class MJPlayerCom
         var hand = doc.playerTileArray[Seat].handTileArray;
         var a = 0;
 
+        // The own river's numbers by suit and the hand's red fives are read once, not once per slot.
+        var river = doc.playerTileArray[Seat].riverTileArray;
+        Span<int> riverNumbers = stackalloc int[4];
+        foreach (var x in river)
+        {
+            var code = (int)x.tile;
+            if (code >= 100 && code < 400) riverNumbers[code / 100] |= 1 << (code / 10 % 10);
+        }
+        Span<Tile> reds = stackalloc Tile[16];
+        var redCount = 0;
+        foreach (var h in hand)
+        {
+            if (!IsRedTile(h.tile)) continue;
+            if (redCount == reds.Length)
+            {
+                redCount = -1;
+                break;
+            }
+            reds[redCount++] = h.tile;
+        }
+
         for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
         {
             var c = e.tileDistributionArray[slot];
@@ -325,16 +345,28 @@ public partial class MJPlayerCom
                 foreach (var w in preAgari)
                     a -= 10 * c * NearTileValue(t, w);
 
-            a -= c * NearDiscardTileValue(t);
+            var tc = (int)t;
+            a -= c * (tc >= 100 && tc < 400 ? NearestNumber(riverNumbers[tc / 100], tc / 10 % 10) : NearDiscardTileValue(t));
 
             foreach (var dora in doc.doraIndicatorTileArray)
                 a += 5 * c * NearTileValue(t, dora);
 
-            foreach (var h in hand)
+            if (redCount >= 0)
             {
-                if (!IsRedTile(h.tile)) continue;
-                if (IsEqualTile(h.tile, t)) a += 15;
-                else a += 5 * c * NearTileValue(t, h.tile);
+                foreach (var red in reds[..redCount])
+                {
+                    if (IsEqualTile(red, t)) a += 15;
+                    else a += 5 * c * NearTileValue(t, red);
+                }
+            }
+            else
+            {
+                foreach (var h in hand)
+                {
+                    if (!IsRedTile(h.tile)) continue;
+                    if (IsEqualTile(h.tile, t)) a += 15;
+                    else a += 5 * c * NearTileValue(t, h.tile);
+                }
             }
 
             if (aiMode is AIMode.chiToitu or AIMode.toiToi) a -= 5 * s;
@@ -351,6 +383,30 @@ public partial class MJPlayerCom
 
         var doc = e.document;
         var a = 0;
+
+        // The riichi seats' discards counted once by kind and by suit and number, instead of
+        // walked once per slot; a code outside the tile ranges takes the walk.
+        Span<short> sameKind = stackalloc short[600];
+        Span<short> byNumber = stackalloc short[40];
+        sameKind.Clear();
+        byNumber.Clear();
+        var tabled = true;
+        for (var p = 0; p < playerCount && tabled; p++)
+        {
+            if (p == Seat || !doc.onReachStickFlag[p]) continue;
+            foreach (var x in doc.playerTileArray[p].riverTileArray)
+            {
+                var xc = (int)NormalizeRedTile(x.tile);
+                if (xc < 100 || xc >= 600)
+                {
+                    tabled = false;
+                    break;
+                }
+                sameKind[xc]++;
+                if (xc < 400) byNumber[xc / 100 * 10 + xc / 10 % 10]++;
+            }
+        }
+
         for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
         {
             var c = e.tileDistributionArray[slot];
@@ -367,6 +423,25 @@ public partial class MJPlayerCom
                     a += 10 * c * NearTileValue(t, dora);
             }
             a -= 5 * c * s;
+            var tc = (int)t;
+            if (tabled && tc >= 100 && tc < 600)
+            {
+                // A discard of the same kind costs 50; any other is worth its closeness, which only
+                // a number of the same suit has.
+                var equal = sameKind[(int)NormalizeRedTile(t)];
+                a -= 50 * c * equal;
+                if (tc < 400)
+                {
+                    var number = tc / 10 % 10;
+                    var row = byNumber.Slice(tc / 100 * 10, 10);
+                    for (var k = 0; k < 10; k++)
+                    {
+                        var others = row[k] - (k == number ? equal : 0);
+                        if (others != 0) a += 20 * c * others * NumberCloseness(Math.Abs(number - k));
+                    }
+                }
+                continue;
+            }
             for (var p = 0; p < playerCount; p++)
             {
                 if (p == Seat || !doc.onReachStickFlag[p]) continue;
@@ -393,6 +468,29 @@ public partial class MJPlayerCom
             _ => 0,
         };
     }
+
+    /// <summary>
+    /// <see cref="NearTileValue"/> at its best over one suit's numbers given as a bit mask: the
+    /// same number 3, one apart 2, two apart 1.
+    /// </summary>
+    internal static int NearestNumber(int numbers, int number)
+    {
+        if ((numbers >> number & 1) != 0) return 3;
+        var around = numbers & ~(1 << number);
+        if (number >= 1 && (around >> (number - 1) & 1) != 0) return 2;
+        if ((around >> (number + 1) & 1) != 0) return 2;
+        if (number >= 2 && (around >> (number - 2) & 1) != 0) return 1;
+        if ((around >> (number + 2) & 1) != 0) return 1;
+        return 0;
+    }
+
+    private static int NumberCloseness(int apart) => apart switch
+    {
+        0 => 3,
+        1 => 2,
+        2 => 1,
+        _ => 0,
+    };
 
     /// <summary>The highest closeness of a tile to the seat's own discards.</summary>
     public int NearDiscardTileValue(Tile tile)

@@ -133,5 +133,17 @@ public sealed class GameClock
         Prune();
     }
 
-    private void Prune() => pending.RemoveAll(t => !t.IsPending);
+    // Runs on every step: compacts in place, keeping the order, without a predicate call per task.
+    private void Prune()
+    {
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var t = pending[i];
+            if (!t.IsPending) continue;
+            if (kept != i) pending[kept] = t;
+            kept++;
+        }
+        if (kept < pending.Count) pending.RemoveRange(kept, pending.Count - kept);
+    }
 }

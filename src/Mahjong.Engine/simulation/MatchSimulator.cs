@@ -163,6 +163,91 @@ public static class MatchSimulator
     public static string? CheckTiles(MJEngine engine)
     {
         var doc = engine.document;
+        var wall = doc.wallArray;
+        if (wall.Count != 136) return $"tiles: wall holds {wall.Count}";
+        // The wall's tags are numbered from 0 when it is built, so arrays indexed by tag replace the
+        // maps; any other numbering takes the general path, which gives the same answers.
+        Span<short> wallIndex = stackalloc short[TagSlots];
+        wallIndex.Fill(-1);
+        for (var i = 0; i < wall.Count; i++)
+        {
+            var tag = wall[i].tag;
+            if ((uint)tag >= TagSlots) return CheckTilesByMap(engine);
+            if (wallIndex[tag] >= 0) return $"tiles: wall tag {tag} twice";
+            wallIndex[tag] = (short)i;
+        }
+
+        Span<bool> seen = stackalloc bool[TagSlots];
+        var seenCount = 0;
+        for (var p = 0; p < playerCount; p++)
+        {
+            var pa = doc.playerTileArray[p];
+            foreach (var t in pa.handTileArray)
+                if (Take(wall, wallIndex, seen, ref seenCount, t, "hand", p) is { } e) return e;
+            foreach (var set in pa.openTileArray)
+                foreach (var t in set.tiles)
+                    if (Take(wall, wallIndex, seen, ref seenCount, t, "set", p) is { } e) return e;
+        }
+        for (var p = 0; p < playerCount; p++)
+            foreach (var t in doc.playerTileArray[p].riverTileArray)
+            {
+                if (CompareStateAtTileObj(t, TileState.capture))
+                {
+                    if ((uint)t.tag >= TagSlots || !seen[t.tag]) return $"tiles: called discard {t} of river {p} is in no set";
+                    continue;
+                }
+                if (Take(wall, wallIndex, seen, ref seenCount, t, "river", p) is { } e) return e;
+            }
+        var used = 0;
+        foreach (var w in wall)
+            if (CompareStateAtTileObj(w, TileState.used)) used++;
+        if (used != seenCount) return $"tiles: {used} taken from the wall but {seenCount} on the table";
+
+        return SameTileCodes(wall, doc.mahjongTileArray) ? null : "tiles: the wall is not the game's tile set";
+    }
+
+    private const int TagSlots = 256;
+    private const int CodeSlots = 700;
+
+    private static string? Take(List<TileObj> wall, ReadOnlySpan<short> wallIndex, Span<bool> seen, ref int seenCount,
+        TileObj t, string kind, int p)
+    {
+        if ((uint)t.tag >= TagSlots || wallIndex[t.tag] < 0) return $"tiles: {kind} {p} holds unknown tile {t}";
+        var w = wall[wallIndex[t.tag]];
+        if (w.tile != t.tile) return $"tiles: {kind} {p} tile {t} differs from wall {w}";
+        if (!CompareStateAtTileObj(w, TileState.used)) return $"tiles: {kind} {p} holds {t} still in the wall";
+        if (seen[t.tag]) return $"tiles: {t} in two places ({kind} {p})";
+        seen[t.tag] = true;
+        seenCount++;
+        return null;
+    }
+
+    /// <summary>The wall's codes and the tile set are the same multiset (as their sorted lists would be equal).</summary>
+    private static bool SameTileCodes(List<TileObj> wall, List<Tile> set)
+    {
+        if (wall.Count != set.Count) return false;
+        Span<short> counts = stackalloc short[CodeSlots];
+        counts.Clear();
+        foreach (var w in wall)
+        {
+            if ((uint)w.tile >= CodeSlots) return SameTileCodesBySort(wall, set);
+            counts[(int)w.tile]++;
+        }
+        foreach (var c in set)
+        {
+            if ((uint)c >= CodeSlots) return SameTileCodesBySort(wall, set);
+            if (--counts[(int)c] < 0) return false;
+        }
+        return true;
+    }
+
+    private static bool SameTileCodesBySort(List<TileObj> wall, List<Tile> set) =>
+        wall.Select(w => (int)w.tile).OrderBy(c => c).SequenceEqual(set.Select(c => (int)c).OrderBy(c => c));
+
+    // The general form, kept for tags not numbered from 0; the tests hold both to the same answers.
+    internal static string? CheckTilesByMap(MJEngine engine)
+    {
+        var doc = engine.document;
         if (doc.wallArray.Count != 136) return $"tiles: wall holds {doc.wallArray.Count}";
         var wallByTag = new Dictionary<int, TileObj>();
         foreach (var w in doc.wallArray)

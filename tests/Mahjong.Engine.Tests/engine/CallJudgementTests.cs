@@ -76,6 +76,25 @@ public class CallJudgementTests
         Assert.Contains(t.HandOf(Right), h => h.tile == T("5p"));
     }
 
+    // The hand is read in place, not sorted: the red five still wins over an earlier plain one,
+    // and of two records of one code the later one is taken.
+    [Fact]
+    public void ChiSlotsTakeTheRedFiveAndTheLaterOfTwinRecordsInAnUnsortedHand()
+    {
+        var t = new CallTable();
+        var hand = t.Hand(Right, "0544p 789m 1234z 11s");
+        t.Discard(Self, "3p");
+        t.engine.PonChiJudgement(Self, T("3p"));
+
+        Assert.Equal(1, t.engine.chiFlag[(int)Right]);
+        Assert.Equal(hand[0].tag, t.engine.chiTileObjs[0].tag);
+        Assert.Equal(hand[3].tag, t.engine.chiTileObjs[1].tag);
+        Assert.Equal(hand[0].tag, t.engine.selectChiTileObjs[0].tag);
+        // A slot is a copy: marking it leaves the hand record alone.
+        AddTileState(t.engine.chiTileObjs[1], TileState.capture);
+        Assert.False(CompareStateAtTileObj(hand[3], TileState.capture));
+    }
+
     [Theory]
     [InlineData("9s", "12p 1234567z 1234m")] // 9s then 1p, 2p: no run across suits
     [InlineData("1p", "89s 1234567z 1234m")]

@@ -249,4 +249,64 @@ public class MJPlayerComTests
         Assert.Same(lastRiver.states, d.lastDiscardTileObj.states);
         Assert.Equal(int.MinValue, com.TemporaryOpenValue(PlayerOpenType.ron, null));
     }
+
+    // The per-tile valuation reads the own river as one mask per suit: every river of one suit
+    // must give the closeness the tile-by-tile walk gives.
+    [Fact]
+    public void RiverMaskGivesTheClosenessOfTheTileByTileWalk()
+    {
+        var suit = new[] { Tile.pin1, Tile.pin2, Tile.pin3, Tile.pin4, Tile.pin5, Tile.pin6, Tile.pin7, Tile.pin8, Tile.pin9 };
+        for (var mask = 0; mask < 1 << 9; mask++)
+        {
+            var numbers = 0;
+            for (var i = 0; i < 9; i++)
+                if ((mask >> i & 1) != 0) numbers |= 1 << (i + 1);
+            foreach (var t in suit.Append(Tile.pir5))
+            {
+                var walk = 0;
+                for (var i = 0; i < 9; i++)
+                    if ((mask >> i & 1) != 0) walk = Math.Max(walk, MJPlayerCom.NearTileValue(t, suit[i]));
+                Assert.Equal(walk, MJPlayerCom.NearestNumber(numbers, (int)t / 10 % 10));
+            }
+        }
+    }
+
+    // Escape valuation counts the riichi rivers once by kind and number: it must equal walking
+    // every river tile for every hand kind.
+    [Theory]
+    [InlineData("1235p 0s 789m 1155z", "4p 6s 5s 9m 1z 3p", "")]
+    [InlineData("0p 5p 46p 23s 99m 567z", "0p 5p 7p 1s 1m 5z", "4p 2s 8m 6z")]
+    [InlineData("123456789m 1234z", "", "5m 5m 1z 9p")]
+    public void EscapeValueEqualsTheWalkOverTheRiichiRivers(string hand, string riverRight, string riverLeft)
+    {
+        var t = new CallTable();
+        t.Hand(Self, hand);
+        foreach (var (seat, river) in new[] { (Right, riverRight), (Left, riverLeft) })
+        {
+            foreach (var code in Parse(river)) t.Seat(seat).riverTileArray.Add(t.engine.CreateTileObj(code));
+            t.engine.document.onReachStickFlag[(int)seat] = river.Length > 0;
+        }
+        var com = Seat(t, Self, new MJPlayerCom());
+        t.engine.YakuValueWithPlayer(Self, null, null, HandSearchMode.normal, true);
+
+        var e = t.engine;
+        var walk = 0;
+        for (var slot = 0; slot < e.tileDistributionArray.Length; slot++)
+        {
+            var c = e.tileDistributionArray[slot];
+            if (c <= 0) continue;
+            var tile = e.distributionIndexTileArray[slot];
+            var s = e.GetOpenTileCount(tile);
+            if (!IsNumberTile(tile)) walk += s < 2 ? 100 * c : -100 * c;
+            else foreach (var dora in e.document.doraIndicatorTileArray) walk += 10 * c * MJPlayerCom.NearTileValue(tile, dora);
+            walk -= 5 * c * s;
+            for (var p = 1; p < 4; p++)
+            {
+                if (!e.document.onReachStickFlag[p]) continue;
+                foreach (var x in e.document.playerTileArray[p].riverTileArray)
+                    walk += IsEqualTile(x.tile, tile) ? -50 * c : 20 * c * MJPlayerCom.NearTileValue(tile, NormalizeRedTile(x.tile));
+            }
+        }
+        Assert.Equal(walk, com.GetEscapeModeValue());
+    }
 }

@@ -51,4 +51,46 @@ public class MatchSimulatorTests
         hand.Add(engine.document.wallArray[0]);
         Assert.NotNull(MatchSimulator.CheckTiles(engine)); // a tile still in the wall is in a hand
     }
+
+    // The tile check indexes the wall by tag; the map form must name the same first fault.
+    [Theory]
+    [InlineData("clean")]
+    [InlineData("wall tile in a hand")]
+    [InlineData("tile in two hands")]
+    [InlineData("called discard in no set")]
+    [InlineData("wall tag twice")]
+    [InlineData("hand code differs from wall")]
+    [InlineData("unknown tag in a hand")]
+    [InlineData("hand tile lost")]
+    [InlineData("wall set changed")]
+    [InlineData("wall set code out of range")]
+    public void TileCheckAgreesWithTheMapForm(string fault)
+    {
+        var engine = new MJEngine();
+        engine.InitGame();
+        engine.TestHaipai();
+        var doc = engine.document;
+        var hand0 = doc.playerTileArray[0].handTileArray;
+        var hand1 = doc.playerTileArray[1].handTileArray;
+        var wall = doc.wallArray;
+        var unused = wall.FindIndex(w => !CompareStateAtTileObj(w, TileState.used));
+        switch (fault)
+        {
+            case "wall tile in a hand": hand0.Add(wall[unused]); break;
+            case "tile in two hands": hand1.Add(hand0[0]); break;
+            case "called discard in no set":
+                var river = doc.playerTileArray[2].riverTileArray;
+                river.Add(AddTileState(CopyeTileObj(wall[unused]), TileState.capture));
+                break;
+            case "wall tag twice": wall[5] = new TileObj(wall[5].tile, wall[5].states, wall[9].tag); break;
+            case "hand code differs from wall": hand0[3] = new TileObj(hand0[3].tile == Tile.fton ? Tile.fnan : Tile.fton, hand0[3].states, hand0[3].tag); break;
+            case "unknown tag in a hand": hand0[2] = new TileObj(hand0[2].tile, hand0[2].states, 1000); break;
+            case "hand tile lost": hand1.RemoveAt(0); break;
+            case "wall set changed": wall[unused] = new TileObj(wall[unused].tile == Tile.shak ? Tile.shat : Tile.shak, wall[unused].states, wall[unused].tag); break;
+            case "wall set code out of range": wall[unused] = new TileObj(Tile.empty + 100, wall[unused].states, wall[unused].tag); break;
+        }
+        var answer = MatchSimulator.CheckTiles(engine);
+        Assert.Equal(MatchSimulator.CheckTilesByMap(engine), answer);
+        Assert.Equal(fault == "clean", answer == null);
+    }
 }
