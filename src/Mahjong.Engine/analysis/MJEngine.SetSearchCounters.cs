@@ -38,24 +38,12 @@ public partial class MJEngine
         // The eleven trait counts are summed at once, five bits each, then spread into the fields.
         ulong all = 0, open = 0;
         var summed = 0;
-        var fields = traitFields;
-        int fan = 0, roundWind = countRoundWindCode, seatWind = countSeatWindCode;
         foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray))
         {
-            var code = (int)t.tile;
-            if ((uint)code < (uint)fields.Length)
-            {
-                all += fields[code];
-                fan += FanPaiOfCode(code, roundWind, seatWind);
-                if (IsRedTile(t.tile)) passRedFives[code / 100 - 1]++;
-            }
-            else
-            {
-                TileCountWithHai(t.tile, countPlayer, true);
-            }
+            all += CountTile(t.tile, true);
+            if (IsRedTile(t.tile)) passRedFives[(int)t.tile / 100 - 1]++;
             if (++summed == 31) FlushTraitCounts(ref all, ref open, ref summed);
         }
-        fanPaiCountAll += fan;
         foreach (ref readonly var set in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(openTileArray))
         {
             if (set.tiles == null) continue;
@@ -139,13 +127,12 @@ public partial class MJEngine
     }
 
     // FanPaiWithTile for the counted seat with the winds read once.
-    private int FanPaiOfCount(Tile tile) => FanPaiOfCode((int)tile, countRoundWindCode, countSeatWindCode);
-
-    private static int FanPaiOfCode(int code, int roundWind, int seatWind)
+    private int FanPaiOfCount(Tile tile)
     {
+        var code = (int)tile;
         if ((uint)(code - 500) < 100) return 1;
         if ((uint)(code - 400) >= 100) return 0;
-        return (code == roundWind ? 1 : 0) + (code == seatWind ? 1 : 0);
+        return (code == countRoundWindCode ? 1 : 0) + (code == countSeatWindCode ? 1 : 0);
     }
 
     // Each trait's bit of the trait table moved to its own five-bit field (no count passes 31).
