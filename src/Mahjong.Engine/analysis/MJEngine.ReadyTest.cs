@@ -172,10 +172,8 @@ public partial class MJEngine
     {
         if (tileDistributionOverfull) return rest == 1 ? IsExactlyReady() : IsExactlyOneFromReady();
         var key = rest | (SpecialFormsAllowed ? 4 : 0) | 8;
-        var h = (tileMask1 * 0x9E3779B97F4A7C15UL) ^ (tileMask2 * 0xC2B2AE3D27D4EB4FUL) ^ (tileMask3 * 0x165667B19E3779F9UL)
-            ^ (tileMask4 * 0x27D4EB2F165667C5UL) ^ ((ulong)key * 0x94D049BB133111EBUL);
         var memo = readyMemo ??= new ReadyMemo[ReadyMemoSize];
-        ref var slot = ref memo[(int)(h >> 58)];
+        ref var slot = ref memo[(int)(MaskHash(key) >> 58)];
         if (slot.key == key && slot.m1 == tileMask1 && slot.m2 == tileMask2 && slot.m3 == tileMask3 && slot.m4 == tileMask4)
             return slot.ready;
         var ready = rest == 1 ? IsExactlyReady() : IsExactlyOneFromReady();

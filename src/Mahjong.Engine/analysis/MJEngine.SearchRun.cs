@@ -161,15 +161,12 @@ public partial class MJEngine
         public RowState split;
     }
 
-    private int MemoIndex(int key)
-    {
-        var h = tileMask1 * 0x9E3779B97F4A7C15UL;
-        h ^= tileMask2 * 0xC2B2AE3D27D4EB4FUL;
-        h ^= tileMask3 * 0x165667B19E3779F9UL;
-        h ^= tileMask4 * 0x27D4EB2F165667C5UL;
-        h ^= (ulong)key * 0x94D049BB133111EBUL;
-        return (int)(h >> 56);
-    }
+    private int MemoIndex(int key) => (int)(MaskHash(key) >> 56);
+
+    /// <summary>A hash of the analysed masks and a key, for the small memories of the analysis.</summary>
+    private ulong MaskHash(int key) =>
+        (tileMask1 * 0x9E3779B97F4A7C15UL) ^ (tileMask2 * 0xC2B2AE3D27D4EB4FUL) ^ (tileMask3 * 0x165667B19E3779F9UL)
+        ^ (tileMask4 * 0x27D4EB2F165667C5UL) ^ ((ulong)key * 0x94D049BB133111EBUL);
 
     // What the scoring of a row reads besides the row's state, fixed for one search.
     private int rowScoreTotal, rowScoreCalledSetTiles, rowScoreCooTsu;

@@ -27,31 +27,12 @@ public partial class MJEngine
             tileDistributionTotal = 0;
             tileDistributionOverfull = false;
         }
-        // The masks are kept in locals for the loop: a kind's copies form a unary counter over them.
+        // The masks are kept in locals for the loop.
         ulong m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4;
         var total = tileDistributionTotal;
         var overfull = false;
-        var dist = tileDistributionArray;
         foreach (ref readonly var t in CollectionsMarshal.AsSpan(tileArray))
-        {
-            var code = (int)t.tile;
-            var slot = (uint)code < (uint)codeSlot.Length ? codeSlot[code] : GetTileDistributionIndex(t.tile);
-            if (slot < 0) continue;
-            dist[slot]++;
-            var bit = slotToBit[slot];
-            if (bit < 0) continue;
-            var x = 1UL << bit;
-            if ((m4 & x) != 0)
-            {
-                overfull = true; // a fifth copy cannot be held; the masks stop at four
-                continue;
-            }
-            m4 |= m3 & x;
-            m3 |= m2 & x;
-            m2 |= m1 & x;
-            m1 |= x;
-            total++;
-        }
+            CountIntoTable(t.tile, tileDistributionArray, ref m1, ref m2, ref m3, ref m4, ref total, ref overfull);
         tileMask1 = m1;
         tileMask2 = m2;
         tileMask3 = m3;
@@ -60,7 +41,7 @@ public partial class MJEngine
         if (overfull) tileDistributionOverfull = true;
     }
 
-    // Slot and mask bit of every code, so counting a tile needs no division.
+    // Slot of every code, so counting a tile needs no division.
     private static readonly short[] codeSlot = BuildCodeSlots();
 
     private static short[] BuildCodeSlots()
@@ -75,25 +56,34 @@ public partial class MJEngine
 
     private void AddTileToDistribution(Tile tile)
     {
+        var overfull = false;
+        CountIntoTable(tile, tileDistributionArray, ref tileMask1, ref tileMask2, ref tileMask3, ref tileMask4,
+            ref tileDistributionTotal, ref overfull);
+        if (overfull) tileDistributionOverfull = true;
+    }
+
+    // Counts one tile: its slot, and its kind's copies as a unary counter over the four masks.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void CountIntoTable(Tile tile, int[] dist, ref ulong m1, ref ulong m2, ref ulong m3, ref ulong m4,
+        ref int total, ref bool overfull)
+    {
         var code = (int)tile;
         var slot = (uint)code < (uint)codeSlot.Length ? codeSlot[code] : GetTileDistributionIndex(tile);
         if (slot < 0) return;
-        var c = ++tileDistributionArray[slot];
+        dist[slot]++;
         var bit = slotToBit[slot];
         if (bit < 0) return;
         var x = 1UL << bit;
-        switch (c)
+        if ((m4 & x) != 0)
         {
-            case 1: tileMask1 |= x; break;
-            case 2: tileMask2 |= x; break;
-            case 3: tileMask3 |= x; break;
-            case 4: tileMask4 |= x; break;
-            default:
-                // A fifth copy cannot be held; the masks stop at four.
-                tileDistributionOverfull = true;
-                return;
+            overfull = true; // a fifth copy cannot be held; the masks stop at four
+            return;
         }
-        tileDistributionTotal++;
+        m4 |= m3 & x;
+        m3 |= m2 & x;
+        m2 |= m1 & x;
+        m1 |= x;
+        total++;
     }
 
     /// <summary>Counts triplet slots, paired neighbours and terminal/honour kinds of the table.</summary>
