@@ -32,7 +32,8 @@ public abstract class Scene
 /// <summary>Scenes by name, the scene in play, and the nodes that survive scene changes.</summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Func<Scene>> registry = new(StringComparer.Ordinal);
+    // Registration may come from several threads at start-up (and from tests run side by side).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<Scene>> registry = new(StringComparer.Ordinal);
     private static readonly Node persistentRoot = new("Persistent");
     private static readonly Node[] rootsWithScene = new Node[2];
     private static readonly Node[] rootsAlone = { persistentRoot };
@@ -49,7 +50,7 @@ public static class SceneManager
     /// <summary>Raised before a scene is torn down (its name): the place to save what a scene change must save.</summary>
     public static event Action<string>? SceneUnloading;
 
-    public static IReadOnlyCollection<string> Names => registry.Keys;
+    public static IReadOnlyCollection<string> Names => registry.Keys.ToArray();
 
     public static bool IsRegistered(string name) => registry.ContainsKey(name);
 
