@@ -60,6 +60,9 @@ public static class GameApp
     /// <summary>Runs each frame right after input is read (platform adapters derive touch phases here).</summary>
     public static event Action? AfterInput;
 
+    /// <summary>Game time runs this many times faster than the frame time (timed tasks and tweens).</summary>
+    public static float TimeScale { get; set; } = 1f;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public static long FrameCount { get; private set; }
 
@@ -205,9 +208,10 @@ public static class GameApp
         }
         Input.BeginFrame();
         AfterInput?.Invoke();
-        GameClock.Main.Tick(dt);
-        TweenManager.Main.Update(dt);
-        SceneManager.UpdateNodes(dt);
+        var gameDt = dt * TimeScale;
+        GameClock.Main.Tick(gameDt);
+        TweenManager.Main.Update(gameDt);
+        SceneManager.UpdateNodes(gameDt);
         UI.ProcessPointer();
         Audio.Update();
         Fonts.Refresh();
