@@ -34,6 +34,9 @@ public sealed class RunOptions
 
     /// <summary>4x multisampling: smoother edges, but it costs a software renderer two thirds of its frames.</summary>
     public bool Msaa;
+
+    /// <summary>Input comes only from a script (a test driver fills it); the window's own input is ignored.</summary>
+    public bool ScriptedOnly;
 }
 
 /// <summary>
@@ -129,11 +132,16 @@ public static class GameApp
         return status;
     }
 
+    /// <summary>The scripted input source when the run uses one (test drivers queue their events here).</summary>
+    public static ScriptedInput? Scripted { get; private set; }
+
     private static IInputSource BuildInput(RunOptions options, out ScriptedInput? scripted)
     {
         scripted = null;
-        if (options.Clicks.Count == 0) return new WindowInput();
+        Scripted = null;
+        if (options.Clicks.Count == 0 && !options.ScriptedOnly) return new WindowInput();
         scripted = new ScriptedInput { Fallback = null };
+        Scripted = scripted;
         return scripted;
     }
 

@@ -16,8 +16,29 @@ public static class GameOptions
     /// <summary>Starts the table at once with a new game, skipping the title screen.</summary>
     public static bool NewGame;
 
+    /// <summary>Plays the human's seat by synthetic input (window tests, soak runs).</summary>
+    public static HumanDriver.Style? Drive;
+
+    /// <summary>With a driver: accept wins, riichi and calls instead of passing.</summary>
+    public static bool TakeCalls;
+
+    /// <summary>Quit once this many hands have ended (0: never).</summary>
+    public static int QuitAfterRounds;
+
+    /// <summary>Quit once this many games have ended (0: never).</summary>
+    public static int QuitAfterGames;
+
     public static void Register()
     {
+        CommandLine.AddOption("--drive", "keys|mouse", "play the human's seat with synthetic keys or mouse events (tests)", (o, v) =>
+        {
+            if (!Enum.TryParse<HumanDriver.Style>(v, false, out var style)) throw new ArgumentException("--drive wants keys or mouse");
+            Drive = style;
+            o.ScriptedOnly = true;
+        });
+        CommandLine.AddOption("--take-calls", null, "with --drive: win, declare riichi and call whenever offered", (_, _) => TakeCalls = true);
+        CommandLine.AddOption("--quit-after-rounds", "N", "quit when N hands have ended", (_, v) => QuitAfterRounds = ParseCount("--quit-after-rounds", v));
+        CommandLine.AddOption("--quit-after-games", "N", "quit when N games have ended", (_, v) => QuitAfterGames = ParseCount("--quit-after-games", v));
         CommandLine.AddOption("--mode", "NAME", "table run mode: " + string.Join(", ", Enum.GetNames<RunMode>()), (o, v) =>
         {
             if (!Enum.TryParse<RunMode>(v, false, out var mode) || !Enum.IsDefined(mode))
@@ -42,5 +63,12 @@ public static class GameOptions
             NewGame = true;
             o.Scene = "GameScene";
         });
+    }
+
+    private static int ParseCount(string option, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new ArgumentException(option + " wants a whole number of at least 1");
+        return n;
     }
 }

@@ -45,6 +45,14 @@ public class GameScene : Scene
         view.Bind(engine, SettingsManager.GetInstance());
         uiManager.Setup(view, canvas);
         GameApp.TimeScale = GameOptions.Speed;
+        if (GameOptions.Drive is { } style && GameApp.Scripted is { } script)
+            Root.AddChild(new HumanDriver(view, script, style, GameOptions.TakeCalls));
+    }
+
+    public override void Update(float deltaTime)
+    {
+        if (GameOptions.QuitAfterRounds > 0 && view.roundsEnded >= GameOptions.QuitAfterRounds) GameApp.Quit();
+        if (GameOptions.QuitAfterGames > 0 && view.gamesEnded >= GameOptions.QuitAfterGames) GameApp.Quit();
     }
 
     public override void Unload()

@@ -178,8 +178,12 @@ public partial class MahjongView
         uiManager.CompletedHandPanelSetHidden(false);
     }
 
+    /// <summary>Hands and games that ended while this table was shown.</summary>
+    public int roundsEnded, gamesEnded;
+
     public virtual void MahjongEngineRoundEnd()
     {
+        roundsEnded++;
         SetCameraPosition(uiPlayerPosition, true);
         UpdateAllHandTileArrayScale(true);
         After(0.2f, () =>
@@ -204,6 +208,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineShowOrder()
     {
+        gamesEnded++;
         var listed = new List<PlayerPosition>();
         for (var order = 1; order <= playerCount; order++)
             for (var p = 0; p < playerCount; p++)
