@@ -110,20 +110,6 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
         }
     }
 
-    /// <summary>The fixed settings of the demonstration and test modes (nothing is written in them).</summary>
-    protected virtual void SetDemoPlaySettings()
-    {
-        settingsManager.autoSelfDraw = true;
-        settingsManager.doNotOpen = false;
-    }
-
-    /// <summary>Run modes other than play and watch; they start a computer game.</summary>
-    protected virtual void StartDemoMode()
-    {
-        mahjongEngine.playerConnectionType = PlayerConnectionType.comVsCom;
-        StartByGameState();
-    }
-
     protected override void Update(float deltaTime)
     {
         var current = CurrentSafeArea();
