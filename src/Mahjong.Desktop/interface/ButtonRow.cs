@@ -14,8 +14,8 @@ public abstract class ButtonRow : UIElement
     public bool didOnButton;
     public int closeCount;
 
-    public const float ButtonWidth = 156, ButtonHeight = 60, Gap = 10;
-    public const float TitleFontSize = 26;
+    public const float ButtonWidth = 124, ButtonHeight = 58, Gap = 10;
+    public const float TitleFontSize = 24;
 
     protected readonly List<ButtonView> rowButtons = new();
 

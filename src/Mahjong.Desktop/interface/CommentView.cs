@@ -27,6 +27,7 @@ public class CommentView : UIElement
 
     private bool created;
     private ColorF restingTextColor;
+    private ColorF outlineColor;
 
     /// <param name="pivot">The side the bubble grows from (0: left edge, 0.5: centre, 1: right edge).</param>
     public CommentView(string name, Vector2 pivot, float height, float fontSize, bool withText = true) : base(name)
@@ -63,7 +64,9 @@ public class CommentView : UIElement
         if (created) return;
         created = true;
         backgroundColor = image1.Color;
+        outlineColor = image1.OutlineColor;
         image1.Color = ColorF.Clear;
+        image1.OutlineColor = ColorF.Clear;
         if (image2 != null) image2.Color = ColorF.Clear;
         if (text != null)
         {
@@ -78,6 +81,9 @@ public class CommentView : UIElement
     {
         image1.Color = color;
         if (image2 != null) image2.Color = color;
+        // the rim fades with the body, so a closed bubble leaves no outline behind
+        var fade = backgroundColor.A > 0 ? color.A / backgroundColor.A : 0;
+        image1.OutlineColor = outlineColor.WithAlpha(outlineColor.A * fade);
     }
 
     public void SetAlpha(float a)

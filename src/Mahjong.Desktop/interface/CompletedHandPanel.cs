@@ -37,7 +37,7 @@ public class CompletedHandPanel : UIImage
     {
         backgroundImage = this;
         SizeDelta = new Vector2(Width, Height);
-        Color = new ColorF(0.06f, 0.1f, 0.13f, 0.94f);
+        Color = new ColorF(0.06f, 0.1f, 0.13f, 0.97f);
         CornerRadius = 18;
         OutlineColor = new ColorF(1, 0.85f, 0.45f, 0.7f);
         OutlineWidth = 2;
@@ -53,8 +53,9 @@ public class CompletedHandPanel : UIImage
         doraRectMin = Marker(name + "DoraMin", new Vector2(-Width / 2 + Margin + 150, DoraBottom));
         doraRectMax = Marker(name + "DoraMax", new Vector2(Width / 2 - Margin, DoraTop));
 
-        contentText = AddChild(new UILabel(name + "Content") { FontSize = 23, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
-        contentText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, (TextTop + TextBottom) / 2), new Vector2(Width - 2 * Margin, TextTop - TextBottom));
+        contentText = AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
+        contentTextRight = AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
+        PlaceContent(false);
 
         doneButton = AddChild(new ButtonView(name + "DoneButton") { activeLevel = buttonLevel });
         doneButton.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 54));
@@ -109,7 +110,7 @@ public class CompletedHandPanel : UIImage
         target.SetScale(1, false);
         foreach (var view in tileViews)
         {
-            view.SetLayer(tileRoot.Layer);
+            TilePanel.PrepareForPanel(view, tileRoot.Layer);
             // face up for the camera above; the called sets keep their own lie
             if (arrayType == TileViewArray.ArrayType.hand) target.AddTileView(view, true);
             else if (arrayType == TileViewArray.ArrayType.open) target.AddTileView(view, false);
@@ -121,7 +122,79 @@ public class CompletedHandPanel : UIImage
         }
     }
 
-    public void SetContentText(string text) => contentText.Text = text ?? "";
+    /// <summary>The second column, used when the result text is too long for one.</summary>
+    public UILabel contentTextRight;
+
+    /// <summary>The whole result text as given.</summary>
+    public string ContentText { get; private set; } = "";
+
+    public const float TextFontSize = 23;
+    private const float ColumnGap = 30;
+
+    /// <summary>
+    /// The engine's text in one column when it fits at full size, else in two columns split between
+    /// paragraphs (its blocks are separated by blank lines); either way the labels shrink to fit.
+    /// </summary>
+    public void SetContentText(string text)
+    {
+        ContentText = text ?? "";
+        var height = TextTop - TextBottom;
+        var single = Width - 2 * Margin;
+        if (LineCount(ContentText, single) <= LineCapacity(height))
+        {
+            PlaceContent(false);
+            contentText.Text = ContentText;
+            contentTextRight.Text = "";
+            return;
+        }
+        var column = (single - ColumnGap) / 2;
+        var (left, right) = SplitColumns(ContentText, t => LineCount(t, column));
+        PlaceContent(true);
+        contentText.Text = left;
+        contentTextRight.Text = right;
+    }
+
+    private void PlaceContent(bool twoColumns)
+    {
+        var height = TextTop - TextBottom;
+        var y = (TextTop + TextBottom) / 2;
+        var single = Width - 2 * Margin;
+        if (!twoColumns)
+        {
+            contentText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(single, height));
+            contentTextRight.Active = false;
+            return;
+        }
+        var column = (single - ColumnGap) / 2;
+        contentText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-(column + ColumnGap) / 2, y), new Vector2(column, height));
+        contentTextRight.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2((column + ColumnGap) / 2, y), new Vector2(column, height));
+        contentTextRight.Active = true;
+    }
+
+    private static int LineCapacity(float height) =>
+        Math.Max(1, (int)((height - TextFontSize) / (TextFontSize * 1.18f)) + 1);
+
+    private int LineCount(string text, float width) =>
+        TextLayout.Wrap(text, width, contentText.MeasureWidth).Count;
+
+    /// <summary>Splits at the paragraph break that best balances the two columns' line counts.</summary>
+    public static (string left, string right) SplitColumns(string text, Func<string, int> lines)
+    {
+        var paragraphs = text.Replace("\r", "").Trim('\n').Split("\n\n");
+        if (paragraphs.Length < 2) return (text, "");
+        var best = 1;
+        var bestTaller = int.MaxValue;
+        for (var k = 1; k < paragraphs.Length; k++)
+        {
+            var taller = Math.Max(lines(string.Join("\n\n", paragraphs[..k])), lines(string.Join("\n\n", paragraphs[k..])));
+            if (taller < bestTaller)
+            {
+                bestTaller = taller;
+                best = k;
+            }
+        }
+        return (string.Join("\n\n", paragraphs[..best]), string.Join("\n\n", paragraphs[best..]));
+    }
 
     /// <summary>A marker's point on the tile stage, under the panel camera.</summary>
     private Vector3 StagePoint(UIElement marker)
@@ -216,7 +289,7 @@ public class CompletedHandPanel : UIImage
         if (didOnButton) return;
         didOnButton = true;
         (mahjongView?.settingsManager ?? SettingsManager.GetInstance()).PlayClickSound();
-        mahjongView?.DidCloseCompletedHandPanel();
+        mahjongView?.OnCompletedHandPanelDoneButton();
     }
 
     protected override void OnDestroy() => tileRoot.Destroy();

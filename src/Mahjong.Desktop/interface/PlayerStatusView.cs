@@ -65,9 +65,15 @@ public class PlayerStatusView : UIImage
         playerAvatarImage.Color = sprite is { Id: > 0 } ? ColorF.White : new ColorF(0.3f, 0.35f, 0.4f, 0.8f);
     }
 
+    private bool statusShown;
+
     public void SetActive(bool active)
     {
-        playerStatus = active ? PlayerStatus.active : PlayerStatus.idling;
+        var status = active ? PlayerStatus.active : PlayerStatus.idling;
+        // the table re-sends the turn often; restarting the colour each time would freeze it mid-way
+        if (statusShown && status == playerStatus) return;
+        statusShown = true;
+        playerStatus = status;
         StopAnimation();
         if (playerNameImage == null) return;
         var bar = playerNameImage;

@@ -33,12 +33,23 @@ public class TilePanel : Node
         backgroundColor = backgroundImage.Material.Color;
     }
 
+    /// <summary>
+    /// Readies a table tile for a panel: the panel camera's layer, and no contact shadow (the shadow
+    /// falls on the table's level, where it would show under the table camera).
+    /// </summary>
+    public static void PrepareForPanel(TileView view, int layer)
+    {
+        view.shadow?.Destroy();
+        view.shadow = null;
+        view.SetLayer(layer);
+    }
+
     public void AddTileViews(List<TileView> views)
     {
         foreach (var view in views)
         {
             var n = tileViews.Count;
-            view.SetLayer(Layer);
+            PrepareForPanel(view, Layer);
             view.SetParent(this);
             view.LocalPosition = new Vector3((n - 1) * TileView.width, 0.001f, 0);
             view.LocalRotation = Quaternion.Identity;
@@ -63,8 +74,17 @@ public class TilePanel : Node
         this.ScaleTo(scale, 0.1f);
     }
 
-    public void SetAlpha(float a) =>
-        backgroundImage.Material.Color = backgroundColor.WithAlpha(backgroundColor.A * Math.Clamp(a, 0f, 1f));
+    private bool selected;
+    private float alpha = 1f;
+
+    private ColorF ShownColor => selected || onState ? onColor : backgroundColor;
+
+    public void SetAlpha(float a)
+    {
+        alpha = Math.Clamp(a, 0f, 1f);
+        var c = ShownColor;
+        backgroundImage.Material.Color = c.WithAlpha(c.A * alpha);
+    }
 
     public void ShowAnimation(Action? callback)
     {
@@ -97,13 +117,16 @@ public class TilePanel : Node
         if (onState) shrink.SetDelay(0.2f);
     }
 
-    public void SelectPanel(bool value) =>
-        backgroundImage.Material.Color = (value ? onColor : backgroundColor).WithAlpha(backgroundImage.Material.Color.A);
+    public void SelectPanel(bool value)
+    {
+        selected = value;
+        SetAlpha(alpha);
+    }
 
     public void OnTap()
     {
         onState = true;
         backgroundColor = onColor;
-        backgroundImage.Material.Color = onColor;
+        SetAlpha(alpha);
     }
 }

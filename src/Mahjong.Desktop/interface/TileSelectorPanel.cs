@@ -17,10 +17,12 @@ public class TileSelectorPanel : Node
     public bool didOnButton;
     public bool isPortraitScreen;
 
+    // RowZ: the boards' centre on the stage, chosen so they float just above the human's hand
+
     /// <summary>A 2D stand-in over the boards, so the table's own pointer input leaves them alone.</summary>
     public UIElement? pointerBlocker;
 
-    public const float RowZ = -0.1f, Spacing = 0.01f, RayDistance = 3f;
+    public const float RowZ = -0.07f, Spacing = 0.01f, RayDistance = 3f;
     public const float LandscapeCameraSize = 0.2f, PortraitCameraSize = 0.4f;
 
     private Node? container;

@@ -11,18 +11,21 @@ public partial class UIManager
     public CommentView? guideView;
     public CommentView? imageGuideView;
 
-    /// <summary>Above the hand: the message left of centre, the guides above it (text centred, tiles left).</summary>
-    public static readonly Vector2 MessagePosition = new(-330, 190), GuidePosition = new(0, 250), ImageGuidePosition = new(-330, 254);
+    /// <summary>
+    /// Under the hand, in the band the table leaves free: the guides (text or tile pictures, never both)
+    /// in the middle, the message in the bottom-right corner.
+    /// </summary>
+    public static readonly Vector2 MessagePosition = new(-PlateMargin, 42), GuidePosition = new(0, 40), ImageGuidePosition = new(0, 42);
 
     public const float GuideTileScale = 0.32f;
 
     private void BuildBubbles(Canvas parent)
     {
         var bottom = new Vector2(0.5f, 0);
-        messageView = parent.AddChild(new CommentView("MessageView", new Vector2(0.5f, 0.5f), 48, 26) { widthOffset = 14, maxWidth = 520 });
-        messageView.PlaceAt(bottom, MessagePosition, new Vector2(0, 48));
-        messageView.Pivot = new Vector2(0.5f, 0.5f);
-        guideView = parent.AddChild(new CommentView("GuideView", new Vector2(0.5f, 0.5f), 44, 21) { widthOffset = 14, maxWidth = 900 });
+        messageView = parent.AddChild(new CommentView("MessageView", new Vector2(1, 0.5f), 48, 26) { widthOffset = 14, maxWidth = 380 });
+        messageView.PlaceAt(new Vector2(1, 0), MessagePosition, new Vector2(0, 48));
+        messageView.Pivot = new Vector2(1, 0.5f);
+        guideView = parent.AddChild(new CommentView("GuideView", new Vector2(0.5f, 0.5f), 44, 21) { widthOffset = 14, maxWidth = 760 });
         guideView.PlaceAt(bottom, GuidePosition, new Vector2(0, 44));
         guideView.Pivot = new Vector2(0.5f, 0.5f);
         imageGuideView = parent.AddChild(new CommentView("ImageGuideView", new Vector2(0.5f, 0.5f), TileImage.height * GuideTileScale + 14, 20, false)

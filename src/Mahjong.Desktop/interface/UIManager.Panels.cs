@@ -16,8 +16,8 @@ public partial class UIManager
     /// <summary>Right edge, under the status box.</summary>
     public static readonly Vector2 PlayPanelPosition = new(-StatusMargin, -StatusMargin - StatusHeight - 10);
 
-    /// <summary>The call buttons: a row just above the human's hand, right of centre.</summary>
-    public static readonly Vector2 CallPanelPosition = new(190, 182);
+    /// <summary>The call buttons: a row above the human's hand and its key letters, clear of the side seats' hands.</summary>
+    public static readonly Vector2 CallPanelPosition = new(-20, 230);
 
     public virtual void ShowPlayPanel()
     {

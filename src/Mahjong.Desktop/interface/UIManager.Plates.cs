@@ -22,16 +22,19 @@ public partial class UIManager
         _ => (new Vector2(0, 0.5f), new Vector2(PlateMargin, 40)),
     };
 
-    /// <summary>Each bubble beside its plate, growing away from the screen edge.</summary>
+    /// <summary>
+    /// Each bubble by its plate, growing away from the screen edge: the side seats' bubbles under their
+    /// plates (beside them they would cover the hands), the front seat's beside it, the human's above his.
+    /// </summary>
     private static (Vector2 anchor, Vector2 pivot, Vector2 position) BubblePlace(PlayerPosition seat)
     {
         const float w = PlayerStatusView.Width, h = PlayerStatusView.Height;
         return seat switch
         {
             PlayerPosition.self => (new Vector2(0, 0), new Vector2(0, 0.5f), new Vector2(PlateMargin, PlateMargin + h + BubbleGap + BubbleHeight / 2)),
-            PlayerPosition.right => (new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-PlateMargin - w - BubbleGap, -40)),
+            PlayerPosition.right => (new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-PlateMargin, -40 - h / 2 - BubbleGap - BubbleHeight / 2)),
             PlayerPosition.front => (new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(PlateMargin + w + BubbleGap, -PlateMargin - h / 2)),
-            _ => (new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(PlateMargin + w + BubbleGap, 40)),
+            _ => (new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(PlateMargin, 40 - h / 2 - BubbleGap - BubbleHeight / 2)),
         };
     }
 
@@ -45,7 +48,7 @@ public partial class UIManager
             plate.PlaceAt(anchor, position, new Vector2(PlayerStatusView.Width, PlayerStatusView.Height));
 
             var (bAnchor, bPivot, bPosition) = BubblePlace(seat);
-            var bubble = parent.AddChild(new CommentView("PlayerComment_" + seat, bPivot, BubbleHeight, BubbleFontSize) { widthOffset = 14, maxWidth = 360 });
+            var bubble = parent.AddChild(new CommentView("PlayerComment_" + seat, bPivot, BubbleHeight, BubbleFontSize) { widthOffset = 14, maxWidth = PlayerStatusView.Width });
             bubble.Place(bAnchor, bAnchor, bPivot, bPosition, new Vector2(0, BubbleHeight));
             plate.commentView = bubble;
             playerStatusViews[i] = plate;
