@@ -31,9 +31,13 @@ public partial class UIManager
         imageGuideView = parent.AddChild(new CommentView("ImageGuideView", new Vector2(0.5f, 0.5f), TileImage.height * GuideTileScale + 14, 20, false)
         {
             widthOffset = 10,
+            imageWidth = TileImage.width + 10,
             imageScale = GuideTileScale,
             maxWidth = 700,
         });
+        // dark behind the light tile faces
+        imageGuideView.image1.Color = new ColorF(0.08f, 0.12f, 0.16f, 0.88f);
+        imageGuideView.image1.OutlineColor = new ColorF(1, 1, 1, 0.5f);
         imageGuideView.PlaceAt(bottom, ImageGuidePosition, new Vector2(0, TileImage.height * GuideTileScale + 14));
         imageGuideView.Pivot = new Vector2(0.5f, 0.5f);
     }
