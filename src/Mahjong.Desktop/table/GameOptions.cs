@@ -16,6 +16,12 @@ public static class GameOptions
     /// <summary>Starts the table at once with a new game, skipping the title screen.</summary>
     public static bool NewGame;
 
+    /// <summary>Opens the table continuing the saved game (as the title's Continue Game does).</summary>
+    public static bool ContinueGame;
+
+    /// <summary>Writes the engine's game document here when the window closes (tests compare it).</summary>
+    public static string? DumpDocumentPath;
+
     /// <summary>Plays the human's seat by synthetic input (window tests, soak runs).</summary>
     public static HumanDriver.Style? Drive;
 
@@ -30,6 +36,12 @@ public static class GameOptions
 
     public static void Register()
     {
+        CommandLine.AddOption("--continue", null, "open the table continuing the saved game", (o, _) =>
+        {
+            ContinueGame = true;
+            o.Scene = "GameScene";
+        });
+        CommandLine.AddOption("--dump-document", "PATH", "write the game document to PATH at exit (tests)", (_, v) => DumpDocumentPath = v);
         CommandLine.AddOption("--drive", "keys|mouse", "play the human's seat with synthetic keys or mouse events (tests)", (o, v) =>
         {
             if (!Enum.TryParse<HumanDriver.Style>(v, false, out var style)) throw new ArgumentException("--drive wants keys or mouse");

@@ -18,12 +18,23 @@ public class GameScene : Scene
     {
         AppServices.UseGameServices();
         var engine = MJEngine.GetInstance();
+        engine.writeContinueSnapshots = true;
         if (GameOptions.NewGame)
         {
             GameOptions.NewGame = false;
             engine.SetGameState(GameState.start);
         }
+        if (GameOptions.ContinueGame)
+        {
+            GameOptions.ContinueGame = false;
+            engine.SetGameState(GameState.continueStart);
+        }
         if (GameOptions.Seed is { } seed) engine.SetRandomSeed(seed);
+        if (GameOptions.DumpDocumentPath is { } dump)
+        {
+            GameOptions.DumpDocumentPath = null;
+            GameApp.Quitting += () => engine.SaveDocument(dump, engine.document);
+        }
 
         resources = Root.AddChild(new ResourceManager());
         var table = Root.AddChild(new Node("MahjongTable"));

@@ -154,7 +154,7 @@ public sealed class HumanDriver : Node
         var hand = view.tileViewArrayHand[(int)view.cameraPosition];
         var tile = hand.GetTileView(index);
         if (tile == null || view.mainCamera == null) return;
-        var body = tile.Find<MeshNode>("TileMesh") ?? (Node)tile;
+        var body = (Node?)tile.tileMesh ?? tile;
         var p = view.mainCamera.WorldToScreenPoint(body.TransformPoint(Vector3.Zero));
         Click(new Vector2(p.X, p.Y));
     }
