@@ -50,6 +50,7 @@ public partial class ResourceManager : Node
         hasTextures = Raylib.IsWindowReady();
         if (hasTextures) PaintTextures();
         BuildTemplates();
+        LoadClips();
     }
 
     protected override void OnDestroy()
