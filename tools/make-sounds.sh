@@ -4,7 +4,8 @@
 #   music/    the calm loop and the riichi loop (composed and rendered by sounds/synth.py)
 #   calls/    chi, pon, kan, riichi, ron, tsumo in five voices (espeak-ng, sounds/calls.tsv x sounds/voices.tsv)
 #   speech/   every yaku, limit and draw phrase in Japanese, English and Chinese (espeak-ng, sounds/speech.tsv)
-# Speech is trimmed of leading and trailing silence and levelled to the same peak.
+# Speech is trimmed of leading and trailing silence and levelled to the same peak. A rerun gives the same
+# files byte for byte (fixed seeds, fixed Ogg stream serial).
 # Needs: apt-get install espeak-ng sox libsox-fmt-all vorbis-tools python3-numpy
 # Usage: tools/make-sounds.sh [effects] [music] [calls] [speech]   (no argument: everything)
 set -euo pipefail
@@ -30,7 +31,7 @@ speak() { # speak OUT.ogg VOICE PITCH SPEED AMPLITUDE TEXT
   sox "$work/raw.wav" -r 22050 -c 1 "$work/clip.wav" \
     silence 1 0.01 0.4% reverse silence 1 0.01 0.4% reverse \
     fade t 0.01 reverse fade t 0.03 reverse gain -n -2 pad 0.02 0.06
-  oggenc -Q -q 2 -o "$dest" "$work/clip.wav"
+  oggenc -Q -s 1 -q 2 -o "$dest" "$work/clip.wav"
 }
 
 if has effects || has music; then
@@ -45,7 +46,7 @@ if has effects; then
   for f in "$work"/synth/*.wav; do
     name=$(basename "$f" .wav)
     case $name in bgm-*) continue ;; esac
-    oggenc -Q -q 4 -o "$out/effects/$name.ogg" "$f"
+    oggenc -Q -s 1 -q 4 -o "$out/effects/$name.ogg" "$f"
   done
 fi
 
@@ -54,7 +55,7 @@ if has music; then
   for name in bgm-normal bgm-riichi; do
     # 32 kHz keeps the loops small; nothing in them needs more
     sox "$work/synth/$name.wav" -r 32000 "$work/$name-32k.wav"
-    oggenc -Q -q 1 -o "$out/music/$name.ogg" "$work/$name-32k.wav"
+    oggenc -Q -s 1 -q 1 -o "$out/music/$name.ogg" "$work/$name-32k.wav"
   done
 fi
 

@@ -9,6 +9,7 @@ Usage: synth.py OUT_DIR   (needs python3-numpy)
 import os
 import sys
 import wave
+import zlib
 
 import numpy as np
 
@@ -123,7 +124,7 @@ def tile_open():
 
 
 def click():
-    return normalise(knock(0.05, [(3200, 0.004, 1.0), (1600, 0.006, 0.5)], 0.0008, 0.2), 0.5)
+    return normalise(knock(0.06, [(3200, 0.005, 1.0), (1600, 0.007, 0.5)], 0.0008, 0.2), 0.85)
 
 
 # ---------------------------------------------------------------- tones
@@ -377,6 +378,12 @@ def write_loop(path, score):
         w.writeframes(pcm.tobytes())
 
 
+def reseed(name):
+    """Each clip draws its noise from its own stream, so changing one leaves the others as they were."""
+    global rng
+    rng = np.random.default_rng(zlib.crc32(name.encode()))
+
+
 def main():
     out = sys.argv[1]
     os.makedirs(out, exist_ok=True)
@@ -387,9 +394,12 @@ def main():
     only = set(sys.argv[2:])
     for name, make in effects.items():
         if not only or name in only:
+            reseed(name)
             write(os.path.join(out, name + '.wav'), make())
     if not only or 'music' in only:
+        reseed('bgm-normal')
         write_loop(os.path.join(out, 'bgm-normal.wav'), calm_music())
+        reseed('bgm-riichi')
         write_loop(os.path.join(out, 'bgm-riichi.wav'), riichi_music())
 
 
