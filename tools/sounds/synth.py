@@ -96,9 +96,9 @@ def tile_draw():
     # a tile slid off the wall and set upright: soft slide, then a light tap
     n = int(0.22 * RATE)
     t = np.arange(n) / RATE
-    slide = lowpass(rng.standard_normal(n), 1800) * np.sin(np.pi * np.clip(t / 0.12, 0, 1)) ** 2 * (t < 0.12)
+    slide = lowpass(lowpass(rng.standard_normal(n), 1100), 1100) * np.sin(np.pi * np.clip(t / 0.12, 0, 1)) ** 2 * (t < 0.12)
     out = np.zeros(n)
-    out += 0.5 * normalise(slide)
+    out += 0.25 * normalise(slide)
     at(out, 0.11, knock(0.1, [(1450, 0.012, 1.0), (2900, 0.006, 0.4)], 0.002, 0.4), 0.7)
     return normalise(out, 0.8)
 

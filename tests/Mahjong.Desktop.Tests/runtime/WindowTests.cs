@@ -45,7 +45,11 @@ public sealed class WindowDisplay : IDisposable
     /// <summary>Runs the game with arguments; returns its exit code and output.</summary>
     public (int code, string output) RunGame(string home, params string[] args) => RunGameOn(Display ?? "", home, args);
 
-    public static (int code, string output) RunGameOn(string display, string home, params string[] args)
+    public static (int code, string output) RunGameOn(string display, string home, params string[] args) =>
+        RunGameOn(display, home, null, args);
+
+    /// <summary>Runs the game with extra environment variables (a value of null removes the variable).</summary>
+    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -55,6 +59,11 @@ public sealed class WindowDisplay : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["MAHJONG_HOME"] = home;
         info.Environment.Remove("PULSE_SERVER");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
