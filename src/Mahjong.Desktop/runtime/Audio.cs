@@ -101,6 +101,20 @@ public sealed class AudioClip
         Raylib.UnloadWave(wave);
     }
 
+    /// <summary>Frees the decoded sound; a clip of a file decodes again if it is played later.</summary>
+    public void Unload()
+    {
+        if (playable && Audio.DeviceReady)
+        {
+            foreach (var a in aliases) Raylib.UnloadSoundAlias(a);
+            Raylib.UnloadSound(sound);
+        }
+        aliases.Clear();
+        sound = default;
+        playable = false;
+        if (Path != null) decoded = false;
+    }
+
     /// <summary>A voice of this clip that is not playing (one-shots overlap on separate voices).</summary>
     internal Sound FreeVoice()
     {

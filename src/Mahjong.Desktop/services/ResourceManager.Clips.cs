@@ -79,6 +79,23 @@ public partial class ResourceManager
         }
     }
 
+    /// <summary>Every slot of the catalogue (empty ones as null).</summary>
+    public IEnumerable<AudioClip?> AllClips()
+    {
+        foreach (var clip in new[] { tileSelfDraw, tileDiscard, tileSelect, tileOpen, clickSound, agariSound, scoreSound })
+            yield return clip;
+        foreach (var clips in new[] { bgmSound, chiSpeech, ponSpeech, kanSpeech, reachSpeech, ronSpeech, tsumoSpeech,
+                     handSpeechJa, handSpeechEn, handSpeechCn, limitSpeechJa, limitSpeechEn, limitSpeechCn,
+                     endSpeechJa, endSpeechEn, endSpeechCn })
+            foreach (var clip in clips) yield return clip;
+    }
+
+    /// <summary>Frees every decoded clip (the resource set goes with its scene).</summary>
+    public void UnloadClips()
+    {
+        foreach (var clip in AllClips()) clip?.Unload();
+    }
+
     /// <summary>Chinese in any script speaks Chinese, Japanese Japanese, every other language English.</summary>
     public static SpeechGroup GetSpeechGroup(SystemLanguage language) => language switch
     {
@@ -118,32 +135,23 @@ public partial class ResourceManager
         return null;
     }
 
-    public AudioClip? GetHandSpeech(SystemLanguage language, Hand hand)
-    {
-        var clips = GetHandAudioClips(language);
-        var i = (int)hand - 1;
-        if (i >= 0 && i < clips.Length) return clips[i];
-        clipLog.Error("Error! GetHandSpeech out of index language=" + language + " hand=" + hand);
-        return null;
-    }
+    public AudioClip? GetHandSpeech(SystemLanguage language, Hand hand) =>
+        SpeechAt(GetHandAudioClips(language), (int)hand, "GetHandSpeech", language, "hand", hand);
 
-    public AudioClip? GetLimitSpeech(SystemLanguage language, ScoreLimit limit)
-    {
-        var clips = GetLimitAudioClips(language);
-        var i = (int)limit - 1;
-        if (i >= 0 && i < clips.Length) return clips[i];
-        clipLog.Error("Error! GetLimitSpeech out of index language=" + language + " limit=" + limit);
-        return null;
-    }
+    public AudioClip? GetLimitSpeech(SystemLanguage language, ScoreLimit limit) =>
+        SpeechAt(GetLimitAudioClips(language), (int)limit, "GetLimitSpeech", language, "limit", limit);
 
     /// <summary>The phrase of a draw or game end; nagashi mangan is spoken as its yaku.</summary>
-    public AudioClip? GetEndSpeech(SystemLanguage language, DrawnGameEndType endType)
+    public AudioClip? GetEndSpeech(SystemLanguage language, DrawnGameEndType endType) =>
+        endType == DrawnGameEndType.nagashiMangan
+            ? GetHandSpeech(language, Hand.nagasiManGan)
+            : SpeechAt(GetEndAudioClips(language), (int)endType, "GetEndSpeech", language, "endType", endType);
+
+    /// <summary>The clip of a value counted from 1; outside the array the lookup's error line and no clip.</summary>
+    private AudioClip? SpeechAt(AudioClip?[] clips, int value, string lookup, SystemLanguage language, string key, Enum name)
     {
-        if (endType == DrawnGameEndType.nagashiMangan) return GetHandSpeech(language, Hand.nagasiManGan);
-        var clips = GetEndAudioClips(language);
-        var i = (int)endType - 1;
-        if (i >= 0 && i < clips.Length) return clips[i];
-        clipLog.Error("Error! GetEndSpeech out of index language=" + language + " endType=" + endType);
+        if (value >= 1 && value <= clips.Length) return clips[value - 1];
+        clipLog.Error("Error! " + lookup + " out of index language=" + language + " " + key + "=" + name);
         return null;
     }
 }

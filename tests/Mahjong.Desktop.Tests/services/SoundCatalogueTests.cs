@@ -104,12 +104,7 @@ public sealed class SoundCatalogueTests
     public void EveryCommittedClipBelongsToTheCatalogueAndTheFolderStaysSmall()
     {
         var r = Shared.Value;
-        var catalogue = new HashSet<string>();
-        foreach (var f in typeof(ResourceManager).GetFields())
-        {
-            if (f.GetValue(r) is AudioClip c) catalogue.Add(c.Path!);
-            else if (f.GetValue(r) is AudioClip?[] cs) foreach (var x in cs) catalogue.Add(x!.Path!);
-        }
+        var catalogue = r.AllClips().Select(c => c!.Path!).ToHashSet();
         var files = CommittedClips();
         Assert.Equal(files, catalogue.Order(StringComparer.Ordinal));
         Assert.Equal(2 + 7 + 30 + 3 * (40 + 5 + 8), files.Count);
