@@ -1,3 +1,4 @@
+using Mahjong.Runtime;
 using static Mahjong.MJEngine;
 
 namespace Mahjong;
@@ -18,7 +19,7 @@ public sealed class SettingsManager
     public PlatformType platform = PlatformType.desktop;
     public ISoundSource soundAudioSource;
     public IMasterVolume masterVolume;
-    public IAudioClip? clickSound;
+    public AudioClip? clickSound;
     public float soundVolume = 1f;
     public bool playSound = true;
     public bool playBackgroundMusic = true;
@@ -147,7 +148,7 @@ public sealed class SettingsManager
         soundAudioSource.PlayOneShot(clickSound);
     }
 
-    public void PlayAudioClip(IAudioClip? clip)
+    public void PlayAudioClip(AudioClip? clip)
     {
         if (!playSound || clip == null) return;
         soundAudioSource.PlayOneShot(clip);
