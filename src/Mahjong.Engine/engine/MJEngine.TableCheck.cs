@@ -187,8 +187,8 @@ public partial class MJEngine
         return CheckTileSet(doc.mahjongTileArray)
                ?? CheckWallTags(doc.wallArray)
                ?? CheckTableTiles(doc)
-               ?? CheckWallCounts(doc)
                ?? CheckHandsAndSets(doc)
+               ?? CheckWallCounts(doc)
                ?? CheckLastDiscard(doc)
                ?? CheckDora(doc)
                ?? CheckSavedPoints(doc);
@@ -242,12 +242,12 @@ public partial class MJEngine
         {
             var pa = doc.playerTileArray[p];
             var sets = pa.openTileArray.Count;
+            for (var i = 0; i < sets; i++)
+                if (CheckSet(pa.openTileArray[i]) is { } problem) return $"set {i} of seat {p}: {problem}";
             var expected = 13 - 3 * sets;
             var held = pa.handTileArray.Count;
             if (held == expected + 1) drawnSeats++;
             else if (held != expected) return $"hand {p} holds {held} tiles with {sets} sets, expected {expected}";
-            for (var i = 0; i < sets; i++)
-                if (CheckSet(pa.openTileArray[i]) is { } problem) return $"set {i} of seat {p}: {problem}";
         }
         return drawnSeats > 1 ? $"{drawnSeats} hands hold a drawn tile" : null;
     }
