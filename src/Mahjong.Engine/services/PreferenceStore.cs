@@ -20,7 +20,7 @@ public sealed class PreferenceStore
     private readonly record struct Entry(Kind kind, int intValue, float floatValue, string? stringValue);
 
     // The store holds a few dozen short values; anything much larger is damage, not preferences.
-    public const long MaxFileBytes = 1024 * 1024;
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly object gate = new();
