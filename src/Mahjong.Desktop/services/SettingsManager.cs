@@ -48,6 +48,9 @@ public sealed class SettingsManager
     public readonly string prefsKeyBackgroundTapPass = "BackgroundTapPass";
     public readonly string prefsKeyRateLoadCount = "RateLoadCount_v2";
 
+    /// <summary>Tabs of the menu panel: statistics, players, settings.</summary>
+    public const int menuTabCount = 3;
+
     /// <summary>Loads since the last review request after which a good result asks for a rating.</summary>
     public const int reviewLoadCount = 8;
 
@@ -85,7 +88,9 @@ public sealed class SettingsManager
 
         if (store.HasKey(prefsKeySoundVolume))
         {
-            soundVolume = store.GetFloat(prefsKeySoundVolume, soundVolume);
+            var volume = store.GetFloat(prefsKeySoundVolume, soundVolume);
+            if (float.IsFinite(volume) && volume is >= 0f and <= 1f) soundVolume = volume;
+            else store.Log.Error(PreferenceStore.RejectedLine(prefsKeySoundVolume, volume));
             SetGlobalSoundVolume(soundVolume);
         }
         playSound = ReadFlag(prefsKeyPlaySound, playSound);
@@ -100,14 +105,25 @@ public sealed class SettingsManager
         if (store.HasKey(prefsKeyEnglishTile)) englishTile = ReadFlag(prefsKeyEnglishTile, englishTile);
         else if (!UsesChineseCharacters(gameLanguage())) englishTile = true;
 
-        if (store.HasKey(prefsKeyMenuTabIndex)) menuTabIndex = store.GetInt(prefsKeyMenuTabIndex, menuTabIndex);
-        else if (platform == PlatformType.mobileFree) menuTabIndex = 1;
+        if (platform == PlatformType.mobileFree) menuTabIndex = 1;
+        if (store.HasKey(prefsKeyMenuTabIndex))
+        {
+            var tab = store.GetInt(prefsKeyMenuTabIndex, menuTabIndex);
+            if (tab is >= 0 and < menuTabCount) menuTabIndex = tab;
+            else store.Log.Error(PreferenceStore.RejectedLine(prefsKeyMenuTabIndex, tab));
+        }
 
         if (store.HasKey(prefsKeyBackgroundTapPass)) backgroundTapPass = ReadFlag(prefsKeyBackgroundTapPass, backgroundTapPass);
         else backgroundTapPass = !IsMobileUI();
 
         // Each load counts one towards the review request.
-        if (store.HasKey(prefsKeyRateLoadCount)) rateLoadCount = store.GetInt(prefsKeyRateLoadCount, rateLoadCount) + 1;
+        if (store.HasKey(prefsKeyRateLoadCount))
+        {
+            var loads = store.GetInt(prefsKeyRateLoadCount, rateLoadCount);
+            // A negative count would never reach the request, the largest one would wrap around.
+            if (loads is >= 0 and < int.MaxValue) rateLoadCount = loads + 1;
+            else store.Log.Error(PreferenceStore.RejectedLine(prefsKeyRateLoadCount, loads));
+        }
     }
 
     /// <summary>Writes every field and flushes the store; nothing in demonstration mode.</summary>

@@ -96,11 +96,11 @@ public sealed class SettingsManagerTests : IDisposable
         store.SetInt("ShowGuide", 0);
         store.SetInt("OpenModeFlag", 7);
         store.SetInt("AutoTsumoFlag", -1);
-        store.SetFloat("SoundVolume", 3.5f); // passed on unchecked
+        store.SetFloat("SoundVolume", 0.35f);
         store.Save();
         var s = Make(PlatformType.desktop, SystemLanguage.English);
         s.LoadPreferences();
-        Assert.Equal((false, true, false, 3.5f), (s.showGuide, s.allHandOpen, s.autoSelfDraw, s.soundVolume));
+        Assert.Equal((false, true, false, 0.35f), (s.showGuide, s.allHandOpen, s.autoSelfDraw, s.soundVolume));
     }
 
     [Fact]
