@@ -72,6 +72,15 @@ public partial class MJEngine
         return JudgeInstalled(player, tenPaiFlag);
     }
 
+    /// <summary>Judges one given split with one wait of the winning tile and values it; leaves it recorded.</summary>
+    internal bool JudgeReading(PlayerPosition player, RowState split, HandMode mode, WaitingType wait, out int points, out int han, out int fu)
+    {
+        InstallReading(player, new Reading { split = split, mode = mode, wait = wait });
+        var won = JudgeInstalled(player, false);
+        JudgedValue(player, out points, out han, out fu);
+        return won;
+    }
+
     private bool JudgeInstalled(PlayerPosition player, bool tenPaiFlag)
     {
         yakuManFlag = false;
@@ -81,7 +90,7 @@ public partial class MJEngine
     }
 
     // Points, han and fu of the judged reading, as the settlement would count them.
-    private void JudgedValue(PlayerPosition player, out int points, out int han, out int fu)
+    internal void JudgedValue(PlayerPosition player, out int points, out int han, out int fu)
     {
         han = 0;
         foreach (var h in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(completedHandPointArray)) han += h;

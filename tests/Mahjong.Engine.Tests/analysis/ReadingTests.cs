@@ -69,4 +69,152 @@ public class ReadingTests
         Assert.Equal(points, e.playerPlusScore[(int)winner]);
         Assert.Contains(GetMahjongHandString(e.completedHandTypeArray[0]), e.completedHandString);
     }
+
+    /// <summary>A random complete hand: sets of one or two suits (honours now and then), some of them called.</summary>
+    private static (List<Tile> concealed, List<(MenTuType type, Tile first)> called, Tile agari) RandomCompleteHand(Random rng)
+    {
+        while (true)
+        {
+            var suits = rng.Next(3) == 0 ? new[] { 100 + 100 * rng.Next(3), 100 + 100 * rng.Next(3) } : new[] { 100 + 100 * rng.Next(3) };
+            var counts = new Dictionary<Tile, int>();
+            var sets = new List<(bool run, Tile first)>();
+            bool Take(Tile t, int n)
+            {
+                counts.TryGetValue(t, out var c);
+                if (c + n > 4) return false;
+                counts[t] = c + n;
+                return true;
+            }
+            static Tile Suit(int suit, int rank) => (Tile)(suit + 10 * rank + (rank == 1 || rank == 9 ? 1 : 0));
+            var ok = true;
+            for (var i = 0; i < 4 && ok; i++)
+            {
+                if (rng.Next(8) == 0)
+                {
+                    var honour = honours[rng.Next(honours.Length)];
+                    ok = Take(honour, 3);
+                    sets.Add((false, honour));
+                    continue;
+                }
+                var suit = suits[rng.Next(suits.Length)];
+                if (rng.Next(5) < 3)
+                {
+                    var r = 1 + rng.Next(7);
+                    ok = Take(Suit(suit, r), 1) && Take(Suit(suit, r + 1), 1) && Take(Suit(suit, r + 2), 1);
+                    sets.Add((true, Suit(suit, r)));
+                }
+                else
+                {
+                    var t = Suit(suit, 1 + rng.Next(9));
+                    ok = Take(t, 3);
+                    sets.Add((false, t));
+                }
+            }
+            var pair = rng.Next(8) == 0 ? honours[rng.Next(honours.Length)] : Suit(suits[rng.Next(suits.Length)], 1 + rng.Next(9));
+            if (!ok || !Take(pair, 2)) continue;
+
+            var called = new List<(MenTuType, Tile)>();
+            var concealed = new List<Tile> { pair, pair };
+            var calls = rng.Next(3) == 0 ? rng.Next(1, 3) : 0;
+            for (var i = 0; i < sets.Count; i++)
+            {
+                var (run, first) = sets[i];
+                if (i < calls)
+                {
+                    called.Add((run ? MenTuType.minJun : MenTuType.minKou, first));
+                    continue;
+                }
+                if (run) concealed.AddRange(new[] { first, NextTile(first), NextTile(NextTile(first)) });
+                else concealed.AddRange(new[] { first, first, first });
+            }
+            var agari = concealed[rng.Next(concealed.Count)];
+            concealed.Remove(agari);
+            return (concealed, called, agari);
+        }
+    }
+
+    private static readonly Tile[] honours = { Tile.fton, Tile.fnan, Tile.fsya, Tile.fpei, Tile.shak, Tile.shat, Tile.scun };
+
+    private static int Compare((int points, int han, int fu) a, (int points, int han, int fu) b) =>
+        a.points != b.points ? a.points.CompareTo(b.points) : a.han != b.han ? a.han.CompareTo(b.han) : a.fu.CompareTo(b.fu);
+
+    [Fact]
+    public void TheScoredReadingIsNeverWorthLessThanASplitOfTheSearchJudgedAlone()
+    {
+        var rng = new Random(20);
+        var betterThanPreferred = 0;
+        for (var n = 0; n < 3000; n++)
+        {
+            var (concealed, called, agari) = RandomCompleteHand(rng);
+            var e = ScoringTable.Create(dealer: Dealer);
+            var winner = rng.Next(2) == 0 ? Dealer : NonDealer;
+            var seat = e.document.playerTileArray[(int)winner];
+            var tag = 0;
+            foreach (var t in concealed) seat.handTileArray.Add(new TileObj(t, new List<TileState>(), tag++));
+            foreach (var (type, first) in called)
+            {
+                var tiles = type == MenTuType.minJun ? new[] { first, NextTile(first), NextTile(NextTile(first)) } : new[] { first, first, first };
+                seat.openTileArray.Add(new OpenTileObj(tiles.Select(t => new TileObj(t, new List<TileState>(), tag++)).ToList(), type));
+            }
+            seat.riverTileArray.Add(new TileObj(Tile.fpei, new List<TileState>(), 300));
+            e.document.onReachStickFlag[(int)winner] = called.Count == 0 && rng.Next(2) == 0;
+            var tsumo = rng.Next(2) == 0;
+            if (tsumo)
+            {
+                seat.handTileArray.Add(new TileObj(agari, new List<TileState> { TileState.selfDraw }, 99));
+                e.YakuValueWithPlayer(winner, null, null, HandSearchMode.normal, true);
+            }
+            else
+            {
+                e.ronAgariFlag = true;
+                e.YakuValueWithPlayer(winner, new TileObj(agari, new List<TileState>(), 99), null, HandSearchMode.normal, false);
+            }
+            var hand = $"{HandNotation.Show(concealed)} + {HandNotation.Name(agari)} ({called.Count} called, {(tsumo ? "tsumo" : "ron")})";
+            Assert.True(e.handCompositionFlag[(int)winner] == CompletedType.up, hand);
+            var won = e.tenPaiAgariFlag[(int)winner] == CompletedType.up;
+            e.JudgedValue(winner, out var points, out var han, out var fu);
+            var chosen = (points, han, fu);
+            var preferred = e.recordedRow;
+
+            var agariBit = slotToBit[GetTileDistributionIndex(NormalizeRedTile(agari))];
+            for (var row = 0; row < searchPattern.Length; row++)
+            {
+                var s = e.RunRow(row, agariBit);
+                if ((s.m1 | s.m2 | s.m3 | s.m4) != 0) continue;
+                var mode = s.nPair == 7 ? HandMode.chiToiTu : HandMode.menTu;
+                if (mode == HandMode.menTu && (s.nPair != 1 || s.nRun + s.nTrip + called.Count != 4)) continue;
+                foreach (var wait in Waits(s, agariBit))
+                {
+                    if (!e.JudgeReading(winner, s, mode, wait, out var p, out var h, out var f)) continue;
+                    Assert.True(won, $"{hand}: row {row} has a yaku");
+                    var alone = (p, h, f);
+                    Assert.True(Compare(chosen, alone) >= 0, $"{hand}: row {row} {wait} {alone} beats {chosen}");
+                    if (row == preferred && Compare(chosen, alone) > 0) betterThanPreferred++;
+                }
+            }
+        }
+        Assert.True(betterThanPreferred > 0);
+    }
+
+    private static Tile NextTile(Tile t)
+    {
+        var rank = (int)t / 10 % 10 + 1;
+        return (Tile)((int)t / 100 * 100 + 10 * rank + (rank == 9 ? 1 : 0));
+    }
+
+    // Every wait the winning tile can be read as in a split.
+    private static IEnumerable<WaitingType> Waits(RowState s, int a)
+    {
+        for (var i = 0; i < s.nRun; i++)
+        {
+            var b = (int)((s.runs >> (8 * i)) & 0xFF);
+            if (b == a) yield return BitRank(a) == 7 ? WaitingType.penCyan : WaitingType.ryanMen;
+            if (b + 1 == a) yield return WaitingType.kanCyan;
+            if (b + 2 == a) yield return BitRank(a) == 3 ? WaitingType.penCyan : WaitingType.ryanMen;
+        }
+        for (var i = 0; i < s.nPair; i++)
+            if ((int)((s.pairs >> (8 * i)) & 0xFF) == a) yield return WaitingType.tanKi;
+        for (var i = 0; i < s.nTrip; i++)
+            if ((int)((s.trips >> (8 * i)) & 0xFF) == a) yield return WaitingType.syanPon;
+    }
 }
