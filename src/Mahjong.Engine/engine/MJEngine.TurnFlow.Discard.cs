@@ -113,7 +113,12 @@ public partial class MJEngine
                 SetAgariTileWithPlayer(seat);
                 continue;
             }
-            if (!noLiveTile && !SearchAgariTile(seat, discard.tile)) continue;
+            if (!noLiveTile && !SearchAgariTile(seat, discard.tile))
+            {
+                // A tile that completes the hand without a yaku is let pass all the same.
+                if (DiscardCompletesShapeWithoutYaku(seat, discard)) FuritenOnPassedTile(seat, discard);
+                continue;
+            }
             ronAgariFlag = true;
             YakuValueWithPlayer(seat, discard, null, HandSearchMode.agari, false);
             ronAgariFlag = false;
@@ -121,6 +126,11 @@ public partial class MJEngine
                 && !document.furiTenPlayerFlag[q] && !document.doJunFuriTenPlayerFlag[q] && !document.reachFuriTenPlayerFlag[q])
             {
                 ronFlag[q] = 1;
+            }
+            else if (handCompositionFlag[q] == CompletedType.up)
+            {
+                // Complete but not won on (no yaku, or furiten already): passed whether asked or not.
+                FuritenOnPassedTile(seat, discard);
             }
         }
 
