@@ -1,3 +1,4 @@
+using Mahjong.Tests.engine;
 using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.Analysis;
@@ -68,6 +69,24 @@ public class ReadingTests
         if (fu > 0) Assert.Equal(fu, e.SetCompletedHandBasicPoint(winner, tsumo));
         Assert.Equal(points, e.playerPlusScore[(int)winner]);
         Assert.Contains(GetMahjongHandString(e.completedHandTypeArray[0]), e.completedHandString);
+    }
+
+    [Theory]
+    // only the triplets reading has a yaku (all triplets; west is no value tile for the south seat)
+    [InlineData("44p22233344s", "333z", "4s")]
+    // only twin runs with the triplet of 1s has a yaku
+    [InlineData("1122334444m345p", "", "1m")]
+    public void AWinIsOfferedWhenAnyReadingHasAYaku(string hand, string pon, string discard)
+    {
+        var t = new CallTable();
+        t.Hand(CallTable.Right, hand);
+        if (pon.Length > 0) t.Set(CallTable.Right, MenTuType.minKou, pon, captured: 0);
+        t.Seat(CallTable.Right).riverTileArray.Add(t.engine.CreateTileObj(Tile.man9));
+        t.engine.SetAgariTileWithPlayer(CallTable.Right);
+        Assert.Contains(CallTable.T(discard), t.Seat(CallTable.Right).agariTileArray);
+        t.Discard(CallTable.Left, discard);
+        t.engine.HandlePlayerEvent(CallTable.Left);
+        Assert.Equal(1, t.engine.ronFlag[(int)CallTable.Right]);
     }
 
     /// <summary>A random complete hand: sets of one or two suits (honours now and then), some of them called.</summary>
