@@ -43,7 +43,7 @@ public partial class MJEngine
     public bool SearchAgariWithPlayer(PlayerPosition player, bool tenPaiFlag)
     {
         if (!IsSeat(player)) return false;
-        var won = JudgeRecordedReading(player, tenPaiFlag);
+        var won = JudgeInstalled(player, tenPaiFlag);
         if (won && tenPaiFlag) return true;
         if (handModeFlag == HandMode.kokuSiMuSo || recordedRow < 0 || tileDistributionOverfull) return won;
         CollectReadings();
