@@ -113,7 +113,8 @@ public partial class MJEngine
                 SetAgariTileWithPlayer(seat);
                 continue;
             }
-            if (!noLiveTile && !SearchAgariTile(seat, discard.tile))
+            // A robber of an added kan is judged too: robbing it is a yaku its listed waits did not count.
+            if (!noLiveTile && !SearchAgariTile(seat, discard.tile) && !IsCyanKanPlayer(seat))
             {
                 // A tile that completes the hand without a yaku is let pass all the same.
                 if (DiscardCompletesShapeWithoutYaku(seat, discard)) FuritenOnPassedTile(seat, discard);
