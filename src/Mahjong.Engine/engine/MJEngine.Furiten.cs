@@ -12,9 +12,14 @@ public partial class MJEngine
         if (!IsSeat(player)) return;
         var i = (int)player;
         YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
-        seatShapeTiles[i].Clear();
-        seatShapeTiles[i].AddRange(preAgariTileArray);
-        seatShapeHand[i] = HandFingerprint(i);
+        // Only an open hand is ever asked for them (see DiscardCompletesShapeWithoutYaku).
+        seatShapeHand[i] = 0;
+        if (!IsClosedSeat(i))
+        {
+            seatShapeTiles[i].Clear();
+            seatShapeTiles[i].AddRange(preAgariTileArray);
+            seatShapeHand[i] = HandFingerprint(i);
+        }
         if (furiTenHandFlag)
         {
             document.furiTenPlayerFlag[i] = true;
