@@ -18,12 +18,23 @@ public class GameScene : Scene
     {
         AppServices.UseGameServices();
         var engine = MJEngine.GetInstance();
+        engine.writeContinueSnapshots = true;
         if (GameOptions.NewGame)
         {
             GameOptions.NewGame = false;
             engine.SetGameState(GameState.start);
         }
+        if (GameOptions.ContinueGame)
+        {
+            GameOptions.ContinueGame = false;
+            engine.SetGameState(GameState.continueStart);
+        }
         if (GameOptions.Seed is { } seed) engine.SetRandomSeed(seed);
+        if (GameOptions.DumpDocumentPath is { } dump)
+        {
+            GameOptions.DumpDocumentPath = null;
+            GameApp.Quitting += () => engine.SaveDocument(dump, engine.document);
+        }
 
         resources = Root.AddChild(new ResourceManager());
         var table = Root.AddChild(new Node("MahjongTable"));
@@ -39,6 +50,7 @@ public class GameScene : Scene
         view.landscapePerspectiveCamera = landscape;
         view.portraitPerspectiveCamera = portrait;
 
+        view.soundManager = Root.AddChild(new SoundManager(SettingsManager.GetInstance()));
         uiManager = Root.AddChild(new UIManager());
         view.uiManager = uiManager;
         var canvas = Root.AddChild(new Canvas("GameCanvas"));
@@ -52,7 +64,6 @@ public class GameScene : Scene
     public override void Update(float deltaTime)
     {
         if (GameOptions.QuitAfterRounds > 0 && view.roundsEnded >= GameOptions.QuitAfterRounds) GameApp.Quit();
-        if (GameOptions.QuitAfterGames > 0 && view.gamesEnded >= GameOptions.QuitAfterGames) GameApp.Quit();
     }
 
     public override void Unload()

@@ -45,7 +45,28 @@ public sealed class WindowDisplay : IDisposable
     /// <summary>Runs the game with arguments; returns its exit code and output.</summary>
     public (int code, string output) RunGame(string home, params string[] args) => RunGameOn(Display ?? "", home, args);
 
-    public static (int code, string output) RunGameOn(string display, string home, params string[] args)
+    public static (int code, string output) RunGameOn(string display, string home, params string[] args) =>
+        RunGameOn(display, home, null, args);
+
+    /// <summary>Runs the game with extra environment variables (a value of null removes the variable).</summary>
+    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        using var p = StartGameOn(display, home, environment, args);
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, stdout + "\n(timed out)");
+        }
+        return (p.ExitCode, stdout + stderr.Result);
+    }
+
+    /// <summary>Starts the game without waiting for it (its output is redirected; read or drain it).</summary>
+    public Process StartGame(string home, params string[] args) => StartGameOn(Display ?? "", home, null, args);
+
+    /// <summary>Starts the game with extra environment variables (a value of null removes the variable).</summary>
+    public static Process StartGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -55,15 +76,12 @@ public sealed class WindowDisplay : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["MAHJONG_HOME"] = home;
         info.Environment.Remove("PULSE_SERVER");
-        using var p = Process.Start(info)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000))
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
-            p.Kill(entireProcessTree: true);
-            return (-1, stdout + "\n(timed out)");
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
         }
-        return (p.ExitCode, stdout + stderr.Result);
+        return Process.Start(info)!;
     }
 
     public void Dispose()
@@ -86,6 +104,15 @@ public sealed class WindowCollection : ICollectionFixture<WindowDisplay> { }
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
+    {
+        if (WindowDisplay.Unavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A theory that shows as skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
     }
