@@ -37,6 +37,11 @@ public sealed class TableSight
     /// <summary>Number tiles per suit in the seat's called sets, and honours (index 3).</summary>
     public readonly int[,] shownSuits = new int[4, 4];
     public readonly int[] riverLength = new int[4];
+    /// <summary>Called sets holding a terminal or an honour, per seat (they rule out all-simples).</summary>
+    public readonly int[] setsWithYaoChu = new int[4];
+    /// <summary>Total of <see cref="unseen"/>.</summary>
+    public int unseenTotal;
+    public bool kuitan;
 
     public int seat;
     /// <summary>No called set except closed kans.</summary>
@@ -91,10 +96,12 @@ public sealed class TableSight
             sets[q] = pa.openTileArray.Count;
             shownDora[q] = 0;
             shownValueSets[q] = 0;
+            setsWithYaoChu[q] = 0;
             riverLength[q] = pa.riverTileArray.Count;
             foreach (var set in pa.openTileArray)
             {
                 var first = true;
+                var yaoChu = false;
                 foreach (var t in set.tiles)
                 {
                     var k = HandShape.KindOf(t.tile);
@@ -103,8 +110,10 @@ public sealed class TableSight
                     shownDora[q] += dora[k] + (IsRedTile(t.tile) ? 1 : 0);
                     shownSuits[q, k >= 27 ? 3 : k / 9]++;
                     if (first && k >= 27 && ValueOf(e, q, k) > 0) shownValueSets[q]++;
+                    if (HandShape.IsTerminalOrHonour(k)) yaoChu = true;
                     first = false;
                 }
+                if (yaoChu) setsWithYaoChu[q]++;
             }
             var river = pa.riverTileArray;
             for (var i = 0; i < river.Count; i++)
@@ -132,11 +141,14 @@ public sealed class TableSight
                 }
             }
         }
+        unseenTotal = 0;
         for (var k = 0; k < Kinds; k++)
         {
             var u = 4 - hand[k] - visible[k];
             unseen[k] = (byte)(u < 0 ? 0 : u);
+            unseenTotal += unseen[k];
         }
+        kuitan = doc.gameRules.kuitan;
         for (var k = 27; k < Kinds; k++) valueHonour[k] = (byte)ValueOf(e, seat, k);
     }
 
