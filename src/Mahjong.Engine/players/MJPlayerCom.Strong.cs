@@ -16,7 +16,8 @@ public partial class MJPlayerCom
     private readonly byte[] lookCounts = new byte[Kinds];
 
     private static double Knob(string name, double d) => double.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var x) ? x : d;
-    private static readonly double VExp = Knob("VEXP", 1), Haz = Knob("HAZ", 0.07), LossF = Knob("LOSSF", 1), CallM = Knob("CALLM", 1.1), Step = Knob("STEP", 10);
+    private static readonly double VExp = Knob("VEXP", 1), Haz = Knob("HAZ", 0.07), LossF = Knob("LOSSF", 1), CallM = Knob("CALLM", 1.1), Step = Knob("STEP", 10),
+        Open1 = Knob("OPEN1", 0.5), Open2 = Knob("OPEN2", 0.2), Open3 = Knob("OPEN3", 0.55), Quiet = Knob("QUIET", 0.25);
 
     private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, VExp);
 
@@ -41,13 +42,13 @@ public partial class MJPlayerCom
             else if (v.sets[q] > 0)
             {
                 var late = v.wallLeft < 30 ? 0.15 : 0;
-                threat[q] = v.sets[q] >= 3 ? 0.55 + late : v.sets[q] == 2 ? 0.2 + late : 0.03 + late / 2;
+                threat[q] = v.sets[q] >= 3 ? Open3 + late : v.sets[q] == 2 ? Open2 + late : Open1 * late;
                 threatValue[q] = (1500 + 2000 * v.shownDora[q] + 1200 * v.shownValueSets[q]) * dealer;
             }
             else if (v.wallLeft < 24)
             {
                 // A quiet closed hand late in the round is often ready without saying so.
-                threat[q] = 0.25 * (24 - v.wallLeft) / 24.0;
+                threat[q] = Quiet * (24 - v.wallLeft) / 24.0;
                 threatValue[q] = 3900 * dealer;
             }
             threatSum += threat[q];
