@@ -230,11 +230,37 @@ public static class HandShape
         return 13 - kinds - (pair ? 1 : 0);
     }
 
-    /// <summary>The lowest distance from ready over the three forms (the two special ones only with no called set).</summary>
-    public static int Shanten(ReadOnlySpan<byte> counts, int calledSets)
+    /// <summary>The lowest distance from ready with the three suit indexes known.</summary>
+    public static int ShantenAt(byte[] c, int man, int sou, int pin, int calledSets)
     {
-        var s = RegularShanten(counts, calledSets);
-        if (calledSets == 0) s = Math.Min(s, Math.Min(PairsShanten(counts), OrphansShanten(counts)));
+        var s = HandShape.RegularShanten(man, sou, pin, c, calledSets);
+        if (calledSets == 0)
+        {
+            if (s > 0) s = Math.Min(s, HandShape.PairsShanten(c));
+            if (s > 0) s = Math.Min(s, HandShape.OrphansShanten(c));
+        }
         return s;
+    }
+
+    public static int ShantenOf(byte[] c, int calledSets) =>
+        ShantenAt(c, HandShape.SuitIndex(c, 0), HandShape.SuitIndex(c, 9), HandShape.SuitIndex(c, 18), calledSets);
+
+    /// <summary>The unseen tiles that bring the 13-tile counts <paramref name="c"/> (distance <paramref name="s"/>) closer to ready.</summary>
+    public static int Acceptance(byte[] c, int s, int calledSets, byte[] unseen)
+    {
+        int man = HandShape.SuitIndex(c, 0), sou = HandShape.SuitIndex(c, 9), pin = HandShape.SuitIndex(c, 18);
+        var total = 0;
+        for (var x = 0; x < Kinds; x++)
+        {
+            if (unseen[x] == 0 || c[x] >= 4) continue;
+            c[x]++;
+            int m = man, so = sou, p = pin;
+            if (x < 9) m += HandShape.Pow5(x);
+            else if (x < 18) so += HandShape.Pow5(x - 9);
+            else if (x < 27) p += HandShape.Pow5(x - 18);
+            if (ShantenAt(c, m, so, p, calledSets) < s) total += unseen[x];
+            c[x]--;
+        }
+        return total;
     }
 }

@@ -24,39 +24,6 @@ public partial class MJPlayerCom
 
     // ---- counting ----
 
-    private static int ShantenAt(byte[] c, int man, int sou, int pin, int calledSets)
-    {
-        var s = HandShape.RegularShanten(man, sou, pin, c, calledSets);
-        if (calledSets == 0)
-        {
-            if (s > 0) s = Math.Min(s, HandShape.PairsShanten(c));
-            if (s > 0) s = Math.Min(s, HandShape.OrphansShanten(c));
-        }
-        return s;
-    }
-
-    private static int ShantenOf(byte[] c, int calledSets) =>
-        ShantenAt(c, HandShape.SuitIndex(c, 0), HandShape.SuitIndex(c, 9), HandShape.SuitIndex(c, 18), calledSets);
-
-    /// <summary>The unseen tiles that bring the 13-tile counts <paramref name="c"/> (distance <paramref name="s"/>) closer to ready.</summary>
-    private static int Acceptance(byte[] c, int s, int calledSets, byte[] unseen)
-    {
-        int man = HandShape.SuitIndex(c, 0), sou = HandShape.SuitIndex(c, 9), pin = HandShape.SuitIndex(c, 18);
-        var total = 0;
-        for (var x = 0; x < Kinds; x++)
-        {
-            if (unseen[x] == 0 || c[x] >= 4) continue;
-            c[x]++;
-            int m = man, so = sou, p = pin;
-            if (x < 9) m += HandShape.Pow5(x);
-            else if (x < 18) so += HandShape.Pow5(x - 9);
-            else if (x < 27) p += HandShape.Pow5(x - 18);
-            if (ShantenAt(c, m, so, p, calledSets) < s) total += unseen[x];
-            c[x]--;
-        }
-        return total;
-    }
-
     /// <summary>Fills <see cref="discardShanten"/> and <see cref="discardAcceptance"/> for every kind in the hand; returns the lowest distance.</summary>
     private int CountDiscards(TableSight v)
     {
@@ -69,9 +36,9 @@ public partial class MJPlayerCom
             discardAcceptance[k] = 0;
             if (c[k] == 0) continue;
             c[k]--;
-            var s = ShantenOf(c, v.calledSets);
+            var s = HandShape.ShantenOf(c, v.calledSets);
             discardShanten[k] = s;
-            discardAcceptance[k] = Acceptance(c, s, v.calledSets, v.unseen);
+            discardAcceptance[k] = HandShape.Acceptance(c, s, v.calledSets, v.unseen);
             c[k]++;
             if (s < best) best = s;
         }
@@ -186,45 +153,63 @@ public partial class MJPlayerCom
 
     // ---- the requests of the counting levels ----
 
+    // The seat's turn: a win is always taken; kans are left alone (they feed the other seats a dora
+    // and a draw); a seat in riichi discards what it drew.
     private void CountingTurn(bool open, ComThinkMode mode)
     {
         var e = mahjongEngine;
-        var v = Sight;
-        v.Read(e, playerIndex);
-        reachKind = -1;
-
         if (open && e.ronFlag[Seat] > 0)
         {
             Tsumo();
             return;
         }
+        if (open && mode == ComThinkMode.strong && e.kyuSyuKyuHaiFlag[Seat] > 0 && !OrphansWorthPlaying())
+        {
+            KyuSyuKyuHai();
+            return;
+        }
         if (e.document.onReachStickFlag[Seat])
         {
-            if (open && mode == ComThinkMode.strong && StrongReachKan(v)) return;
             if (open) PassSelfOpen();
             Discard(GetHandSelfDrawTileObj());
             return;
         }
-
-        int kind;
-        bool declare;
-        if (mode == ComThinkMode.strong)
+        var discard = ThinkCountingDiscard(out var declare);
+        if (declare && e.reachFlag[Seat] > 0)
         {
-            kind = StrongDiscardKind(v, out declare);
-        }
-        else
-        {
-            kind = ReferenceDiscardKind(v, mode == ComThinkMode.efficiencyDefence);
-            declare = kind >= 0 && discardShanten[kind] == 0 && discardAcceptance[kind] >= 4 && v.wallLeft >= 4;
-        }
-        if (declare && e.reachFlag[Seat] > 0 && v.closed)
-        {
-            reachKind = kind;
             Reach();
             return;
         }
         if (open) PassSelfOpen();
-        Discard(kind >= 0 ? RecordOfKind(kind) : GetHandLastTileObj());
+        Discard(discard);
+    }
+
+    // Ten or more different terminals and honours: thirteen orphans is worth going for.
+    private bool OrphansWorthPlaying()
+    {
+        var v = Sight;
+        v.Read(mahjongEngine, playerIndex);
+        return HandShape.OrphansShanten(v.hand) <= 3;
+    }
+
+    /// <summary>
+    /// The discard this seat's counting level chooses now (the hand with its drawn tile), and whether
+    /// it would declare riichi with it (when riichi is open to it at all).
+    /// </summary>
+    public TileObj ThinkCountingDiscard(out bool reach)
+    {
+        var v = Sight;
+        v.Read(mahjongEngine, playerIndex);
+        int kind;
+        if (ThinkMode == ComThinkMode.strong) kind = StrongDiscardKind(v, out reach);
+        else
+        {
+            kind = ReferenceDiscardKind(v, ThinkMode == ComThinkMode.efficiencyDefence);
+            reach = kind >= 0 && discardShanten[kind] == 0 && discardAcceptance[kind] >= 4 && v.wallLeft >= 4;
+        }
+        reach = reach && v.closed;
+        reachKind = reach ? kind : -1;
+        return kind >= 0 ? RecordOfKind(kind) : GetHandLastTileObj();
     }
 
     private TileObj CountingReachDiscard(List<Tile> tiles)
@@ -253,15 +238,22 @@ public partial class MJPlayerCom
         return RecordOfKind(best);
     }
 
-    private void CountingOpen(ComThinkMode mode)
+    private void CountingOpen()
     {
-        var e = mahjongEngine;
-        if (e.ronFlag[Seat] > 0)
+        switch (ThinkCountingOpen())
         {
-            Ron();
-            return;
+            case PlayerOpenType.ron: Ron(); break;
+            case PlayerOpenType.pon: Pon(); break;
+            case PlayerOpenType.chi: Chi(selectedTileObj); break;
+            default: PassOpen(); break;
         }
-        if (mode == ComThinkMode.strong && StrongCall()) return;
-        PassOpen();
+    }
+
+    /// <summary>The answer of this seat's counting level to the discard on the table: ron, pon, chi (form in `selectedTileObj`) or passOpen.</summary>
+    public PlayerOpenType ThinkCountingOpen()
+    {
+        selectedTileObj = null;
+        if (mahjongEngine.ronFlag[Seat] > 0) return PlayerOpenType.ron;
+        return ThinkMode == ComThinkMode.strong ? StrongCall() : PlayerOpenType.passOpen;
     }
 }

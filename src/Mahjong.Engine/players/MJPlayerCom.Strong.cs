@@ -16,8 +16,8 @@ public partial class MJPlayerCom
     private readonly byte[] lookCounts = new byte[Kinds];
 
     private static double Knob(string name, double d) => double.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var x) ? x : d;
-    private static readonly double VExp = Knob("VEXP", 1), Haz = Knob("HAZ", 0.07), LossF = Knob("LOSSF", 1), CallM = Knob("CALLM", 1.1), Step = Knob("STEP", 10),
-        Open1 = Knob("OPEN1", 0.5), Open2 = Knob("OPEN2", 0.2), Open3 = Knob("OPEN3", 0.55), Quiet = Knob("QUIET", 0.25);
+    private static readonly double VExp = Knob("VEXP", 0.6), Haz = Knob("HAZ", 0.07), LossF = Knob("LOSSF", 0.15), CallM = Knob("CALLM", 1.3), Step = Knob("STEP", 7),
+        Open1 = Knob("OPEN1", 0), Open2 = Knob("OPEN2", 0.05), Open3 = Knob("OPEN3", 0.3), Quiet = Knob("QUIET", 0), Sm = Knob("SM", 2), Dama = Knob("DAMA", 5), RiichiLoss = Knob("RLOSS", 1), OpenLoss = Knob("OLOSS", 1), Chase = Knob("CHASE", 0);
 
     private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, VExp);
 
@@ -37,13 +37,13 @@ public partial class MJPlayerCom
             if (v.riichi[q])
             {
                 threat[q] = 1;
-                threatValue[q] = RiichiValue * dealer;
+                threatValue[q] = RiichiValue * dealer * RiichiLoss;
             }
             else if (v.sets[q] > 0)
             {
                 var late = v.wallLeft < 30 ? 0.15 : 0;
                 threat[q] = v.sets[q] >= 3 ? Open3 + late : v.sets[q] == 2 ? Open2 + late : Open1 * late;
-                threatValue[q] = (1500 + 2000 * v.shownDora[q] + 1200 * v.shownValueSets[q]) * dealer;
+                threatValue[q] = (1500 + 2000 * v.shownDora[q] + 1200 * v.shownValueSets[q]) * dealer * OpenLoss;
             }
             else if (v.wallLeft < 24)
             {
@@ -178,7 +178,7 @@ public partial class MJPlayerCom
     }
 
     /// <summary>The chance of winning from distance s with a unseen tiles that advance it and, once ready, a wait of about `wait` tiles.</summary>
-    private double WinChance(TableSight v, int s, int a, double wait)
+    private double WinChance(TableSight v, int s, int a, double wait, bool furiten = false)
     {
         var turns = Math.Max(v.wallLeft / 4.0, 0.25);
         double unseen = Math.Max(v.unseenTotal, 1);
@@ -189,8 +189,8 @@ public partial class MJPlayerCom
             t += (s - 1) * unseen / Step;
         }
         else wait = a;
-        // Ready: the own draws and the other seats' discards.
-        t += unseen / (2.5 * Math.Max(wait, 0.3));
+        // Ready: the own draws and the other seats' discards (only the own draws when furiten).
+        t += unseen / ((furiten ? 1 : 2.5) * Math.Max(wait, 0.3));
         // Another seat may win first: the longer the way, the less likely this hand gets there.
         var p = Math.Exp(-Haz * t) * turns / (turns + t);
         return p * (1 - 0.35 * Math.Min(1, threatSum));
@@ -206,10 +206,24 @@ public partial class MJPlayerCom
             if (unseen[x] == 0 || c[x] >= 4) continue;
             if (!all && !Near(c, x)) continue;
             c[x]++;
-            if (ShantenOf(c, calledSets) < 0) total += unseen[x];
+            if (HandShape.ShantenOf(c, calledSets) < 0) total += unseen[x];
             c[x]--;
         }
         return total;
+    }
+
+    // Ready on a kind of its own river: no ron.
+    private static bool Furiten(TableSight v, byte[] c)
+    {
+        for (var x = 0; x < Kinds; x++)
+        {
+            if (!v.ownRiver[v.seat, x] || c[x] >= 4) continue;
+            c[x]++;
+            var wins = HandShape.ShantenOf(c, v.calledSets) < 0;
+            c[x]--;
+            if (wins) return true;
+        }
+        return false;
     }
 
     // A tile can complete a hand only next to (or on) a tile it holds.
@@ -237,14 +251,14 @@ public partial class MJPlayerCom
         {
             if (unseen[x] == 0 || c[x] >= 4 || (!allKinds && !Near(c, x))) continue;
             c[x]++;
-            if (ShantenOf(c, calledSets) <= 0)
+            if (HandShape.ShantenOf(c, calledSets) <= 0)
             {
                 var best = 0;
                 for (var y = 0; y < Kinds; y++)
                 {
                     if (c[y] == 0 || y == x) continue;
                     c[y]--;
-                    if (ShantenOf(c, calledSets) == 0)
+                    if (HandShape.ShantenOf(c, calledSets) == 0)
                     {
                         var w = Waits(c, calledSets, unseen);
                         if (w > best) best = w;
@@ -272,7 +286,7 @@ public partial class MJPlayerCom
         c[k]++;
         value = Scaled(value);
         var worth = WinChance(v, s, a, wait) * value;
-        worth -= Loss(v, k) * (1 + 0.7 * Math.Max(s, 0));
+        worth -= Loss(v, k) * (1 + Sm * Math.Max(s, 0));
         // Between near-equal tiles, the efficiency order.
         worth -= 2 * TieClass(v, k) + Connection(v.hand, k);
         return worth;
@@ -316,27 +330,29 @@ public partial class MJPlayerCom
         {
             var waits = discardAcceptance[best];
             // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
-            declare = waits > 0 && (!bestYaku || bestHan < 3 || (waits >= 6 && bestHan < 4));
+            declare = waits > 0 && (!bestYaku || bestHan < Dama || (waits >= 6 && bestHan < Dama + 1));
+            // Against a riichi a poor wait stays flexible: it can still fold after the next draw.
+            if (declare && AnotherSeatInRiichi(v) && waits < Chase) declare = false;
         }
         return best;
     }
 
     // ---- calls ----
 
-    /// <summary>Call chi or pon on the discard when the open hand is worth more than the closed one; true when a call was made.</summary>
-    private bool StrongCall()
+    /// <summary>Chi or pon on the discard when the open hand is worth more than the closed one (a chi sets its form); else passOpen.</summary>
+    private PlayerOpenType StrongCall()
     {
         var e = mahjongEngine;
-        if (e.ponFlag[Seat] == 0 && e.chiFlag[Seat] == 0) return false;
+        if (e.ponFlag[Seat] == 0 && e.chiFlag[Seat] == 0) return PlayerOpenType.passOpen;
         var d = HandShape.KindOf(e.document.lastDiscardTileObj.tile);
-        if (d < 0) return false;
+        if (d < 0) return PlayerOpenType.passOpen;
         var v = Sight;
         v.Read(e, playerIndex);
         ReadThreats(v);
         var c = shapeCounts;
         Array.Copy(v.hand, c, Kinds);
-        var now = ShantenOf(c, v.calledSets);
-        var nowAcceptance = Acceptance(c, now, v.calledSets, v.unseen);
+        var now = HandShape.ShantenOf(c, v.calledSets);
+        var nowAcceptance = HandShape.Acceptance(c, now, v.calledSets, v.unseen);
         var nowWorth = WinChance(v, now, nowAcceptance, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
 
         var bestWorth = nowWorth * CallM + 1;
@@ -372,10 +388,10 @@ public partial class MJPlayerCom
                 }
             }
         }
-        if (choice < 0) return false;
-        if (choice == 3) Pon();
-        else Chi(e.selectChiTileObjs[choice]);
-        return true;
+        if (choice < 0) return PlayerOpenType.passOpen;
+        if (choice == 3) return PlayerOpenType.pon;
+        selectedTileObj = e.selectChiTileObjs[choice];
+        return PlayerOpenType.chi;
     }
 
     /// <summary>The best worth after calling discard d with own tiles a and b and discarding; -∞ when it does not advance the hand.</summary>
@@ -387,11 +403,13 @@ public partial class MJPlayerCom
         bool closed = v.closed;
         int sets = v.calledSets, dora = v.shownDora[me], valueSets = v.shownValueSets[me], yao = v.setsWithYaoChu[me];
         var group = d >= 27 ? 3 : d / 9;
+        // A value-honour pon is a yaku in itself: worth taking even when it only keeps the distance.
+        var valuePon = a == d && d >= 27 && v.valueHonour[d] > 0;
         var redCalled = IsRedTile(mahjongEngine.document.lastDiscardTileObj.tile) ? 1 : 0;
         v.closed = false;
         v.calledSets++;
         v.shownDora[me] += v.dora[d] + v.dora[a] + v.dora[b] + redCalled;
-        if (a == d && d >= 27 && v.valueHonour[d] > 0) v.shownValueSets[me] += v.valueHonour[d];
+        if (valuePon) v.shownValueSets[me] += v.valueHonour[d];
         if (HandShape.IsTerminalOrHonour(a) || HandShape.IsTerminalOrHonour(b) || HandShape.IsTerminalOrHonour(d)) v.setsWithYaoChu[me]++;
         v.shownSuits[me, group] += 3;
         c[a]--;
@@ -405,12 +423,12 @@ public partial class MJPlayerCom
             // Discarding the called kind again gains nothing.
             if (y == d) continue;
             c[y]--;
-            var s = ShantenOf(c, v.calledSets);
-            if (s < now)
+            var s = HandShape.ShantenOf(c, v.calledSets);
+            if (s < now || (valuePon && s == now))
             {
-                var acc = Acceptance(c, s, v.calledSets, v.unseen);
+                var acc = HandShape.Acceptance(c, s, v.calledSets, v.unseen);
                 var worth = WinChance(v, s, acc, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
-                worth -= Loss(v, y) * (1 + 0.7 * Math.Max(s, 0));
+                worth -= Loss(v, y) * (1 + Sm * Math.Max(s, 0));
                 if (worth > best) best = worth;
             }
             c[y]++;
@@ -425,6 +443,4 @@ public partial class MJPlayerCom
         v.shownSuits[me, group] -= 3;
         return best;
     }
-
-    private bool StrongReachKan(TableSight v) => false;
 }

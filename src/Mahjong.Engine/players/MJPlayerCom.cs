@@ -99,7 +99,7 @@ public partial class MJPlayerCom : MJPlayer
         var mode = ThinkMode;
         if (CountsTiles(mode))
         {
-            CountingOpen(mode);
+            CountingOpen();
             return;
         }
         if (mode == ComThinkMode.discardLastTileNoOpen || (mode == ComThinkMode.normal && !ThinkOpen()))
