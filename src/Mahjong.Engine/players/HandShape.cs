@@ -230,34 +230,51 @@ public static class HandShape
         return 13 - kinds - (pair ? 1 : 0);
     }
 
+    /// <summary>The kind is held, or is a suit tile at most two ranks from one held: only then can it join a set.</summary>
+    public static bool Near(byte[] c, int x)
+    {
+        if (c[x] > 0) return true;
+        if (IsHonour(x)) return false;
+        var r = Rank(x);
+        for (var d = -2; d <= 2; d++)
+        {
+            if (d == 0 || r + d < 1 || r + d > 9) continue;
+            if (c[x + d] > 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>The lowest distance from ready with the three suit indexes known.</summary>
     public static int ShantenAt(byte[] c, int man, int sou, int pin, int calledSets)
     {
-        var s = HandShape.RegularShanten(man, sou, pin, c, calledSets);
+        var s = RegularShanten(man, sou, pin, c, calledSets);
         if (calledSets == 0)
         {
-            if (s > 0) s = Math.Min(s, HandShape.PairsShanten(c));
-            if (s > 0) s = Math.Min(s, HandShape.OrphansShanten(c));
+            if (s > 0) s = Math.Min(s, PairsShanten(c));
+            if (s > 0) s = Math.Min(s, OrphansShanten(c));
         }
         return s;
     }
 
     public static int ShantenOf(byte[] c, int calledSets) =>
-        ShantenAt(c, HandShape.SuitIndex(c, 0), HandShape.SuitIndex(c, 9), HandShape.SuitIndex(c, 18), calledSets);
+        ShantenAt(c, SuitIndex(c, 0), SuitIndex(c, 9), SuitIndex(c, 18), calledSets);
 
     /// <summary>The unseen tiles that bring the 13-tile counts <paramref name="c"/> (distance <paramref name="s"/>) closer to ready.</summary>
     public static int Acceptance(byte[] c, int s, int calledSets, byte[] unseen)
     {
-        int man = HandShape.SuitIndex(c, 0), sou = HandShape.SuitIndex(c, 9), pin = HandShape.SuitIndex(c, 18);
+        int man = SuitIndex(c, 0), sou = SuitIndex(c, 9), pin = SuitIndex(c, 18);
+        // A tile next to nothing held only helps the special forms, and only when one of them is
+        // already as close as the hand (one tile brings it one step at most).
+        var anyTile = calledSets == 0 && Math.Min(PairsShanten(c), OrphansShanten(c)) <= s;
         var total = 0;
         for (var x = 0; x < Kinds; x++)
         {
-            if (unseen[x] == 0 || c[x] >= 4) continue;
+            if (unseen[x] == 0 || c[x] >= 4 || (!anyTile && !Near(c, x))) continue;
             c[x]++;
             int m = man, so = sou, p = pin;
-            if (x < 9) m += HandShape.Pow5(x);
-            else if (x < 18) so += HandShape.Pow5(x - 9);
-            else if (x < 27) p += HandShape.Pow5(x - 18);
+            if (x < 9) m += Pow5(x);
+            else if (x < 18) so += Pow5(x - 9);
+            else if (x < 27) p += Pow5(x - 18);
             if (ShantenAt(c, m, so, p, calledSets) < s) total += unseen[x];
             c[x]--;
         }

@@ -204,7 +204,7 @@ public partial class MJPlayerCom
         for (var x = 0; x < Kinds; x++)
         {
             if (unseen[x] == 0 || c[x] >= 4) continue;
-            if (!all && !Near(c, x)) continue;
+            if (!all && !HandShape.Near(c, x)) continue;
             c[x]++;
             if (HandShape.ShantenOf(c, calledSets) < 0) total += unseen[x];
             c[x]--;
@@ -226,20 +226,6 @@ public partial class MJPlayerCom
         return false;
     }
 
-    // A tile can complete a hand only next to (or on) a tile it holds.
-    private static bool Near(byte[] c, int x)
-    {
-        if (c[x] > 0) return true;
-        if (HandShape.IsHonour(x)) return false;
-        var r = HandShape.Rank(x);
-        for (var d = -2; d <= 2; d++)
-        {
-            if (d == 0 || r + d < 1 || r + d > 9) continue;
-            if (c[x + d] > 0) return true;
-        }
-        return false;
-    }
-
     /// <summary>One step from ready: the wait the hand reaches on average over the tiles that make it ready.</summary>
     private double ReadyWaitAhead(byte[] c13, int calledSets, byte[] unseen)
     {
@@ -249,7 +235,7 @@ public partial class MJPlayerCom
         var allKinds = calledSets == 0 && HandShape.OrphansShanten(c) <= 1;
         for (var x = 0; x < Kinds; x++)
         {
-            if (unseen[x] == 0 || c[x] >= 4 || (!allKinds && !Near(c, x))) continue;
+            if (unseen[x] == 0 || c[x] >= 4 || (!allKinds && !HandShape.Near(c, x))) continue;
             c[x]++;
             if (HandShape.ShantenOf(c, calledSets) <= 0)
             {
