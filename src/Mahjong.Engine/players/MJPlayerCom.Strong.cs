@@ -15,14 +15,32 @@ public partial class MJPlayerCom
     private double threatSum;
     private readonly byte[] lookCounts = new byte[Kinds];
 
-    private static double Knob(string name, double d) => double.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var x) ? x : d;
-    private static readonly double VExp = Knob("VEXP", 0.6), Haz = Knob("HAZ", 0.07), LossF = Knob("LOSSF", 0.15), CallM = Knob("CALLM", 1.3), Step = Knob("STEP", 7),
-        Open1 = Knob("OPEN1", 0), Open2 = Knob("OPEN2", 0.05), Open3 = Knob("OPEN3", 0.3), Quiet = Knob("QUIET", 0), Sm = Knob("SM", 2), Dama = Knob("DAMA", 5), RiichiLoss = Knob("RLOSS", 1), OpenLoss = Knob("OLOSS", 1), Chase = Knob("CHASE", 0);
+    // The weights below were set on measured matches (simulate --rotate against the other levels
+    // and at a table of four strong seats).
+    // How a hand's worth in points counts: a mangan is not worth four times a 2000-point hand to a
+    // player who also wants to keep the deal moving.
+    private const double ValueCurve = 0.6;
+    // The chance per own draw that another seat ends the round first.
+    private const double OtherWinPerDraw = 0.07;
+    // Own draws a further step towards ready typically takes, per unseen tile (unseen / 7).
+    private const double DrawsPerStep = 7;
+    // How much the points at risk weigh: choosing among pushing discards, deciding between the best
+    // push and the safest tile, and judging a call (which also gives up a safe tile for later).
+    private const double PushCare = 0.045, FoldCare = 0.15, CallCare = 0.3;
+    // Each further step from ready means more discards into the danger.
+    private const double RiskPerStep = 2;
+    // Below this threat (summed chance that another seat is ready) nobody folds outright.
+    private const double FoldThreat = 0.5;
+    // A call must beat the closed hand by this factor.
+    private const double CallMargin = 1.3;
+    // A closed ready hand this valuable without riichi stays dama.
+    private const double DamaHan = 5;
+    // What dealing in costs: a riichi, and an open hand before its dora and value honours.
+    private const double RiichiValue = 5200, OpenValue = 1500, OpenDoraValue = 2000, OpenValueSetValue = 1200;
+    // The wait a hand usually ends on.
+    private const double TypicalWait = 5;
 
-    private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, VExp);
-
-    // Typical numbers of this table: a first riichi, an open hand, the wait a hand usually ends on.
-    private const double RiichiValue = 5200, TypicalWait = 5;
+    private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, ValueCurve);
 
     private void ReadThreats(TableSight v)
     {
@@ -37,19 +55,15 @@ public partial class MJPlayerCom
             if (v.riichi[q])
             {
                 threat[q] = 1;
-                threatValue[q] = RiichiValue * dealer * RiichiLoss;
+                threatValue[q] = RiichiValue * dealer;
             }
             else if (v.sets[q] > 0)
             {
+                // Open hands: by their calls, later in the round, and by discarding what they draw.
                 var late = v.wallLeft < 30 ? 0.15 : 0;
-                threat[q] = v.sets[q] >= 3 ? Open3 + late : v.sets[q] == 2 ? Open2 + late : Open1 * late;
-                threatValue[q] = (1500 + 2000 * v.shownDora[q] + 1200 * v.shownValueSets[q]) * dealer * OpenLoss;
-            }
-            else if (v.wallLeft < 24)
-            {
-                // A quiet closed hand late in the round is often ready without saying so.
-                threat[q] = Quiet * (24 - v.wallLeft) / 24.0;
-                threatValue[q] = 3900 * dealer;
+                threat[q] = v.sets[q] >= 3 ? 0.3 + late : v.sets[q] == 2 ? 0.05 + late : 0;
+                threat[q] = Math.Min(1, threat[q] + 0.2 * v.drawnDiscards[q]);
+                threatValue[q] = (OpenValue + OpenDoraValue * v.shownDora[q] + OpenValueSetValue * v.shownValueSets[q]) * dealer;
             }
             threatSum += threat[q];
         }
@@ -100,7 +114,7 @@ public partial class MJPlayerCom
         var loss = 0.0;
         for (var q = 0; q < 4; q++)
             if (threat[q] > 0) loss += threat[q] * Danger(v, q, k) * threatValue[q];
-        return loss * LossF;
+        return loss;
     }
 
     /// <summary>Points for a win worth this many han (about 30 fu).</summary>
@@ -186,13 +200,13 @@ public partial class MJPlayerCom
         if (s >= 1)
         {
             t += unseen / Math.Max(a, 0.5);
-            t += (s - 1) * unseen / Step;
+            t += (s - 1) * unseen / DrawsPerStep;
         }
         else wait = a;
         // Ready: the own draws and the other seats' discards (only the own draws when furiten).
         t += unseen / ((furiten ? 1 : 2.5) * Math.Max(wait, 0.3));
         // Another seat may win first: the longer the way, the less likely this hand gets there.
-        var p = Math.Exp(-Haz * t) * turns / (turns + t);
+        var p = Math.Exp(-OtherWinPerDraw * t) * turns / (turns + t);
         return p * (1 - 0.35 * Math.Min(1, threatSum));
     }
 
@@ -260,7 +274,7 @@ public partial class MJPlayerCom
     }
 
     /// <summary>The worth, in points, of discarding kind k from the hand counted by <see cref="CountDiscards"/>.</summary>
-    private double DiscardWorth(TableSight v, int k, bool lookAhead, out double hanWithoutRiichi, out bool yaku)
+    private double DiscardWorth(TableSight v, int k, bool lookAhead, out double risk, out double hanWithoutRiichi, out bool yaku)
     {
         var c = shapeCounts;
         c[k]--;
@@ -272,7 +286,8 @@ public partial class MJPlayerCom
         c[k]++;
         value = Scaled(value);
         var worth = WinChance(v, s, a, wait) * value;
-        worth -= Loss(v, k) * (1 + Sm * Math.Max(s, 0));
+        // What this discard risks, and the further discards the hand needs before it can win.
+        risk = Loss(v, k) * (1 + RiskPerStep * Math.Max(s, 0));
         // Between near-equal tiles, the efficiency order.
         worth -= 2 * TieClass(v, k) + Connection(v.hand, k);
         return worth;
@@ -292,8 +307,9 @@ public partial class MJPlayerCom
                 if (discardShanten[k] == 1 && discardAcceptance[k] > top) top = discardAcceptance[k];
             lookMin = Math.Max(1, top * 2 / 3);
         }
-        var best = -1;
-        var bestWorth = double.NegativeInfinity;
+        // Two candidates: the best push (a little care for danger) and the safest tile.
+        int best = -1, safest = -1;
+        double bestWorth = double.NegativeInfinity, bestAttack = 0, bestRisk = 0, safestAttack = 0, safestRisk = double.PositiveInfinity;
         double bestHan = 0;
         var bestYaku = false;
         ulong seen = 0;
@@ -303,22 +319,35 @@ public partial class MJPlayerCom
             if (k < 0 || (seen & (1UL << k)) != 0) continue;
             seen |= 1UL << k;
             var look = fastest == 1 && discardShanten[k] == 1 && discardAcceptance[k] >= lookMin;
-            var worth = DiscardWorth(v, k, look, out var han, out var yaku);
+            var attack = DiscardWorth(v, k, look, out var risk, out var han, out var yaku);
+            var worth = attack - PushCare * risk;
             if (worth > bestWorth)
             {
                 best = k;
                 bestWorth = worth;
+                bestAttack = attack;
+                bestRisk = risk;
                 bestHan = han;
                 bestYaku = yaku;
             }
+            if (risk < safestRisk || (risk == safestRisk && attack > safestAttack))
+            {
+                safest = k;
+                safestRisk = risk;
+                safestAttack = attack;
+            }
+        }
+        // Fold outright when the push, its danger counted in full, is worth less than the safest tile.
+        if (threatSum >= FoldThreat && safest >= 0 && bestAttack - FoldCare * bestRisk < safestAttack - FoldCare * safestRisk)
+        {
+            best = safest;
+            bestYaku = false;
         }
         if (best >= 0 && discardShanten[best] == 0 && v.closed && v.wallLeft >= 4)
         {
             var waits = discardAcceptance[best];
             // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
-            declare = waits > 0 && (!bestYaku || bestHan < Dama || (waits >= 6 && bestHan < Dama + 1));
-            // Against a riichi a poor wait stays flexible: it can still fold after the next draw.
-            if (declare && AnotherSeatInRiichi(v) && waits < Chase) declare = false;
+            declare = waits > 0 && (!bestYaku || bestHan < DamaHan || (waits >= 6 && bestHan < DamaHan + 1));
         }
         return best;
     }
@@ -341,7 +370,7 @@ public partial class MJPlayerCom
         var nowAcceptance = HandShape.Acceptance(c, now, v.calledSets, v.unseen);
         var nowWorth = WinChance(v, now, nowAcceptance, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
 
-        var bestWorth = nowWorth * CallM + 1;
+        var bestWorth = nowWorth * CallMargin + 1;
         var choice = -1; // 0–2 a chi form, 3 pon
         if (e.ponFlag[Seat] > 0 && v.hand[d] >= 2)
         {
@@ -414,7 +443,7 @@ public partial class MJPlayerCom
             {
                 var acc = HandShape.Acceptance(c, s, v.calledSets, v.unseen);
                 var worth = WinChance(v, s, acc, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
-                worth -= Loss(v, y) * (1 + Sm * Math.Max(s, 0));
+                worth -= CallCare * Loss(v, y) * (1 + RiskPerStep * Math.Max(s, 0));
                 if (worth > best) best = worth;
             }
             c[y]++;

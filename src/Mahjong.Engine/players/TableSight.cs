@@ -37,6 +37,8 @@ public sealed class TableSight
     /// <summary>Number tiles per suit in the seat's called sets, and honours (index 3).</summary>
     public readonly int[,] shownSuits = new int[4, 4];
     public readonly int[] riverLength = new int[4];
+    /// <summary>How many of the seat's last three discards were the tile it had just drawn: a ready hand keeps its tiles.</summary>
+    public readonly int[] drawnDiscards = new int[4];
     /// <summary>Called sets holding a terminal or an honour, per seat (they rule out all-simples).</summary>
     public readonly int[] setsWithYaoChu = new int[4];
     /// <summary>Total of <see cref="unseen"/>.</summary>
@@ -116,6 +118,9 @@ public sealed class TableSight
                 if (yaoChu) setsWithYaoChu[q]++;
             }
             var river = pa.riverTileArray;
+            drawnDiscards[q] = 0;
+            for (var i = Math.Max(0, river.Count - 3); i < river.Count; i++)
+                if (CompareStateAtTileObj(river[i], TileState.quickDiscard)) drawnDiscards[q]++;
             for (var i = 0; i < river.Count; i++)
             {
                 var k = HandShape.KindOf(river[i].tile);
