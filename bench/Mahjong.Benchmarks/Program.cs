@@ -107,19 +107,26 @@ public static class Program
         var hands = RandomHands(engine, 512, 14, 11);
         var com = new MJPlayerCom();
         com.SetProperty(engine, PlayerPosition.self, PlayerType.com);
+        var times = TimeDecisions(engine, hands, () => com.ThinkDiscard());
+        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+    }
+
+    // Each hand once in seat 0 with its last tile as the drawn one, after a warm-up; the sorted times in ms.
+    private static List<double> TimeDecisions(MJEngine engine, List<TileObj>[] hands, Action decide)
+    {
         var seat = engine.document.playerTileArray[0];
         var times = new List<double>();
         for (var i = -64; i < hands.Length; i++)
         {
-            var hand = hands[(i + 512) % 512];
+            var hand = hands[(i + hands.Length) % hands.Length];
             AddTileState(hand[^1], TileState.selfDraw);
             seat.handTileArray = hand;
             var watch = Stopwatch.StartNew();
-            com.ThinkDiscard();
+            decide();
             if (i >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+        return times;
     }
 
     /// <summary>
@@ -141,16 +148,7 @@ public static class Program
             for (var i = 0; i < 8; i++) river.Add(engine.CreateTileObj(engine.document.mahjongTileArray[rng.Next(136)]));
         }
         engine.document.onReachStickFlag[2] = true;
-        var times = new List<double>();
-        for (var i = -64; i < hands.Length; i++)
-        {
-            var hand = hands[(i + 512) % 512];
-            AddTileState(hand[^1], TileState.selfDraw);
-            seat.handTileArray = hand;
-            var watch = Stopwatch.StartNew();
-            com.ThinkCountingDiscard(out _);
-            if (i >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
-        }
+        var times = TimeDecisions(engine, hands, () => com.ThinkCountingDiscard(out _));
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < hands.Length; i++)
         {
@@ -158,7 +156,6 @@ public static class Program
             com.ThinkCountingDiscard(out _);
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)hands.Length;
-        times.Sort();
         Console.WriteLine($"{"decision-" + mode,-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms, {bytes:F0} bytes per decision)");
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using static Mahjong.MJEngine;
 
 namespace Mahjong;
@@ -102,7 +103,7 @@ public static class SimulateCommand
         var outcomes = MatchSimulator.PlayGames(jobs, length, think, threads, o =>
         {
             if (!o.Ok) failed++;
-            output.WriteLine(o.seatModes == null ? GameLine(o) : GameLineWithSeats(o));
+            output.WriteLine(GameLine(o));
         });
         watch.Stop();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
@@ -138,9 +139,12 @@ public static class SimulateCommand
         return modes;
     }
 
-    private static string GameLine(GameOutcome o) => JsonSerializer.Serialize(new
+    // One game's line; the seats' levels only when they were given their own, so the lines of one
+    // level for all stay exactly as they always were.
+    private static string GameLine(GameOutcome o) => JsonSerializer.Serialize(new GameLineJson
     {
         seed = o.seed,
+        think = o.seatModes?.Select(m => m.ToString()).ToArray(),
         rounds = o.rounds,
         wins = o.wins,
         draws = o.draws,
@@ -153,21 +157,22 @@ public static class SimulateCommand
         failure = o.failure,
     });
 
-    private static string GameLineWithSeats(GameOutcome o) => JsonSerializer.Serialize(new
+    private sealed class GameLineJson
     {
-        seed = o.seed,
-        think = o.seatModes!.Select(m => m.ToString()).ToArray(),
-        rounds = o.rounds,
-        wins = o.wins,
-        draws = o.draws,
-        scores = o.finalScores,
-        ranks = o.ranks,
-        results = o.results,
-        end = o.endKind,
-        errors = o.errors,
-        finished = o.finished,
-        failure = o.failure,
-    });
+        public int seed { get; init; }
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public string[]? think { get; init; }
+        public int rounds { get; init; }
+        public int wins { get; init; }
+        public int draws { get; init; }
+        public int[] scores { get; init; } = Array.Empty<int>();
+        public int[] ranks { get; init; } = Array.Empty<int>();
+        public int[] results { get; init; } = Array.Empty<int>();
+        public string end { get; init; } = "";
+        public int errors { get; init; }
+        public bool finished { get; init; }
+        public string? failure { get; init; }
+    }
 
     /// <summary>
     /// Per level, over every seat that played it in a finished game: average rank, 1st and 4th
