@@ -113,7 +113,7 @@ public class CountingLevelTests
         var t = new CallTable();
         var com = Seat(t, Right, ComThinkMode.strong);
         Dora(t, "1z");
-        // One from ready, cheap, two floating middle tiles; 3m (inside a run) passed the riichi.
+        // One from ready, cheap, two floating middle tiles; the only tile the riichi cannot ron is 3m, inside a run.
         t.Hand(Right, "234m 678p 35s 79p 22p 5m", "8s");
         Riichi(t, Front, "1z 1p 3m");
         var discard = com.ThinkCountingDiscard(out _);
