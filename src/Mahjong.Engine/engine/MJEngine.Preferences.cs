@@ -102,6 +102,7 @@ public partial class MJEngine
             var key = prefsKeyReportPrefix + name;
             if (store.HasKey(key)) field.SetValue(gameReport, store.GetFloat(key, 0f));
         }
+        gameReport.placingHistory = GameReport.CleanPlacingHistory(store.GetString(prefsKeyReportPlacingHistory, ""));
     }
 
     /// <summary>Writes every key, flushes the store, then writes (or deletes) the continue file. Nothing in demonstration mode.</summary>
@@ -133,6 +134,7 @@ public partial class MJEngine
 
         foreach (var (name, field) in GameReportFields)
             store.SetFloat(prefsKeyReportPrefix + name, (float)field.GetValue(gameReport)!);
+        store.SetString(prefsKeyReportPlacingHistory, gameReport.placingHistory ?? "");
 
         store.Save();
         SaveContinueDocument();

@@ -96,7 +96,8 @@ public sealed class PreferencesTests : IDisposable
         var reports = store.Keys.Where(k => k.StartsWith("Report ", StringComparison.Ordinal)).ToList();
         Assert.Equal(15, reports.Count);
         Assert.All(reports, k => Assert.Equal(0f, store.GetFloat(k, -9f)));
-        Assert.Equal(1 + 3 * 5 + 8 + 15, store.Keys.Count);
+        Assert.Equal("", store.GetString("PlacingHistory", "absent"));
+        Assert.Equal(1 + 3 * 5 + 8 + 15 + 1, store.Keys.Count);
     }
 
     [Theory]
