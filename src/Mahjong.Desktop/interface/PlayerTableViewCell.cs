@@ -15,7 +15,7 @@ public class PlayerTableViewCell : TableViewCell
     public UITextField nameField;
     public SelectorButton voicesSelector;
 
-    public const float Height = 96;
+    public const float Height = 86;
     private const float imageSelectorWidth = 190;
     private const float nameWidth = 330;
     private const float voiceWidth = 250;
@@ -28,7 +28,7 @@ public class PlayerTableViewCell : TableViewCell
         this.cellType = cellType;
         var left = new Vector2(0, 0.5f);
         imageSelector = AddChild(new SelectorButton(name + "Image"));
-        imageSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset, 0), new Vector2(imageSelectorWidth, 84));
+        imageSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset, 0), new Vector2(imageSelectorWidth, 78));
         nameField = AddChild(new UITextField(name + "Name") { FontSize = 24, MaxLength = 24 });
         nameField.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + gap, 0), new Vector2(nameWidth, 46));
         voicesSelector = AddChild(new SelectorButton(name + "Voice"));

@@ -238,8 +238,8 @@ public class TitleBackground : UIImage
     {
         if (!Raylib.IsWindowReady()) return;
         var img = Raylib.GenImageColor(tileSize, tileSize, new Color(14, 78, 50, 255));
-        var light = new Color(22, 98, 64, 255);
-        var edge = new Color(10, 62, 40, 255);
+        var light = new Color(17, 88, 57, 255);
+        var edge = new Color(12, 68, 44, 255);
         // Two tile silhouettes per pattern cell, offset so the rows interlock.
         foreach (var (x, y) in new[] { (18, 16), (98, 96) })
         {

@@ -11,7 +11,8 @@ public class ToolBarButton : UIImage
     public event Action<ToolBarButton>? events;
     public int buttonIndex = -1;
     public ColorF tintColor = MenuStyle.Tint;
-    public ColorF offColor = MenuStyle.Off;
+    // Darker than a disabled grey: an unchosen tab must still read clearly on the bar.
+    public ColorF offColor = new(0.5f, 0.52f, 0.56f, 1f);
     public ColorF presedColor;
     public ColorF currentColor;
     public ButtonType buttonType;
