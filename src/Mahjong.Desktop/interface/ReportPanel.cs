@@ -108,7 +108,7 @@ public class PlacingChartView : UIImage
             axis.Place(new Vector2(0, share), new Vector2(0, share), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(48, 22));
             axisLabels.Add(axis);
             var rule = plot.AddChild(new UIImage(name + "Rule" + place) { Color = MenuStyle.Line, RaycastTarget = false });
-            rule.Place(new Vector2(0, share), new Vector2(1, share), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 1));
+            rule.Place(new Vector2(0, share), new Vector2(1, share), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 1.5f));
         }
         emptyText = AddChild(new UILabel(name + "Empty", "") { FontSize = 18, Color = MenuStyle.Detail, Wrap = true, ShrinkToFit = true });
         emptyText.Stretch(24, 44, 24, 56);

@@ -96,11 +96,11 @@ public class RulesHelpPanel : UIImage
         han.Color = MenuStyle.Tint;
         han.Place(new Vector2(0.6f, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-MenuStyle.SideInset, -6), new Vector2(-MenuStyle.SideInset, 30));
         Track(han, () => HanText(y));
-        var about = row.AddChild(new UILabel(row.Name + "About", "") { FontSize = 17, Color = MenuStyle.Detail, Align = TextAlign.Left, Wrap = true, ShrinkToFit = true, MinFontSize = 10 });
+        var about = row.AddChild(new UILabel(row.Name + "About", "") { FontSize = 18, Color = MenuStyle.Detail, Align = TextAlign.Left, Wrap = true, ShrinkToFit = true, MinFontSize = 10 });
         about.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-2 * MenuStyle.SideInset, 38));
         Track(about, () => LocalizedString.Get("Help " + key));
         var line = row.AddChild(new UIImage(row.Name + "Line") { Color = MenuStyle.Line, RaycastTarget = false });
-        line.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
+        line.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1.5f));
     }
 
     /// <summary>"2 Han (open 1)", "1 Han (closed only)", "Yakuman", "Mangan", "1 Han each".</summary>

@@ -27,7 +27,7 @@ public class TableViewCell : UIImage
         detailText.Color = MenuStyle.Detail;
         LayoutTexts(0.5f);
         var line = AddChild(new UIImage(name + "Line") { Color = MenuStyle.Line, RaycastTarget = false });
-        line.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(MenuStyle.SideInset / 2, 0), new Vector2(-MenuStyle.SideInset, 1));
+        line.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(MenuStyle.SideInset / 2, 0), new Vector2(-MenuStyle.SideInset, 1.5f));
         PointerDown += _ => { if (Acts) backgroundImage.Color = presedColor; };
         PointerUp += _ => { if (Acts) backgroundImage.Color = ColorF.White; };
         PointerExit += _ => { if (Acts) backgroundImage.Color = ColorF.White; };
