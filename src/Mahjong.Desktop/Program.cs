@@ -10,6 +10,7 @@ public static class Program
         SceneManager.RegisterAll(assembly);
         CommandLine.AddSubcommands(assembly);
         AppServices.Configure();
+        GameOptions.Register();
 
         CommandLine.Subcommand? sub;
         string[] subArgs;

@@ -41,6 +41,9 @@ public sealed class RunOptions
 
     /// <summary>4x multisampling: smoother edges, but it costs a software renderer two thirds of its frames.</summary>
     public bool Msaa;
+
+    /// <summary>Input comes only from a script (a test driver fills it); the window's own input is ignored.</summary>
+    public bool ScriptedOnly;
 }
 
 /// <summary>
@@ -66,6 +69,9 @@ public static class GameApp
 
     /// <summary>Runs each frame right after input is read (platform adapters derive touch phases here).</summary>
     public static event Action? AfterInput;
+
+    /// <summary>Game time runs this many times faster than the frame time (timed tasks and tweens).</summary>
+    public static float TimeScale { get; set; } = 1f;
 
     /// <summary>Frames drawn since the window opened.</summary>
     public static long FrameCount { get; private set; }
@@ -133,11 +139,16 @@ public static class GameApp
         return status;
     }
 
+    /// <summary>The scripted input source when the run uses one (test drivers queue their events here).</summary>
+    public static ScriptedInput? Scripted { get; private set; }
+
     private static IInputSource BuildInput(RunOptions options, out ScriptedInput? scripted)
     {
         scripted = null;
-        if (options.Clicks.Count == 0) return new WindowInput();
+        Scripted = null;
+        if (options.Clicks.Count == 0 && !options.ScriptedOnly) return new WindowInput();
         scripted = new ScriptedInput { Fallback = null };
+        Scripted = scripted;
         return scripted;
     }
 
@@ -220,9 +231,10 @@ public static class GameApp
         }
         Input.BeginFrame();
         AfterInput?.Invoke();
-        GameClock.Main.Tick(dt);
-        TweenManager.Main.Update(dt);
-        SceneManager.UpdateNodes(dt);
+        var gameDt = dt * TimeScale;
+        GameClock.Main.Tick(gameDt);
+        TweenManager.Main.Update(gameDt);
+        SceneManager.UpdateNodes(gameDt);
         UI.ProcessPointer();
         Audio.Update();
         Fonts.Refresh();

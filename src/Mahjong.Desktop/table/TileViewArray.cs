@@ -333,6 +333,11 @@ public partial class TileViewArray : Node
     public void OpenTiles(IReadOnlyList<TileView> views, Action? callback = null)
     {
         var remaining = views.Count;
+        if (remaining == 0)
+        {
+            callback?.Invoke();
+            return;
+        }
         void Arrived()
         {
             if (--remaining == 0) callback?.Invoke();
@@ -369,7 +374,14 @@ public partial class TileViewArray : Node
                 break;
             }
         }
-        if (at < 0) return;
+        if (at < 0)
+        {
+            // No pon to add to (a rebuilt table): keep the tile and let the game go on.
+            tileViews.Add(view);
+            view.LocalPosition = GetTilePosition(tileViews.Count - 1);
+            callback?.Invoke();
+            return;
+        }
         var index = at + 1;
         tileViews.Insert(index, view);
         view.LocalRotation = Quaternion.Identity;

@@ -95,7 +95,11 @@ public partial class MJEngine
     /// </summary>
     public void HandlePlayerEvent(PlayerPosition player)
     {
-        if (takeContinueSnapshot) continueDocument = document.Clone();
+        if (takeContinueSnapshot)
+        {
+            continueDocument = document.Clone();
+            WriteContinueSnapshot();
+        }
         if (pauseGame)
         {
             pauseGamePoint = PauseGamePoint.playerEvent;

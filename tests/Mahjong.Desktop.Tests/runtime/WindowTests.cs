@@ -47,15 +47,7 @@ public sealed class WindowDisplay : IDisposable
 
     public static (int code, string output) RunGameOn(string display, string home, params string[] args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mahjong.Desktop.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.Environment["MAHJONG_HOME"] = home;
-        info.Environment.Remove("PULSE_SERVER");
-        using var p = Process.Start(info)!;
+        using var p = StartGameOn(display, home, args);
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(120_000))
@@ -64,6 +56,22 @@ public sealed class WindowDisplay : IDisposable
             return (-1, stdout + "\n(timed out)");
         }
         return (p.ExitCode, stdout + stderr.Result);
+    }
+
+    /// <summary>Starts the game without waiting for it (its output is redirected; read or drain it).</summary>
+    public Process StartGame(string home, params string[] args) => StartGameOn(Display ?? "", home, args);
+
+    public static Process StartGameOn(string display, string home, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mahjong.Desktop.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["MAHJONG_HOME"] = home;
+        info.Environment.Remove("PULSE_SERVER");
+        return Process.Start(info)!;
     }
 
     public void Dispose()
@@ -86,6 +94,15 @@ public sealed class WindowCollection : ICollectionFixture<WindowDisplay> { }
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
+    {
+        if (WindowDisplay.Unavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A theory that shows as skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
     }

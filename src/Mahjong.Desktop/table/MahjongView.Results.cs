@@ -1,0 +1,277 @@
+using Mahjong.Runtime;
+using static Mahjong.MJEngine;
+
+namespace Mahjong;
+
+// Wins, draws, the points at the end of a hand, the final order, and leaving the table.
+public partial class MahjongView
+{
+    private const float ResultPanelDelayAfterWin = 1.5f;
+    private const float ResultPanelDelayAfterDraw = 1.2f;
+    private const float ResultPanelDelayAfterAbort = 0.6f;
+    private const float AutoConfirmDelay = 0.5f;
+
+    public virtual void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType)
+    {
+        StopSoundBGM();
+        PlaySoundPlayerVoice(player, openType);
+        uiManager.CloseChiPonPanel();
+        uiManager.CloseAnKanPanel();
+        CloseMessageAndGuideView();
+        GetTileViewArray(player, TileViewArray.ArrayType.hand)?.RemoveWaitSelfDrawTileView();
+        SetHandTileArrayOpen(player, true, true);
+        if (openType == PlayerOpenType.ron)
+        {
+            uiManager.ShowPlayerOpenComment(player, PlayerOpenType.ron, false);
+            uiManager.ShowPlayerOpenComment(mahjongEngine.document.lastDiscardPlayer, PlayerOpenType.atari, false);
+        }
+        else
+        {
+            uiManager.ShowPlayerOpenComment(player, PlayerOpenType.tsumo, false);
+        }
+    }
+
+    public virtual void MahjongEngineCompletedHand(PlayerPosition player, bool update)
+    {
+        if (!update)
+        {
+            SetNormalStateAll();
+            var wall = tileViewArrayKingTiles;
+            void AfterUraDora()
+            {
+                SetDoraFanPaiState();
+                After(ResultPanelDelayAfterWin, () =>
+                {
+                    if (!IsMobileUI()) SetCameraPosition(player, true);
+                    UpdateAllHandTileArrayScale(true);
+                    ShowCompletedHandPanel(player, DrawnGameEndType.no);
+                });
+            }
+            if (wall != null) wall.OpenUraDora(true, true, AfterUraDora);
+            else AfterUraDora();
+            return;
+        }
+        if (!IsMobileUI()) SetCameraPosition(player, true);
+        UpdateAllHandTileArrayScale(true);
+        PlayCompletedHandSpeech(player, false, 0.1f);
+        ShowCompletedHandPanel(player, true);
+    }
+
+    public virtual void MahjongEngineDrawnGames(List<PlayerPosition> waitingPlayers)
+    {
+        StopSoundBGM();
+        CloseMessageAndGuideView();
+        foreach (var p in waitingPlayers)
+        {
+            SetHandTileArrayOpen(p, true, true);
+            uiManager.ShowPlayerCommentView(p, LocalizedString.Get("TenPai"), false);
+        }
+        After(ResultPanelDelayAfterDraw, () => ShowCompletedHandPanel(PlayerPosition.unknown, DrawnGameEndType.ryuKyoku));
+    }
+
+    public virtual void MahjongEngineNagashiMangan(List<PlayerPosition> players)
+    {
+        StopSoundBGM();
+        CloseMessageAndGuideView();
+        foreach (var p in players) uiManager.ShowPlayerCommentView(p, LocalizedString.Get("NagashiManGan"), false);
+        After(ResultPanelDelayAfterDraw, () => ShowCompletedHandPanel(PlayerPosition.unknown, DrawnGameEndType.nagashiMangan));
+    }
+
+    public virtual void MahjongEngineDrawGame(DrawnGameEndType endType)
+    {
+        StopSoundBGM();
+        CloseMessageAndGuideView();
+        After(ResultPanelDelayAfterAbort, () => ShowCompletedHandPanel(PlayerPosition.unknown, endType));
+    }
+
+    public virtual void MahjongEngineKyuSyuKyuHai(PlayerPosition player) => SetHandTileArrayOpen(player, true, true);
+
+    /// <summary>The first showing of a hand's result: its sound and speech, then the panel.</summary>
+    public void ShowCompletedHandPanel(PlayerPosition player, DrawnGameEndType endType)
+    {
+        switch (endType)
+        {
+            case DrawnGameEndType.nagashiMangan:
+                PlaySoundAgari();
+                PlayNagashiManganSpeech();
+                break;
+            case DrawnGameEndType.ryuKyoku:
+                PlayCompletedHandSpeech(player, true, 0.5f);
+                break;
+            case DrawnGameEndType.no:
+                PlaySoundAgari();
+                PlayCompletedHandSpeech(player, false, 0.5f);
+                break;
+            default:
+                PlayDrawGameSpeech(endType);
+                break;
+        }
+        uiManager.ClosePlayPanel(null);
+        ShowCompletedHandPanel(player, false);
+    }
+
+    public virtual void ShowCompletedHandPanel(PlayerPosition player, bool update)
+    {
+        var hand = GetCompletedHandViews(player);
+        var open = GetCompletedOpenViews(player);
+        var dora = GetCompletedDoraViews(player);
+        var next = mahjongEngine.RonAgariPlayerStackCount();
+        if (update) uiManager.UpdateCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
+        else uiManager.ShowCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
+        if (runMode == RunMode.autoTest) After(AutoConfirmDelay, OnCompletedHandPanelDoneButton);
+    }
+
+    public List<TileView> GetCompletedHandViews(PlayerPosition player)
+    {
+        var views = new List<TileView>();
+        if (!IsSeat(player)) return views;
+        foreach (var t in mahjongEngine.completedHandTileArray) views.Add(resourceManager.CreateTileView(t));
+        return views;
+    }
+
+    public List<TileView> GetCompletedOpenViews(PlayerPosition player)
+    {
+        var views = new List<TileView>();
+        var doc = SeatDoc(player);
+        if (doc == null) return views;
+        foreach (var set in doc.openTileArray)
+            foreach (var t in set.tiles) views.Add(resourceManager.CreateTileView(t));
+        return views;
+    }
+
+    public List<TileView> GetCompletedDoraViews(PlayerPosition player)
+    {
+        var views = new List<TileView>();
+        var doc = mahjongEngine.document;
+        foreach (var t in doc.doraIndicatorTileArray) views.Add(resourceManager.CreateTileView(mahjongEngine.CreateTileObj(DoraWithIndicatorTile(t))));
+        if (IsSeat(player) && doc.onReachStickFlag[(int)player])
+            foreach (var t in doc.uraDoraIndicatorTileArray) views.Add(resourceManager.CreateTileView(mahjongEngine.CreateTileObj(DoraWithIndicatorTile(t))));
+        return views;
+    }
+
+    public virtual void OnCompletedHandPanelDoneButton()
+    {
+        settingsManager.PlayClickSound();
+        if (mahjongEngine.RonAgariPlayerStackCount() > 0)
+        {
+            mahjongEngine.PlayerInputNextCompletedHand();
+            return;
+        }
+        uiManager.ClosePlayerCommentViewAll();
+        uiManager.CloseCompletedHandPanel();
+        if (mahjongEngine.document.roundEndFlag != RoundEndType.gemeEnd) uiManager.ShowPlayPanel();
+        mahjongEngine.PlayerInputDoneCompletedHand(uiPlayerPosition);
+        DidCloseCompletedHandPanel();
+    }
+
+    public virtual void DidCloseCompletedHandPanel() { }
+
+    public virtual void OnCompletedHandPanelHiddenButton(bool value)
+    {
+        uiManager.CompletedHandPanelSetHidden(value);
+        uiManager.ShowGoBackPanel();
+    }
+
+    public virtual void OnGoBackButton()
+    {
+        uiManager.CloseGoBackPanel();
+        uiManager.CompletedHandPanelSetHidden(false);
+    }
+
+    /// <summary>Hands and games that ended while this table was shown.</summary>
+    public int roundsEnded, gamesEnded;
+
+    public virtual void MahjongEngineRoundEnd()
+    {
+        roundsEnded++;
+        SetCameraPosition(uiPlayerPosition, true);
+        UpdateAllHandTileArrayScale(true);
+        After(0.2f, () =>
+        {
+            var changed = false;
+            for (var p = 0; p < playerCount; p++)
+            {
+                var plus = mahjongEngine.playerPlusScore[p];
+                if (plus == 0) continue;
+                changed = true;
+                uiManager.ShowPlayerPlusScore((PlayerPosition)p, plus);
+                uiManager.SetPlayerScoreAnimation((PlayerPosition)p, mahjongEngine.document.playerScore[p], mahjongEngine.playerAddedScore[p], 16);
+            }
+            if (changed) PlaySoundScore();
+            After(changed ? 2.0f : 0.3f, () =>
+            {
+                uiManager.ClosePlayerCommentViewAll();
+                After(0.3f, () => mahjongEngine.StartNextRound());
+            });
+        });
+    }
+
+    public virtual void MahjongEngineShowOrder()
+    {
+        gamesEnded++;
+        var listed = new List<PlayerPosition>();
+        for (var order = 1; order <= playerCount; order++)
+            for (var p = 0; p < playerCount; p++)
+                if (mahjongEngine.playerOrder[p] == order) listed.Add((PlayerPosition)p);
+        After(0.2f, () =>
+        {
+            for (var k = 0; k < listed.Count; k++)
+                uiManager.ShowPlayerOrder(listed[k], k + 1, mahjongEngine.playerLastScore[(int)listed[k]], 0.3f * (k + 1));
+            After(1.5f, () =>
+            {
+                if (runMode == RunMode.autoTest) RestartAutoTest();
+                else ShowEndGameDialogPanel();
+            });
+        });
+    }
+
+    public virtual void RestartAutoTest()
+    {
+        uiManager.ClosePlayerCommentViewAll();
+        CloseMessageAndGuideView();
+        mahjongEngine.InitGame();
+        mahjongEngine.BeforeRoundStart();
+    }
+
+    public virtual void ShowEndGameDialogPanel() => uiManager.ShowEndGameDialogPanel();
+
+    public virtual void OnMenuButton() => uiManager.ShowMenuPanel(resourceManager);
+
+    public virtual void DidCloseMenuPanel() { }
+
+    public virtual void OnExitGameButton() => uiManager.ShowExitGameDialogPanel();
+
+    public virtual void OnExitGameDoneButton() => GoToTitleScene();
+
+    public virtual void OnGameEndButton()
+    {
+        if (DoRequestStoreReview()) OrlinTools.RequestStoreReview();
+        GoToTitleScene();
+    }
+
+    public virtual void OnNetworkErrorButton() { }
+
+    public bool DoRequestStoreReview()
+    {
+        if (settingsManager.rateLoadCount < SettingsManager.reviewLoadCount) return false;
+        if (mahjongEngine.playerOrder[(int)uiPlayerPosition] > 2) return false;
+        settingsManager.rateLoadCount = 0;
+        return true;
+    }
+
+    public virtual void GoToTitleScene()
+    {
+        StopWorkingTask();
+        uiManager.StopWorkingTask();
+        mahjongEngine.ExitGame();
+        TweenManager.Main.KillAll();
+        settingsManager.SavePreferences();
+        SceneManager.Load(platform switch
+        {
+            PlatformType.desktop => "TitleScene",
+            PlatformType.tablet => "TitleSceneTblet",
+            PlatformType.mobileFree => "TitleSceneFree",
+            _ => "TitleSceneMobile",
+        });
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Mahjong.Runtime;
+using static Mahjong.MJEngine;
+
+namespace Mahjong.Tests.table;
+
+/// <summary>
+/// A table without a window: the real controller, arrays and tile views on the application's clock and
+/// tweens, advanced by hand in fixed steps. The UI manager records what it was asked to show.
+/// </summary>
+public sealed class TableFixture : IDisposable
+{
+    private static readonly Lazy<ResourceManager> SharedResources = new(() => new ResourceManager());
+
+    public readonly CapturedLog Log = new();
+    public readonly MJEngine Engine;
+    public readonly RecordingView View;
+    public readonly RecordingUI UI = new();
+    public readonly Node Root = new("TestRoot");
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mahjong-table-" + Guid.NewGuid().ToString("N"));
+
+    public TableFixture(RunMode mode = RunMode.autoTest, int seed = 2143081549, Action<SettingsManager>? configure = null)
+    {
+        Directory.CreateDirectory(dir);
+        GameClock.Main.StopAll();
+        TweenManager.Main.KillAll();
+        Engine = new MJEngine(GameClock.Main, Log.Log);
+        Engine.SetRandomSeed(seed);
+        var settings = new SettingsManager(new PreferenceStore(Path.Combine(dir, "preferences.json")), () => SystemLanguage.English);
+        View = new RecordingView { runMode = mode, resourceManager = SharedResources.Value };
+        View.mahjongTable = Root.AddChild(new Node("MahjongTable"));
+        View.cameraBase = Root.AddChild(new Node("CameraBase"));
+        View.landscapePerspectiveCamera = View.cameraBase.AddChild(new CameraNode("LandscapePerspectiveCamera"));
+        View.uiManager = UI;
+        Root.AddChild(View);
+        View.Bind(Engine, settings);
+        configure?.Invoke(settings);
+        UI.Setup(View, new Canvas("TestCanvas"));
+    }
+
+    /// <summary>Advances game time in 1/60 s steps.</summary>
+    public void Run(float seconds, Func<bool>? until = null)
+    {
+        const float step = 1f / 60f;
+        for (var t = 0f; t < seconds; t += step)
+        {
+            GameClock.Main.Tick(step);
+            TweenManager.Main.Update(step);
+            if (until != null && until()) return;
+        }
+    }
+
+    public void Dispose()
+    {
+        GameClock.Main.StopAll();
+        TweenManager.Main.KillAll();
+        Root.Destroy();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The controller with a check of the table against the document at the end of every hand.</summary>
+public sealed class RecordingView : MahjongView
+{
+    public readonly List<string> broken = new();
+    public int deals;
+
+    public override void MahjongEngineBeforeHaiPai()
+    {
+        deals++;
+        base.MahjongEngineBeforeHaiPai();
+    }
+
+    public override void MahjongEngineRoundEnd()
+    {
+        CheckAgainstDocument();
+        base.MahjongEngineRoundEnd();
+    }
+
+    /// <summary>Every seat's rows hold as many views as the document holds tiles, and points are whole.</summary>
+    public void CheckAgainstDocument()
+    {
+        var doc = mahjongEngine.document;
+        for (var p = 0; p < playerCount; p++)
+        {
+            var seat = doc.playerTileArray[p];
+            var hand = tileViewArrayHand[p].tileViews.Count(v => IsTile(v.tileObj.tile));
+            var river = tileViewArrayRiver[p].tileViews.Count;
+            var open = tileViewArrayOpen[p].tileViews.Count;
+            if (hand != seat.handTileArray.Count) broken.Add($"seat {p} hand views {hand} tiles {seat.handTileArray.Count}");
+            if (river != seat.riverTileArray.Count) broken.Add($"seat {p} river views {river} tiles {seat.riverTileArray.Count}");
+            var setTiles = seat.openTileArray.Sum(s => s.tiles.Count);
+            if (open != setTiles) broken.Add($"seat {p} set views {open} tiles {setTiles}");
+        }
+        var points = doc.playerScore.Sum() + 1000 * doc.reachStickCount;
+        if (points != 100000) broken.Add("points " + points);
+    }
+}
+
+/// <summary>A UI manager that keeps what it was asked, for assertions.</summary>
+public sealed class RecordingUI : UIManager
+{
+    public readonly List<string> calls = new();
+    public MessageState lastMessage;
+    public readonly List<GuideState> guides = new();
+    public List<TileObj>? imageGuide;
+    public (bool ron, bool chi, bool pon, bool kan)? chiPon;
+    public (bool tsumo, bool reach, bool kan)? anKan;
+    public string? resultText;
+    public int resultPanels, endDialogs, playPanels;
+
+    public override void Setup(MahjongView view, Canvas canvas) => mahjongView = view;
+    public override void ShowMessageView(MessageState state) { lastMessage = state; messageState = state; calls.Add("Message " + state); }
+    public override void CloseMessageView() { messageState = MessageState.no; }
+    public override void ShowGuideView(GuideState state) { guideState = state; guides.Add(state); }
+    public override void ShowGuideView(List<TileObj> tiles, ResourceManager resourceManager) { guideState = GuideState.no; imageGuide = tiles; }
+    public override void ShowChiPonPanel(bool ron, bool chi, bool pon, bool kan, CameraNode? camera, TileView? tileView, Vector3 attentionMarkPos)
+    {
+        chiPon = (ron, chi, pon, kan);
+        isOpenPanelActive = true;
+    }
+    public override void CloseChiPonPanel() { chiPon = null; isOpenPanelActive = false; }
+    public override void ShowAnkanPanel(bool tsumo, bool reach, bool kan) { anKan = (tsumo, reach, kan); isOpenPanelActive = true; }
+    public override void CloseAnKanPanel() { anKan = null; isOpenPanelActive = false; }
+    public override void ShowCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text)
+    {
+        resultPanels++;
+        resultText = text;
+        foreach (var v in handViews.Concat(openViews).Concat(doraViews)) v.Destroy();
+    }
+    public override void UpdateCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text)
+    {
+        resultText = text;
+        foreach (var v in handViews.Concat(openViews).Concat(doraViews)) v.Destroy();
+    }
+    public override void ShowEndGameDialogPanel() => endDialogs++;
+    public override void ShowPlayPanel() => playPanels++;
+}
+
+/// <summary>An engine log that keeps its lines for assertions.</summary>
+public sealed class CapturedLog
+{
+    public readonly EngineLog Log = new();
+    public readonly List<string> Lines = new();
+
+    public CapturedLog() => Log.Sink = (_, line) => { lock (Lines) Lines.Add(line); };
+
+    public List<string> Errors => Lines.Where(l => l.StartsWith("Error! ", StringComparison.Ordinal)).ToList();
+}

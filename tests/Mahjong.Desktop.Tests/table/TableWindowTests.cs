@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Mahjong.Tests.Runtime;
+
+namespace Mahjong.Tests.table;
+
+/// <summary>The real table in a real window, played through the input layer by the test driver.</summary>
+[Collection("Window")]
+public class TableWindowTests : IDisposable
+{
+    private readonly WindowDisplay display;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-table-" + Guid.NewGuid().ToString("N"));
+
+    public TableWindowTests(WindowDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+    }
+
+    private string DocumentPath => Path.Combine(dir, "document.json");
+
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4" };
+
+    private static string[] Args(params string[] args) => args.Concat(Fast).ToArray();
+
+    private static JsonNode Doc(string path) => JsonNode.Parse(File.ReadAllText(path))!;
+
+    private static int Discards(JsonNode doc, int seat) => doc["playerTileArray"]![seat]!["riverTileArray"]!.AsArray().Count;
+
+    private static void AssertNoErrors(int code, string output)
+    {
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        Assert.DoesNotContain("Error! ", output);
+    }
+
+    [WindowTheory]
+    [InlineData("keys")]
+    [InlineData("mouse")]
+    public void TheHumanPlaysAHandThroughTheRealInputPath(string style)
+    {
+        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "1500"));
+        AssertNoErrors(code, output);
+        var doc = Doc(DocumentPath);
+        // the human drew and discarded turn after turn, as the computers did
+        Assert.True(Discards(doc, 0) >= 5, "human discards " + Discards(doc, 0));
+        for (var seat = 1; seat < 4; seat++) Assert.True(Discards(doc, seat) >= 4, $"seat {seat} discards {Discards(doc, seat)}");
+    }
+
+    [WindowFact]
+    public void AGameKilledAtAnyMomentContinuesFromItsLastSave()
+    {
+        var random = new Random(7);
+        var first = true;
+        for (var round = 0; round < 3; round++)
+        {
+            var start = first ? new[] { "--new-game", "--seed", "23" } : new[] { "--continue" };
+            first = false;
+            string log;
+            using (var game = display.StartGame(dir, Args(start.Concat(new[] { "--drive", "keys" }).ToArray())))
+            {
+                var stdout = game.StandardOutput.ReadToEndAsync();
+                var stderr = game.StandardError.ReadToEndAsync();
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!File.Exists(DocumentPath) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+                Thread.Sleep(800 + random.Next(2500));
+                game.Kill();
+                game.WaitForExit(10_000);
+                log = stdout.Result + stderr.Result;
+            }
+            Assert.True(File.Exists(DocumentPath), $"round {round}: no continue file was saved; files: {string.Join(", ", Directory.GetFiles(dir).Select(Path.GetFileName))}; {log}");
+            var saved = File.ReadAllText(DocumentPath);
+            var dump = Path.Combine(dir, "resumed.json");
+            var (code, output) = display.RunGame(dir, "--continue", "--frames", "1", "--fixed-step", "0.0166", "--dump-document", dump);
+            AssertNoErrors(code, output);
+            AssertSameDocument(saved, File.ReadAllText(dump));
+        }
+    }
+
+    // The waits of each seat are worked out again from the hands after loading; everything else must be as saved.
+    private static void AssertSameDocument(string saved, string resumed)
+    {
+        var a = WithoutWaits(JsonNode.Parse(saved)!.AsObject());
+        var b = WithoutWaits(JsonNode.Parse(resumed)!.AsObject());
+        foreach (var (key, value) in a)
+            Assert.True(JsonNode.DeepEquals(value, b[key]), $"{key}: saved {value?.ToJsonString()} resumed {b[key]?.ToJsonString()}");
+    }
+
+    private static JsonObject WithoutWaits(JsonObject doc)
+    {
+        foreach (var seat in doc["playerTileArray"]!.AsArray())
+        {
+            seat!.AsObject().Remove("agariTileArray");
+            seat.AsObject().Remove("preAgariTileArray");
+        }
+        return doc;
+    }
+}
