@@ -63,34 +63,35 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
 
     public void OnChangedNameField(int row, string text)
     {
-        if (mahjongEngine == null || row < 0 || row >= cells.Length) return;
-        if (row == 0) mahjongEngine.playerNameMan = text;
-        else mahjongEngine.playerNameCom[row - 1] = text;
-        mahjongEngine.UpdatePlayerProperty();
-        settingsInterface?.SettingsPanelDidChangedPlayerName(row, text);
+        if (Store(row, e => e.playerNameMan = text, (e, i) => e.playerNameCom[i] = text))
+            settingsInterface?.SettingsPanelDidChangedPlayerName(row, text);
     }
 
     public void OnChangedImageSelector(int row, int index)
     {
-        if (mahjongEngine == null || row < 0 || row >= cells.Length) return;
-        if (row == 0) mahjongEngine.playerAvatarImageIndexMan = index;
-        else mahjongEngine.playerAvatarImageIndexCom[row - 1] = index;
-        mahjongEngine.UpdatePlayerProperty();
-        settingsInterface?.SettingsPanelDidChangedPlayerImage(row, index);
+        if (Store(row, e => e.playerAvatarImageIndexMan = index, (e, i) => e.playerAvatarImageIndexCom[i] = index))
+            settingsInterface?.SettingsPanelDidChangedPlayerImage(row, index);
     }
 
     /// <summary>Stores the voice and lets the player hear it call "Ron" (when sound effects are on).</summary>
     public void OnChangedVoiceSelector(int row, int index)
     {
-        if (mahjongEngine == null || row < 0 || row >= cells.Length) return;
-        if (row == 0) mahjongEngine.playerVoiceIndexMan = index;
-        else mahjongEngine.playerVoiceIndexCom[row - 1] = index;
-        mahjongEngine.UpdatePlayerProperty();
+        if (!Store(row, e => e.playerVoiceIndexMan = index, (e, i) => e.playerVoiceIndexCom[i] = index)) return;
         if (resourceManager == null || settingsManager == null) return;
         // The voice's ron call (the speech service's table: one clip per voice).
         var clips = resourceManager.ronSpeech;
         var clip = index >= 0 && index < clips.Length ? clips[index] : null;
         if (clip != null) settingsManager.PlayAudioClip(new RuntimeAudioClip(clip));
+    }
+
+    /// <summary>Writes a row's value into the human's or a personality's field and refreshes the seats; false for no such row.</summary>
+    private bool Store(int row, Action<MJEngine> man, Action<MJEngine, int> com)
+    {
+        if (mahjongEngine == null || row < 0 || row >= cells.Length) return false;
+        if (row == 0) man(mahjongEngine);
+        else com(mahjongEngine, row - 1);
+        mahjongEngine.UpdatePlayerProperty();
+        return true;
     }
 
     public void OnResetButton()

@@ -149,23 +149,18 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         else if (Input.KeyDown(KeyboardKey.Q)) quitButton?.Click();
     }
 
-    public void OnPlayButton()
-    {
-        if (didOnButton || !playButton.IsActive()) return;
-        didOnButton = true;
-        playButton.SetActionEnabled(false);
-        settingsManager.PlayClickSound();
-        mahjongEngine.SetGameState(GameState.start);
-        GoToGameScene();
-    }
+    public void OnPlayButton() => StartGame(playButton, GameState.start);
 
-    public void OnContinueButton()
+    public void OnContinueButton() => StartGame(continueButton, GameState.continueStart);
+
+    /// <summary>New Game or Continue Game: once, with the button greyed, the engine told how to start.</summary>
+    private void StartGame(ButtonView button, GameState state)
     {
-        if (didOnButton || !continueButton.IsActive()) return;
+        if (didOnButton || !button.IsActive()) return;
         didOnButton = true;
-        continueButton.SetActionEnabled(false);
+        button.SetActionEnabled(false);
         settingsManager.PlayClickSound();
-        mahjongEngine.SetGameState(GameState.continueStart);
+        mahjongEngine.SetGameState(state);
         GoToGameScene();
     }
 

@@ -2,7 +2,7 @@ namespace Mahjong.Tests.Interface;
 
 public sealed class ContinueFileTests : IDisposable
 {
-    private readonly Scratch dir = new();
+    private readonly ScratchFolder dir = new();
     private readonly EngineLog log = new();
     private readonly List<string> lines = new();
 

@@ -29,7 +29,7 @@ public sealed class RecordingSettingsPanel : ISettingsPanel, IUtilitiesPanelDele
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
-    public readonly Scratch dir = new();
+    public readonly ScratchFolder dir = new();
     public readonly Node root = new("root");
     public readonly Canvas canvas;
     public readonly ScriptedInput input = new();
@@ -123,17 +123,3 @@ public sealed class MenuFixture : IDisposable
     }
 }
 
-/// <summary>A fresh folder under the system temp folder, removed when the test ends.</summary>
-public sealed class Scratch : IDisposable
-{
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mahjong-menu-" + Guid.NewGuid().ToString("N"));
-
-    public Scratch() => Directory.CreateDirectory(Path);
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
-    }
-}

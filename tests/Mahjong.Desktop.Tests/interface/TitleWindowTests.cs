@@ -9,7 +9,7 @@ namespace Mahjong.Tests.Interface;
 public sealed class TitleWindowTests : IDisposable
 {
     private readonly WindowDisplay display;
-    private readonly Scratch home = new();
+    private readonly ScratchFolder home = new();
 
     public TitleWindowTests(WindowDisplay display) => this.display = display;
 
