@@ -32,6 +32,18 @@ public static class Program
             return 0;
         }
         if (sub != null) return sub.Run(subArgs);
-        return GameApp.Run(options);
+
+        // One copy of the game per data folder: a second copy says so on its title screen and
+        // leaves the first one's saved game and preferences alone.
+        if (!GameInstanceLock.TryAcquire() && GameInstanceLock.IsGameAlreadyOpen)
+            GameApp.Log.Error("Error! the game is already open; this copy neither continues nor saves the game. lock=" + GameInstanceLock.Application!.FilePath);
+        try
+        {
+            return GameApp.Run(options);
+        }
+        finally
+        {
+            GameInstanceLock.Release();
+        }
     }
 }

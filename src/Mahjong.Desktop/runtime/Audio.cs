@@ -3,65 +3,116 @@ using Raylib_cs;
 namespace Mahjong.Runtime;
 
 /// <summary>
-/// A sound loaded from a WAV or OGG file or made in memory. Without a sound device clips still know their
-/// length, so sources report playing for as long as the sound would have lasted.
+/// A sound from a WAV, OGG or MP3 file or made in memory. A clip opened from a file is decoded the first
+/// time it is played or measured, so a catalogue of many phrases costs nothing until one is spoken. Without
+/// a sound device clips still know their length, so sources report playing for as long as the sound would
+/// have lasted.
 /// </summary>
 public sealed class AudioClip
 {
     internal Sound sound;
     internal readonly List<Sound> aliases = new();
-    internal readonly bool loaded;
+    private bool decoded;
+    private bool playable;
+    private float length;
 
     public string Name { get; }
 
-    /// <summary>Length in seconds.</summary>
-    public float Length { get; }
+    /// <summary>The file the clip comes from (music streams from it); null for clips made in memory.</summary>
+    public string? Path { get; }
 
-    private AudioClip(string name, Sound sound, bool loaded, float length)
+    /// <summary>Length in seconds (0 when the file cannot be decoded).</summary>
+    public float Length
     {
-        Name = name;
-        this.sound = sound;
-        this.loaded = loaded;
-        Length = length;
+        get
+        {
+            Decode();
+            return length;
+        }
     }
 
-    /// <summary>Loads a WAV, OGG or MP3 file; null (logged) when it cannot be read.</summary>
-    public static AudioClip? Load(string path)
+    /// <summary>True when the clip plays through the sound device (decoded, and a device is there).</summary>
+    internal bool Loaded
+    {
+        get
+        {
+            Decode();
+            return playable;
+        }
+    }
+
+    private AudioClip(string name, string? path)
+    {
+        Name = name;
+        Path = path;
+    }
+
+    /// <summary>A clip of a file, decoded on first use; null (logged) when the file is missing.</summary>
+    public static AudioClip? Open(string path)
     {
         if (!File.Exists(path))
         {
             SceneManager.Log.Error("Error! AudioClip file missing path=" + path);
             return null;
         }
-        var wave = Raylib.LoadWave(path);
-        if (wave.SampleCount == 0)
-        {
-            SceneManager.Log.Error("Error! AudioClip unreadable path=" + path);
-            return null;
-        }
-        return FromWave(Path.GetFileNameWithoutExtension(path), wave);
+        return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), path);
+    }
+
+    /// <summary>Loads a WAV, OGG or MP3 file now; null (logged) when it cannot be read.</summary>
+    public static AudioClip? Load(string path)
+    {
+        var clip = Open(path);
+        if (clip == null) return null;
+        clip.Decode();
+        return clip.length > 0 ? clip : null;
     }
 
     /// <summary>A clip from mono samples in -1..1 (generated tones, clicks).</summary>
-    public static unsafe AudioClip FromSamples(string name, float[] samples, int sampleRate = 44100)
+    public static AudioClip FromSamples(string name, float[] samples, int sampleRate = 44100)
     {
-        var bytes = Wav.Encode(samples, sampleRate);
-        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
-        return FromWave(name, wave);
+        var clip = new AudioClip(name, null);
+        clip.Take(Raylib.LoadWaveFromMemory(".wav", Wav.Encode(samples, sampleRate)));
+        return clip;
     }
 
-    private static AudioClip FromWave(string name, Wave wave)
+    private void Decode()
     {
-        var length = wave.SampleRate == 0 ? 0f : (float)wave.SampleCount / wave.SampleRate;
-        AudioClip clip;
-        if (Audio.DeviceReady)
+        if (decoded || Path == null) return;
+        decoded = true;
+        var wave = Raylib.LoadWave(Path);
+        if (wave.SampleCount == 0)
         {
-            var s = Raylib.LoadSoundFromWave(wave);
-            clip = new AudioClip(name, s, true, length);
+            SceneManager.Log.Error("Error! AudioClip unreadable path=" + Path);
+            Raylib.UnloadWave(wave);
+            return;
         }
-        else clip = new AudioClip(name, default, false, length);
+        Take(wave);
+    }
+
+    private void Take(Wave wave)
+    {
+        decoded = true;
+        length = wave.SampleRate == 0 ? 0f : (float)wave.SampleCount / wave.SampleRate;
+        if (Audio.DeviceReady && wave.SampleCount > 0)
+        {
+            sound = Raylib.LoadSoundFromWave(wave);
+            playable = true;
+        }
         Raylib.UnloadWave(wave);
-        return clip;
+    }
+
+    /// <summary>Frees the decoded sound; a clip of a file decodes again if it is played later.</summary>
+    public void Unload()
+    {
+        if (playable && Audio.DeviceReady)
+        {
+            foreach (var a in aliases) Raylib.UnloadSoundAlias(a);
+            Raylib.UnloadSound(sound);
+        }
+        aliases.Clear();
+        sound = default;
+        playable = false;
+        if (Path != null) decoded = false;
     }
 
     /// <summary>A voice of this clip that is not playing (one-shots overlap on separate voices).</summary>
@@ -88,6 +139,9 @@ public sealed class AudioSource
 
     public bool Mute;
 
+    /// <summary>Stereo position of what this source starts: 0 left, 0.5 centre, 1 right.</summary>
+    public float Pan = 0.5f;
+
     public AudioSource(string name = "AudioSource") => Name = name;
 
     /// <summary>Starts a clip without stopping what this source already plays.</summary>
@@ -95,13 +149,14 @@ public sealed class AudioSource
     {
         if (clip == null || Mute) return;
         var until = Audio.Now + clip.Length;
-        if (!clip.loaded)
+        if (!clip.Loaded)
         {
             playing.Add((default, until));
             return;
         }
         var voice = clip.FreeVoice();
         Raylib.SetSoundVolume(voice, Math.Clamp(Volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundPan(voice, Math.Clamp(Pan, 0f, 1f));
         Raylib.PlaySound(voice);
         playing.Add((voice, until));
     }
@@ -141,6 +196,17 @@ public sealed class MusicSource
 
     public float Volume { get; private set; } = 1f;
     public bool Loop = true;
+
+    /// <summary>Streams the clip's file (clips made in memory cannot stream and play nothing here).</summary>
+    public void Play(AudioClip? clip, float volume = 1f)
+    {
+        if (clip?.Path == null)
+        {
+            Stop();
+            return;
+        }
+        Play(clip.Path, volume);
+    }
 
     public void Play(string path, float volume = 1f)
     {
@@ -214,11 +280,17 @@ public static class Audio
     {
         if (Initialised) return;
         Initialised = true;
+        // Without a sound device libasound and raylib would print a page of lines; the one warning below says it all.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the level the frame loop runs at
         DeviceReady = Raylib.IsAudioDeviceReady();
-        if (!DeviceReady) log.Warning("Warning: no sound device; the game runs silently");
+        if (!DeviceReady) log.Warning(NoDeviceWarning);
         else Raylib.SetMasterVolume(master);
     }
+
+    public const string NoDeviceWarning = "Warning: no sound device; the game runs silently";
 
     /// <summary>0..1 for every sound.</summary>
     public static float MasterVolume
@@ -247,6 +319,30 @@ public static class Audio
         DeviceReady = false;
         Initialised = false;
     }
+}
+
+/// <summary>
+/// libasound reports every card it fails to open through its error handler, which prints to the console by
+/// default. Installing a handler that drops the messages before the sound device is opened keeps a machine
+/// without sound quiet; where the library is absent there is nothing to silence.
+/// </summary>
+internal static unsafe class AlsaMessages
+{
+    private static bool done;
+
+    public static void Silence()
+    {
+        if (done || !OperatingSystem.IsLinux()) return;
+        done = true;
+        // The library stays loaded: the audio backend opens the same one and finds the handler in place.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)set)(&Ignore);
+    }
+
+    // The handler is variadic in C; the fixed arguments arrive as usual and the rest are never read.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static void Ignore(nint file, int line, nint function, int err, nint format) { }
 }
 
 /// <summary>Writes 16-bit mono PCM WAV data.</summary>

@@ -50,6 +50,7 @@ public partial class ResourceManager : Node
         hasTextures = Raylib.IsWindowReady();
         if (hasTextures) PaintTextures();
         BuildTemplates();
+        LoadClips();
     }
 
     protected override void OnDestroy()
@@ -57,6 +58,7 @@ public partial class ResourceManager : Node
         foreach (var t in ownTextures) Raylib.UnloadTexture(t);
         ownTextures.Clear();
         labelTextures.Unload();
+        UnloadClips();
     }
 
     /// <summary>Uploads a painted canvas as a mipmapped, smoothly filtered texture.</summary>

@@ -57,35 +57,6 @@ public sealed class RuntimePlatform : IOrlinPlatform
     public int GraphicsMemorySize => 0;
 }
 
-/// <summary>A runtime clip as the settings and sound services see it.</summary>
-public sealed class RuntimeAudioClip : IAudioClip
-{
-    public RuntimeAudioClip(AudioClip clip) => Clip = clip;
-    public AudioClip Clip { get; }
-    public string name => Clip.Name;
-}
-
-/// <summary>A runtime audio source behind the settings' sound interface; also sets the master volume.</summary>
-public sealed class RuntimeSoundSource : ISoundSource, IMasterVolume
-{
-    public RuntimeSoundSource(AudioSource source) => Source = source;
-
-    public AudioSource Source { get; }
-
-    public float volume
-    {
-        get => Source.Volume;
-        set => Source.Volume = value;
-    }
-
-    public void PlayOneShot(IAudioClip clip)
-    {
-        if (clip is RuntimeAudioClip r) Source.PlayOneShot(r.Clip);
-    }
-
-    public void SetGlobalVolume(float v) => Audio.MasterVolume = v;
-}
-
 /// <summary>A runtime camera as the geometry helpers see it; ray casts search the current scene.</summary>
 public sealed class RuntimeWorldCamera : IWorldCamera
 {

@@ -1,3 +1,4 @@
+using Mahjong.Runtime;
 using static Mahjong.MJEngine;
 
 namespace Mahjong;
@@ -18,7 +19,7 @@ public sealed class SettingsManager
     public PlatformType platform = PlatformType.desktop;
     public ISoundSource soundAudioSource;
     public IMasterVolume masterVolume;
-    public IAudioClip? clickSound;
+    public AudioClip? clickSound;
     public float soundVolume = 1f;
     public bool playSound = true;
     public bool playBackgroundMusic = true;
@@ -52,6 +53,9 @@ public sealed class SettingsManager
     public readonly string prefsKeyMenuTabIndex = "MenuTabIndex";
     public readonly string prefsKeyBackgroundTapPass = "BackgroundTapPass";
     public readonly string prefsKeyRateLoadCount = "RateLoadCount_v2";
+
+    /// <summary>Tabs of the menu panel: statistics, players, settings.</summary>
+    public const int menuTabCount = 3;
 
     /// <summary>Loads since the last review request after which a good result asks for a rating.</summary>
     public const int reviewLoadCount = 8;
@@ -91,7 +95,9 @@ public sealed class SettingsManager
 
         if (store.HasKey(prefsKeySoundVolume))
         {
-            soundVolume = store.GetFloat(prefsKeySoundVolume, soundVolume);
+            var volume = store.GetFloat(prefsKeySoundVolume, soundVolume);
+            if (float.IsFinite(volume) && volume is >= 0f and <= 1f) soundVolume = volume;
+            else store.Log.Error(PreferenceStore.RejectedLine(prefsKeySoundVolume, volume));
             SetGlobalSoundVolume(soundVolume);
         }
         playSound = ReadFlag(prefsKeyPlaySound, playSound);
@@ -106,14 +112,25 @@ public sealed class SettingsManager
         if (store.HasKey(prefsKeyEnglishTile)) englishTile = ReadFlag(prefsKeyEnglishTile, englishTile);
         else if (!UsesChineseCharacters(gameLanguage())) englishTile = true;
 
-        if (store.HasKey(prefsKeyMenuTabIndex)) menuTabIndex = store.GetInt(prefsKeyMenuTabIndex, menuTabIndex);
-        else if (platform == PlatformType.mobileFree) menuTabIndex = 1;
+        if (platform == PlatformType.mobileFree) menuTabIndex = 1;
+        if (store.HasKey(prefsKeyMenuTabIndex))
+        {
+            var tab = store.GetInt(prefsKeyMenuTabIndex, menuTabIndex);
+            if (tab is >= 0 and < menuTabCount) menuTabIndex = tab;
+            else store.Log.Error(PreferenceStore.RejectedLine(prefsKeyMenuTabIndex, tab));
+        }
 
         if (store.HasKey(prefsKeyBackgroundTapPass)) backgroundTapPass = ReadFlag(prefsKeyBackgroundTapPass, backgroundTapPass);
         else backgroundTapPass = !IsMobileUI();
 
         // Each load counts one towards the review request.
-        if (store.HasKey(prefsKeyRateLoadCount)) rateLoadCount = store.GetInt(prefsKeyRateLoadCount, rateLoadCount) + 1;
+        if (store.HasKey(prefsKeyRateLoadCount))
+        {
+            var loads = store.GetInt(prefsKeyRateLoadCount, rateLoadCount);
+            // A negative count would never reach the request, the largest one would wrap around.
+            if (loads is >= 0 and < int.MaxValue) rateLoadCount = loads + 1;
+            else store.Log.Error(PreferenceStore.RejectedLine(prefsKeyRateLoadCount, loads));
+        }
     }
 
     /// <summary>Writes every field and flushes the store; nothing in demonstration mode or before the first load.</summary>
@@ -154,7 +171,7 @@ public sealed class SettingsManager
         soundAudioSource.PlayOneShot(clickSound);
     }
 
-    public void PlayAudioClip(IAudioClip? clip)
+    public void PlayAudioClip(AudioClip? clip)
     {
         if (!playSound || clip == null) return;
         soundAudioSource.PlayOneShot(clip);

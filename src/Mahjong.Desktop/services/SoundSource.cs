@@ -1,16 +1,18 @@
+using Mahjong.Runtime;
+
 namespace Mahjong;
 
-/// <summary>A sound clip as the audio layer knows it.</summary>
-public interface IAudioClip
-{
-    string name { get; }
-}
-
-/// <summary>One audio source: a volume and overlapping one-shot clips.</summary>
+/// <summary>One audio source as the sound and settings services see it: a volume and overlapping one-shots.</summary>
 public interface ISoundSource
 {
     float volume { get; set; }
-    void PlayOneShot(IAudioClip clip);
+
+    /// <summary>True while anything started on this source still sounds.</summary>
+    bool isPlaying { get; }
+
+    void PlayOneShot(AudioClip clip);
+
+    void Stop();
 }
 
 /// <summary>The master volume of all sound.</summary>
@@ -24,8 +26,56 @@ public sealed class SilentSoundSource : ISoundSource, IMasterVolume
 {
     public float volume { get; set; } = 1f;
     public float globalVolume { get; private set; } = 1f;
+    public bool isPlaying => false;
 
-    public void PlayOneShot(IAudioClip clip) { }
+    public void PlayOneShot(AudioClip clip) { }
+
+    public void Stop() { }
 
     public void SetGlobalVolume(float volume) => globalVolume = volume;
+}
+
+/// <summary>A runtime audio source behind the services' sound interface; also sets the master volume.</summary>
+public sealed class RuntimeSoundSource : ISoundSource, IMasterVolume
+{
+    public RuntimeSoundSource(AudioSource source) => Source = source;
+
+    public AudioSource Source { get; }
+
+    public float volume
+    {
+        get => Source.Volume;
+        set => Source.Volume = value;
+    }
+
+    public bool isPlaying => Source.IsPlaying;
+
+    public void PlayOneShot(AudioClip clip) => Source.PlayOneShot(clip);
+
+    public void Stop() => Source.Stop();
+
+    public void SetGlobalVolume(float v) => Audio.MasterVolume = v;
+}
+
+/// <summary>
+/// The music source: streams a clip's file and loops it, so a track of a minute or two plays for as long
+/// as the hand lasts. A new clip replaces the one playing (two tracks at once would only be noise).
+/// </summary>
+public sealed class RuntimeMusicSource : ISoundSource
+{
+    public RuntimeMusicSource(MusicSource source) => Source = source;
+
+    public MusicSource Source { get; }
+
+    public float volume
+    {
+        get => Source.Volume;
+        set => Source.SetVolume(value);
+    }
+
+    public bool isPlaying => Source.IsPlaying;
+
+    public void PlayOneShot(AudioClip clip) => Source.Play(clip, Source.Volume);
+
+    public void Stop() => Source.Stop();
 }

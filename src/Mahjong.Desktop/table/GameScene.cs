@@ -50,6 +50,7 @@ public class GameScene : Scene
         view.landscapePerspectiveCamera = landscape;
         view.portraitPerspectiveCamera = portrait;
 
+        view.soundManager = Root.AddChild(new SoundManager(SettingsManager.GetInstance()));
         uiManager = Root.AddChild(new UIManager());
         view.uiManager = uiManager;
         var canvas = Root.AddChild(new Canvas("GameCanvas"));

@@ -56,7 +56,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
         mahjongEngine = engine;
         mahjongEngine.mahjongView = this;
         settingsManager = settings;
-        settingsManager.clickSound = resourceManager?.clickSound is { } click ? new RuntimeAudioClip(click) : null;
+        settingsManager.clickSound = resourceManager?.clickSound;
         settingsManager.platform = platform;
         settingsManager.LoadPreferences();
         if (runMode != RunMode.normal)

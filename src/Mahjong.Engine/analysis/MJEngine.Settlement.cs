@@ -241,17 +241,7 @@ public partial class MJEngine
             foreach (var s in SeatsInTurnFrom(DealerSeat))
             {
                 var tenpai = waiting.Contains(s);
-                if (tenpai)
-                {
-                    d[(int)s] += tenpaiGets;
-                }
-                else
-                {
-                    d[(int)s] -= notenPays;
-                    // Paying down to exactly 0 also ends the game (see SetGameEndScore), so it must
-                    // settle the table's sticks too; a strict "below" would leave them unpaid.
-                    if (document.gameRules.limitPayment && document.playerScore[(int)s] <= notenPays) hakoWareFlag = true;
-                }
+                d[(int)s] += tenpai ? tenpaiGets : -notenPays;
                 sb.Append(SeatLabel(s)).Append(' ').Append(Loc(tenpai ? "TenPai" : "NoTen")).Append(' ')
                   .Append(PointText(d[(int)s])).Append(Loc("Point")).Append('\n');
             }
@@ -265,18 +255,22 @@ public partial class MJEngine
         }
         completedHandString += sb.ToString();
 
-        if ((oyaNagareFlag && IsGameEnd()) || hakoWareFlag) SettleTableDepositsAtGameEnd(d);
-
+        // Whether the game ends (a bust or the last round) is decided on the scores after these
+        // payments; the table's deposits are then settled by the game end itself.
         AddRoundResult(d, accumulate: false);
         SetGameEndScore();
     }
 
-    /// <summary>The game ends on a draw: the honba and riichi sticks still on the table go to the last winner.</summary>
-    private void SettleTableDepositsAtGameEnd(int[] d)
+    /// <summary>
+    /// The game ends after a round nobody won: the riichi sticks still on the table go to the last
+    /// winner (the first dealer while nobody has won), and every other seat pays it the honba.
+    /// </summary>
+    private void SettleTableDepositsAtGameEnd()
     {
         var receiver = document.lastAgariPlayer;
         var each = honbaPerPayer * document.tumifuStickCount;
         var sticks = scoreReach * document.reachStickCount;
+        if (sticks == 0 && each == 0) return;
         completedHandString += "\n";
         if (!IsSeat(receiver))
         {
@@ -284,6 +278,7 @@ public partial class MJEngine
             log.Error("Error! no lastAgariPlayer for table deposits. lastAgariPlayer=" + receiver);
             return;
         }
+        var d = new int[4];
         var received = 0;
         foreach (var s in SeatsInTurnFrom(DealerSeat))
         {
@@ -301,6 +296,7 @@ public partial class MJEngine
             // With no sticks at all the stick line is empty; still end the seat's line.
             if (completedHandString.Length == before) completedHandString += "\n";
         }
+        AddRoundResult(d, accumulate: true);
     }
 
     /// <summary>An abortive draw: nothing moves and the dealer keeps the deal.</summary>
@@ -323,6 +319,8 @@ public partial class MJEngine
         sb.Append("\n\n").Append(Loc("PinChui")).Append("\n\n");
         completedHandString += sb.ToString();
         AddRoundResult(new int[4], accumulate: false);
+        // Nothing moves, but a riichi deposit may have taken a seat to zero: that ends the game too.
+        if (IsBust()) EndGame(bust: true);
     }
 
     /// <summary>
@@ -449,14 +447,15 @@ public partial class MJEngine
 
     // ---- Game end ----
 
-    /// <summary>After a settled round: ends the game on a bust, on agari-yame or after the last round.</summary>
+    /// <summary>
+    /// After a settled round: ends the game on a bust, on agari-yame or after the last round.
+    /// A score of exactly 0 is a bust under the limit-payment rule.
+    /// </summary>
     public void SetGameEndScore()
     {
-        if (document.gameRules.limitPayment && playerAddedScore.Any(s => s < 1))
+        if (IsBust())
         {
-            SetCompletedHandLimitPayment();
-            document.roundEndFlag = RoundEndType.gemeEnd;
-            SetCompletedHandOrderBonus();
+            EndGame(bust: true);
             return;
         }
         if (document.gameRules.agariYame)
@@ -467,17 +466,26 @@ public partial class MJEngine
                 && winner == document.dealerPlayer && !ryuKyokuFlag)
             {
                 SetCompletedHandAgariYame();
-                document.roundEndFlag = RoundEndType.gemeEnd;
-                SetCompletedHandOrderBonus();
                 // Once the game is over the last-round test below would pay uma a second time.
+                EndGame(bust: false);
                 return;
             }
         }
-        if (oyaNagareFlag && IsGameEnd())
-        {
-            document.roundEndFlag = RoundEndType.gemeEnd;
-            SetCompletedHandOrderBonus();
-        }
+        if (oyaNagareFlag && IsGameEnd()) EndGame(bust: false);
+    }
+
+    private bool IsBust() => document.gameRules.limitPayment && playerAddedScore.Any(s => s < 1);
+
+    /// <summary>
+    /// The game is over. After a round nobody won, the table's deposits are paid out first, so no
+    /// riichi stick is left behind; the bust is decided before them and stands whatever they pay.
+    /// </summary>
+    private void EndGame(bool bust)
+    {
+        if (document.roundEndFlag is RoundEndType.ryuKyoku or RoundEndType.pinChui) SettleTableDepositsAtGameEnd();
+        if (bust) SetCompletedHandLimitPayment();
+        document.roundEndFlag = RoundEndType.gemeEnd;
+        SetCompletedHandOrderBonus();
     }
 
     public void SetCompletedHandLimitPayment()

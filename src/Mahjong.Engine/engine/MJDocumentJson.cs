@@ -27,6 +27,9 @@ public static class MJDocumentJson
         Indented = false,
     };
 
+    // More wins than any game has rounds.
+    private const int maxWinCount = 10_000;
+
     private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         AllowTrailingCommas = false,
@@ -210,7 +213,15 @@ public static class MJDocumentJson
             var root = json.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatFault($"expected an object at the top, found {root.ValueKind}");
             var doc = current.Clone();
-            Apply(root, doc);
+            try
+            {
+                Apply(root, doc);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A string or key with a lone surrogate half, which no game writes.
+                throw new FormatFault($"malformed text ({OneLine(e.Message)})");
+            }
             Check(doc);
             return doc;
         }
@@ -262,12 +273,12 @@ public static class MJDocumentJson
                 case "reachStickCount": d.reachStickCount = Int(v, k, 0, int.MaxValue); break;
                 case "declaredReachFlag": d.declaredReachFlag = Bools(v, k); break;
                 case "onReachStickFlag": d.onReachStickFlag = Bools(v, k); break;
-                case "winCount": d.winCount = Seats(v, k, (e, n) => Int(e, n, 0, int.MaxValue)).ToArray(); break;
+                case "winCount": d.winCount = Seats(v, k, (e, n) => Int(e, n, 0, maxWinCount)).ToArray(); break;
                 case "playerWind": d.playerWind = Seats(v, k, (e, n) => (GameWind)Int(e, n, 0, 3)).ToArray(); break;
                 case "playerScore": d.playerScore = Seats(v, k, (e, n) => Int(e, n)).ToArray(); break;
                 case "playerName": d.playerName = Seats(v, k, Text).ToArray(); break;
-                case "playerVoiceIndex": d.playerVoiceIndex = Seats(v, k, (e, n) => Int(e, n, 0, int.MaxValue)).ToArray(); break;
-                case "playerImageIndex": d.playerImageIndex = Seats(v, k, (e, n) => Int(e, n, 0, int.MaxValue)).ToArray(); break;
+                case "playerVoiceIndex": d.playerVoiceIndex = Seats(v, k, (e, n) => Int(e, n, 0, playerVoiceCount - 1)).ToArray(); break;
+                case "playerImageIndex": d.playerImageIndex = Seats(v, k, (e, n) => Int(e, n, 0, playerImageCount - 1)).ToArray(); break;
                 case "roundEndFlag": d.roundEndFlag = (RoundEndType)Int(v, k, 0, 4); break;
                     // Keys of other versions are ignored.
             }
@@ -283,15 +294,6 @@ public static class MJDocumentJson
             throw new FormatFault($"wallArray holds {d.wallArray.Count} tiles, expected {MJEngine.mahjongTileCount}");
         if (d.popWallTopCount > d.wallTileRemainder)
             throw new FormatFault($"popWallTopCount={d.popWallTopCount} exceeds wallTileRemainder={d.wallTileRemainder}");
-    }
-
-    /// <summary>A round in progress: a full wall, four seats, a dealer and a seat to move.</summary>
-    public static void CheckPlayable(MJDocument d)
-    {
-        if (d.wallArray.Count != MJEngine.mahjongTileCount) throw new FormatFault($"wallArray holds {d.wallArray.Count} tiles, expected {MJEngine.mahjongTileCount}");
-        if (d.playerTileArray.Count != MJDocument.seatCount) throw new FormatFault($"playerTileArray has {d.playerTileArray.Count} entries, expected {MJDocument.seatCount}");
-        if (!IsSeat(d.dealerPlayer)) throw new FormatFault($"dealerPlayer={(int)d.dealerPlayer} is no seat");
-        if (!IsSeat(d.currentPlayer)) throw new FormatFault($"currentPlayer={(int)d.currentPlayer} is no seat");
     }
 
     private static GameRules Rules(JsonElement v, GameRules r)

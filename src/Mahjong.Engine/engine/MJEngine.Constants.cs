@@ -25,6 +25,15 @@ public partial class MJEngine
     public readonly float timeIntervalOpen = 0.3f;
 
     public readonly int comPlayerTypeCount = 4;
+
+    /// <summary>Voices a player can have ("PlayerVoiceName01" … "PlayerVoiceName05").</summary>
+    public const int playerVoiceCount = 5;
+
+    /// <summary>Avatar pictures of the resource set.</summary>
+    public const int playerImageCount = 10;
+
+    /// <summary>The longest player name, in characters; the players panel stops typing there and a longer stored name is not taken.</summary>
+    public const int playerNameMaxLength = 20;
     public readonly string documentFileName = "document.json";
 
     /// <summary>Tiles in a full set.</summary>

@@ -14,7 +14,19 @@ public partial class MJEngine
     /// <summary>Where the continue file lives; set when the engine is made.</summary>
     public string continueDocumentSavePath = "";
 
-    /// <summary>Writes <paramref name="doc"/> as one line of JSON, through a temporary file so a crash never leaves half a file.</summary>
+    /// <summary>
+    /// Another copy of the game holds the data folder: this one neither continues nor writes the
+    /// saved game. Null (no lock taken) writes as usual.
+    /// </summary>
+    public GameInstanceLock? gameLock;
+
+    private bool MayWriteGame => gameLock is not { AlreadyOpen: true };
+
+    /// <summary>
+    /// Writes <paramref name="doc"/> as one line of JSON, through a temporary file so a crash never
+    /// leaves half a file. What stands at the path and could not be read is kept aside first, never
+    /// replaced; when it cannot be moved the game is saved under a new name beside it.
+    /// </summary>
     public void SaveDocument(string path, MJDocument doc)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -25,7 +37,10 @@ public partial class MJEngine
         }
         try
         {
-            AtomicFile.WriteAllText(path, MJDocumentJson.Write(doc));
+            var result = AtomicFile.WriteGuarded(path, MJDocumentJson.Write(doc));
+            if (result.Note == null) return;
+            log.Error($"Error! SaveDocument could not replace path={path}: {result.Note}");
+            if (result.WrittenPath != path && path == continueDocumentSavePath) continueDocumentSavePath = result.WrittenPath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
@@ -36,48 +51,50 @@ public partial class MJEngine
     /// <summary>
     /// Reads a saved game over the current document. False when there is no file, and also when the
     /// file cannot be used: then the current document is left exactly as it was, the fault is logged
-    /// and the bad file is moved aside so it is not lost and not read again.
+    /// in one line and the file is moved aside so it is neither lost nor read again. A game is only
+    /// taken when the merged position passes the whole-table checks.
     /// </summary>
-    public bool LoadDocument(string path) => LoadDocument(path, mustBePlayable: false);
-
-    /// <param name="mustBePlayable">also reject a file that holds no round in progress (used when resuming).</param>
-    private bool LoadDocument(string path, bool mustBePlayable)
+    public bool LoadDocument(string path)
     {
-        if (!File.Exists(path)) return false;
-        byte[] bytes;
-        try
+        var read = AtomicFile.ReadRegular(path, maxDocumentFileBytes);
+        if (read.Status == AtomicFile.ReadStatus.Missing) return false;
+        var fault = read.Status == AtomicFile.ReadStatus.Unusable ? read.Problem : null;
+        MJDocument? loaded = null;
+        if (fault == null)
         {
-            // A real saved game is a few tens of kilobytes; anything huge is damage, not a game.
-            if (new FileInfo(path).Length > maxDocumentFileBytes)
+            try
             {
-                var aside = AtomicFile.KeepAside(path);
-                log.Error($"Error! LoadDocument bad file. path={path} fault=file is larger than {maxDocumentFileBytes} bytes keptAs={aside ?? "(could not move)"}");
-                return false;
+                loaded = MJDocumentJson.ReadOver(document, read.Bytes);
+                fault = CheckSavedGame(loaded);
             }
-            bytes = File.ReadAllBytes(path);
+            catch (MJDocumentJson.FormatFault f)
+            {
+                fault = f.Message;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        if (fault != null || loaded == null)
         {
-            log.Error($"Error! LoadDocument cannot read. path={path} reason={e.Message}");
+            SetBadFileAside(path, fault ?? "unreadable");
             return false;
         }
 
-        MJDocument loaded;
-        try
-        {
-            loaded = MJDocumentJson.ReadOver(document, bytes);
-            if (mustBePlayable) MJDocumentJson.CheckPlayable(loaded);
-        }
-        catch (MJDocumentJson.FormatFault fault)
-        {
-            var aside = AtomicFile.KeepAside(path);
-            log.Error($"Error! LoadDocument bad file. path={path} fault={fault.Message} keptAs={aside ?? "(could not move)"}");
-            return false;
-        }
-
+        LinkLastDiscard(loaded);
         AssignDocument(loaded);
         SetRoundWindString();
         return true;
+    }
+
+    private void SetBadFileAside(string path, string fault)
+    {
+        var aside = AtomicFile.KeepAside(path);
+        var line = $"Error! LoadDocument bad file. path={path} fault={fault} keptAs={aside ?? "(could not move)"}";
+        if (aside == null && path == continueDocumentSavePath)
+        {
+            // What could not be read is never overwritten: this run saves beside it.
+            continueDocumentSavePath = AtomicFile.FreeName(path);
+            line += " savingTo=" + continueDocumentSavePath;
+        }
+        log.Error(line);
     }
 
     /// <summary>Takes over every field of <paramref name="source"/> while keeping the document object the views hold.</summary>
@@ -92,6 +109,7 @@ public partial class MJEngine
     /// <summary>Writes the snapshot, or removes the file once the game is over.</summary>
     public void SaveContinueDocument()
     {
+        if (!MayWriteGame) return;
         if (document.roundEndFlag == RoundEndType.gemeEnd)
         {
             continueDocument = null;
@@ -112,7 +130,8 @@ public partial class MJEngine
     public void ContinueStart()
     {
         InitGame();
-        if (!LoadDocument(continueDocumentSavePath, mustBePlayable: true))
+        // While another copy of the game is open its saved game is left to it.
+        if (!MayWriteGame || !LoadDocument(continueDocumentSavePath))
         {
             BeforeRoundStart();
             return;

@@ -53,9 +53,13 @@ public partial class MJEngine
         var store = preferenceStore;
         if (gameMode != GameMode.demo)
         {
-            language = store != null && store.HasKey(prefsKeyLanguage)
-                ? (SystemLanguage)store.GetInt(prefsKeyLanguage, (int)language)
-                : systemLanguage();
+            language = systemLanguage();
+            if (store != null && store.HasKey(prefsKeyLanguage))
+            {
+                var stored = store.GetInt(prefsKeyLanguage, (int)language);
+                if (Enum.IsDefined((SystemLanguage)stored)) language = (SystemLanguage)stored;
+                else RejectPreference(prefsKeyLanguage, stored);
+            }
         }
         InitLocalizedStrings(language);
 
@@ -65,14 +69,16 @@ public partial class MJEngine
 
         if (gameMode == GameMode.demo || store == null) return;
 
-        playerNameMan = ReadString(store, prefsKeyManPlayerName, playerNameMan);
-        playerVoiceIndexMan = store.GetInt(prefsKeyManVoiceIndex, playerVoiceIndexMan);
-        playerAvatarImageIndexMan = store.GetInt(prefsKeyManImageIndex, playerAvatarImageIndexMan);
+        // Every value is checked against its range: one that is out keeps its default with one line,
+        // so it can never reach a saved game that would then be refused.
+        playerNameMan = ReadName(store, prefsKeyManPlayerName, playerNameMan);
+        playerVoiceIndexMan = ReadIndex(store, prefsKeyManVoiceIndex, playerVoiceIndexMan, playerVoiceCount);
+        playerAvatarImageIndexMan = ReadIndex(store, prefsKeyManImageIndex, playerAvatarImageIndexMan, playerImageCount);
         for (var i = 0; i < comPlayerTypeCount; i++)
         {
-            playerNameCom[i] = ReadString(store, prefsKeyComPlayerName[i], playerNameCom[i]);
-            playerVoiceIndexCom[i] = store.GetInt(prefsKeyComVoiceIndex[i], playerVoiceIndexCom[i]);
-            playerAvatarImageIndexCom[i] = store.GetInt(prefsKeyComImageIndex[i], playerAvatarImageIndexCom[i]);
+            playerNameCom[i] = ReadName(store, prefsKeyComPlayerName[i], playerNameCom[i]);
+            playerVoiceIndexCom[i] = ReadIndex(store, prefsKeyComVoiceIndex[i], playerVoiceIndexCom[i], playerVoiceCount);
+            playerAvatarImageIndexCom[i] = ReadIndex(store, prefsKeyComImageIndex[i], playerAvatarImageIndexCom[i], playerImageCount);
         }
 
         var rules = document.gameRules;
@@ -81,7 +87,7 @@ public partial class MJEngine
             var length = store.GetInt(prefsKeyRulesGameLength, (int)rules.gameLength);
             // An unknown length would leave the match without an end; keep the default instead.
             if (Enum.IsDefined((GameLength)length)) rules.gameLength = (GameLength)length;
-            else log.Error("Error! LoadPreferences unknown " + prefsKeyRulesGameLength + "=" + length);
+            else RejectPreference(prefsKeyRulesGameLength, length);
         }
         rules.kuitan = ReadFlag(store, prefsKeyRulesKuitan, rules.kuitan);
         rules.uma = ReadFlag(store, prefsKeyRulesUma, rules.uma);
@@ -92,17 +98,49 @@ public partial class MJEngine
         if (store.HasKey(prefsKeyRulesTimeInterval))
         {
             var interval = store.GetFloat(prefsKeyRulesTimeInterval, rules.timeInterval);
-            // A negative or not-a-number wait would stall every delayed move.
-            if (float.IsFinite(interval) && interval >= 0) rules.timeInterval = interval;
-            else log.Error("Error! LoadPreferences bad " + prefsKeyRulesTimeInterval + "=" + interval);
+            // The speed slider's range: a negative or not-a-number wait would stall every delayed
+            // move, and one beyond it would be refused in the saved game.
+            if (float.IsFinite(interval) && interval >= timeIntervalDiscardMin && interval <= timeIntervalDiscardMax)
+                rules.timeInterval = interval;
+            else RejectPreference(prefsKeyRulesTimeInterval, interval);
         }
 
         foreach (var (name, field) in GameReportFields)
         {
             var key = prefsKeyReportPrefix + name;
-            if (store.HasKey(key)) field.SetValue(gameReport, store.GetFloat(key, 0f));
+            if (!store.HasKey(key)) continue;
+            var value = store.GetFloat(key, 0f);
+            // Totals of results may be negative; every other figure is a count.
+            var mayBeNegative = name is "allKinGaku" or "tokuTen";
+            if (float.IsFinite(value) && (mayBeNegative || value >= 0)) field.SetValue(gameReport, value);
+            else RejectPreference(key, value);
         }
         gameReport.placingHistory = GameReport.CleanPlacingHistory(store.GetString(prefsKeyReportPlacingHistory, ""));
+    }
+
+    private void RejectPreference(string key, object value) =>
+        log.Error(PreferenceStore.RejectedLine(key, value));
+
+    /// <summary>A stored name when it fits the name limit (counted in characters, as the players panel counts them).</summary>
+    private string ReadName(PreferenceStore store, string key, string current)
+    {
+        if (!store.HasKey(key)) return current;
+        var name = store.GetString(key, current);
+        if (IsValidPlayerName(name)) return name;
+        RejectPreference(key, name.Length > 40 ? name[..40] + "… (" + name.Length + " chars)" : name);
+        return current;
+    }
+
+    /// <summary>A name the game can keep: at most <see cref="playerNameMaxLength"/> characters.</summary>
+    public static bool IsValidPlayerName(string? name) => name != null && name.EnumerateRunes().Count() <= playerNameMaxLength;
+
+    private int ReadIndex(PreferenceStore store, string key, int current, int count)
+    {
+        if (!store.HasKey(key)) return current;
+        var value = store.GetInt(key, current);
+        if (value >= 0 && value < count) return value;
+        RejectPreference(key, value);
+        return current;
     }
 
     /// <summary>Writes every key, flushes the store, then writes (or deletes) the continue file. Nothing in demonstration mode.</summary>
@@ -149,9 +187,6 @@ public partial class MJEngine
             }
             .Select(n => (n, typeof(GameReport).GetField(n) ?? throw new InvalidOperationException("GameReport lacks " + n)))
             .ToArray();
-
-    private static string ReadString(PreferenceStore store, string key, string current) =>
-        store.HasKey(key) ? store.GetString(key, current) : current;
 
     private static bool ReadFlag(PreferenceStore store, string key, bool current) =>
         store.HasKey(key) ? store.GetInt(key, current ? 1 : 0) > 0 : current;
@@ -219,7 +254,7 @@ public partial class MJEngine
     }
 
     public static string[] GetPlayerVoiceNames() =>
-        Enumerable.Range(1, 5).Select(i => LocalizedString.Get("PlayerVoiceName0" + i)).ToArray();
+        Enumerable.Range(1, playerVoiceCount).Select(i => LocalizedString.Get("PlayerVoiceName0" + i)).ToArray();
 
     public int GetPlayerImageIndex(PlayerPosition player) =>
         GetPlayerObject(player) != null ? document.playerImageIndex[(int)player] : 0;

@@ -58,7 +58,11 @@ public partial class MJEngine
         {
             if (instance == null)
             {
-                var engine = new MJEngine(GameClock.Main, new EngineLog()) { preferenceStore = PreferenceStore.Application };
+                var engine = new MJEngine(GameClock.Main, new EngineLog())
+                {
+                    preferenceStore = PreferenceStore.Application,
+                    gameLock = GameInstanceLock.Application,
+                };
                 instance = engine;
                 engine.LoadPreferences();
             }

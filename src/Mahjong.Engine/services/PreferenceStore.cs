@@ -8,7 +8,8 @@ namespace Mahjong;
 /// The persistent key–value store of integers, floats and strings. Values live in memory until
 /// <see cref="Save"/> writes them as one JSON file (temporary file + rename, so a crash never leaves
 /// half a file). A file that cannot be read is moved aside with one "Error! " line and the store
-/// starts empty, so every reader falls back to its defaults.
+/// starts empty, so every reader falls back to its defaults; what could not be moved is never
+/// overwritten (the store then saves under a new name beside it).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,12 +19,18 @@ public sealed class PreferenceStore
 
     private readonly record struct Entry(Kind kind, int intValue, float floatValue, string? stringValue);
 
+    // The store holds a few dozen short values; anything much larger is damage, not preferences.
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private bool dirty;
 
     /// <summary>The file this store reads and writes.</summary>
-    public string FilePath { get; }
+    public string FilePath { get; private set; }
+
+    /// <summary>Values change in memory only and <see cref="Save"/> writes nothing (another copy of the game owns the file).</summary>
+    public bool ReadOnly { get; set; }
 
     /// <summary>Where failures are reported; the application's store uses the default sink.</summary>
     public EngineLog Log { get; }
@@ -41,7 +48,10 @@ public sealed class PreferenceStore
         {
             lock (applicationGate)
             {
-                return application ??= new PreferenceStore(Path.Combine(MahjongPaths.ConfigDirectory, FileName));
+                return application ??= new PreferenceStore(Path.Combine(MahjongPaths.ConfigDirectory, FileName))
+                {
+                    ReadOnly = GameInstanceLock.IsGameAlreadyOpen,
+                };
             }
         }
     }
@@ -125,13 +135,19 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
+        if (ReadOnly) return false;
         string text;
         lock (gate) text = Serialize();
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllText(FilePath, text);
+            var result = AtomicFile.WriteGuarded(FilePath, text);
+            if (result.Note != null)
+            {
+                Log.Error($"Error! PreferenceStore could not replace path={FilePath}: {result.Note}");
+                FilePath = result.WrittenPath;
+            }
             lock (gate) dirty = false;
             return true;
         }
@@ -196,27 +212,26 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        string text;
-        try
-        {
-            if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Error! PreferenceStore could not read path={FilePath} reason={e.Message}");
-            return;
-        }
+        var read = AtomicFile.ReadRegular(FilePath, MaxFileBytes);
+        if (read.Status == AtomicFile.ReadStatus.Missing) return;
 
         var parsed = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        string? problem = null;
-        try
+        var problem = read.Status == AtomicFile.ReadStatus.Unusable ? read.Problem : null;
+        if (problem == null)
         {
-            problem = Parse(text, parsed);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
+            try
+            {
+                problem = Parse(Encoding.UTF8.GetString(read.Bytes), parsed);
+            }
+            catch (JsonException e)
+            {
+                problem = e.Message;
+            }
+            catch (InvalidOperationException e)
+            {
+                // A key or text with a lone surrogate half.
+                problem = "malformed text (" + e.Message + ")";
+            }
         }
 
         if (problem == null)
@@ -226,9 +241,22 @@ public sealed class PreferenceStore
         }
 
         // Nothing of a damaged file is trusted: all defaults, and the file kept for a look later.
-        KeptAsidePath = AtomicFile.KeepAside(FilePath);
-        Log.Error($"Error! PreferenceStore unreadable file path={FilePath} reason={problem} keptAs={KeptAsidePath ?? "(not moved)"}");
+        var path = FilePath;
+        KeptAsidePath = AtomicFile.KeepAside(path);
+        var saving = "";
+        if (KeptAsidePath == null)
+        {
+            FilePath = AtomicFile.FreeName(path);
+            saving = " savingTo=" + FilePath;
+        }
+        Log.Error($"Error! PreferenceStore unreadable file path={path} reason={OneLine(problem)} keptAs={KeptAsidePath ?? "(not moved)"}{saving}");
     }
+
+    /// <summary>The one line that says a stored value is out of its range and its default stays.</summary>
+    public static string RejectedLine(string key, object value) =>
+        "Error! LoadPreferences bad " + key + "=" + OneLine(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "") + "; the default is kept";
+
+    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 
     /// <summary>Fills <paramref name="into"/>; returns what is wrong with the text, or null.</summary>
     private static string? Parse(string text, Dictionary<string, Entry> into)

@@ -137,11 +137,7 @@ public static class MatchSimulator
     }
 
     /// <summary>The problem with the round's bookkeeping, or null when it holds.</summary>
-    public static string? CheckPoints(MJEngine engine, IReadOnlyList<int> scores)
-    {
-        var sum = scores.Sum() + engine.scoreReach * engine.document.reachStickCount;
-        return sum == TotalPoints ? null : $"points: scores {string.Join(",", scores)} + sticks {engine.document.reachStickCount} = {sum}";
-    }
+    public static string? CheckPoints(MJEngine engine, IReadOnlyList<int> scores) => engine.CheckTablePoints(scores);
 
     /// <summary>
     /// At the game end the sticks on the table have gone to the last winner (with the win itself or
@@ -156,139 +152,10 @@ public static class MatchSimulator
         return sum == TotalPoints ? null : $"final points: scores {string.Join(",", engine.playerAddedScore)} + sticks {sticks} = {sum}";
     }
 
-    /// <summary>
-    /// Every tile taken from the wall is in exactly one hand, called set or river (a called discard
-    /// counts once, in its set); the wall still holds the whole 136-tile set.
-    /// </summary>
-    public static string? CheckTiles(MJEngine engine)
-    {
-        var doc = engine.document;
-        var wall = doc.wallArray;
-        if (wall.Count != 136) return $"tiles: wall holds {wall.Count}";
-        // The wall's tags are numbered from 0 when it is built, so arrays indexed by tag replace the
-        // maps; any other numbering takes the general path, which gives the same answers.
-        Span<short> wallIndex = stackalloc short[TagSlots];
-        wallIndex.Fill(-1);
-        for (var i = 0; i < wall.Count; i++)
-        {
-            var tag = wall[i].tag;
-            if ((uint)tag >= TagSlots) return CheckTilesByMap(engine);
-            if (wallIndex[tag] >= 0) return $"tiles: wall tag {tag} twice";
-            wallIndex[tag] = (short)i;
-        }
+    /// <summary>Every tile in exactly one place, the wall the game's whole set.</summary>
+    public static string? CheckTiles(MJEngine engine) => CheckTableTiles(engine.document);
 
-        Span<bool> seen = stackalloc bool[TagSlots];
-        var seenCount = 0;
-        for (var p = 0; p < playerCount; p++)
-        {
-            var pa = doc.playerTileArray[p];
-            foreach (var t in pa.handTileArray)
-                if (Take(wall, wallIndex, seen, ref seenCount, t, "hand", p) is { } e) return e;
-            foreach (var set in pa.openTileArray)
-                foreach (var t in set.tiles)
-                    if (Take(wall, wallIndex, seen, ref seenCount, t, "set", p) is { } e) return e;
-        }
-        for (var p = 0; p < playerCount; p++)
-            foreach (var t in doc.playerTileArray[p].riverTileArray)
-            {
-                if (CompareStateAtTileObj(t, TileState.capture))
-                {
-                    if ((uint)t.tag >= TagSlots || !seen[t.tag]) return $"tiles: called discard {t} of river {p} is in no set";
-                    continue;
-                }
-                if (Take(wall, wallIndex, seen, ref seenCount, t, "river", p) is { } e) return e;
-            }
-        var used = 0;
-        foreach (var w in wall)
-            if (CompareStateAtTileObj(w, TileState.used)) used++;
-        if (used != seenCount) return $"tiles: {used} taken from the wall but {seenCount} on the table";
-
-        return SameTileCodes(wall, doc.mahjongTileArray) ? null : "tiles: the wall is not the game's tile set";
-    }
-
-    private const int TagSlots = 256;
-    private const int CodeSlots = 700;
-
-    private static string? Take(List<TileObj> wall, ReadOnlySpan<short> wallIndex, Span<bool> seen, ref int seenCount,
-        TileObj t, string kind, int p)
-    {
-        if ((uint)t.tag >= TagSlots || wallIndex[t.tag] < 0) return $"tiles: {kind} {p} holds unknown tile {t}";
-        var w = wall[wallIndex[t.tag]];
-        if (w.tile != t.tile) return $"tiles: {kind} {p} tile {t} differs from wall {w}";
-        if (!CompareStateAtTileObj(w, TileState.used)) return $"tiles: {kind} {p} holds {t} still in the wall";
-        if (seen[t.tag]) return $"tiles: {t} in two places ({kind} {p})";
-        seen[t.tag] = true;
-        seenCount++;
-        return null;
-    }
-
-    /// <summary>The wall's codes and the tile set are the same multiset (as their sorted lists would be equal).</summary>
-    private static bool SameTileCodes(List<TileObj> wall, List<Tile> set)
-    {
-        if (wall.Count != set.Count) return false;
-        Span<short> counts = stackalloc short[CodeSlots];
-        counts.Clear();
-        foreach (var w in wall)
-        {
-            if ((uint)w.tile >= CodeSlots) return SameTileCodesBySort(wall, set);
-            counts[(int)w.tile]++;
-        }
-        foreach (var c in set)
-        {
-            if ((uint)c >= CodeSlots) return SameTileCodesBySort(wall, set);
-            if (--counts[(int)c] < 0) return false;
-        }
-        return true;
-    }
-
-    private static bool SameTileCodesBySort(List<TileObj> wall, List<Tile> set) =>
-        wall.Select(w => (int)w.tile).OrderBy(c => c).SequenceEqual(set.Select(c => (int)c).OrderBy(c => c));
-
-    // The general form, kept for tags not numbered from 0; the tests hold both to the same answers.
-    internal static string? CheckTilesByMap(MJEngine engine)
-    {
-        var doc = engine.document;
-        if (doc.wallArray.Count != 136) return $"tiles: wall holds {doc.wallArray.Count}";
-        var wallByTag = new Dictionary<int, TileObj>();
-        foreach (var w in doc.wallArray)
-            if (!wallByTag.TryAdd(w.tag, w)) return $"tiles: wall tag {w.tag} twice";
-
-        var seen = new HashSet<int>();
-        string? Take(TileObj t, string where)
-        {
-            if (!wallByTag.TryGetValue(t.tag, out var w)) return $"tiles: {where} holds unknown tile {t}";
-            if (w.tile != t.tile) return $"tiles: {where} tile {t} differs from wall {w}";
-            if (!CompareStateAtTileObj(w, TileState.used)) return $"tiles: {where} holds {t} still in the wall";
-            if (!seen.Add(t.tag)) return $"tiles: {t} in two places ({where})";
-            return null;
-        }
-        for (var p = 0; p < playerCount; p++)
-        {
-            var pa = doc.playerTileArray[p];
-            foreach (var t in pa.handTileArray)
-                if (Take(t, $"hand {p}") is { } e) return e;
-            foreach (var set in pa.openTileArray)
-                foreach (var t in set.tiles)
-                    if (Take(t, $"set {p}") is { } e) return e;
-        }
-        for (var p = 0; p < playerCount; p++)
-            foreach (var t in doc.playerTileArray[p].riverTileArray)
-            {
-                if (CompareStateAtTileObj(t, TileState.capture))
-                {
-                    if (!seen.Contains(t.tag)) return $"tiles: called discard {t} of river {p} is in no set";
-                    continue;
-                }
-                if (Take(t, $"river {p}") is { } e) return e;
-            }
-        var used = doc.wallArray.Count(w => CompareStateAtTileObj(w, TileState.used));
-        if (used != seen.Count) return $"tiles: {used} taken from the wall but {seen.Count} on the table";
-
-        var set136 = doc.wallArray.Select(w => (int)w.tile).OrderBy(c => c).ToList();
-        var expected = doc.mahjongTileArray.Select(c => (int)c).OrderBy(c => c).ToList();
-        if (!set136.SequenceEqual(expected)) return "tiles: the wall is not the game's tile set";
-        return null;
-    }
+    internal static string? CheckTilesByMap(MJEngine engine) => CheckTableTilesByMap(engine.document);
 
     /// <summary>The view of a simulated game: answers at once and checks every round.</summary>
     private sealed class SimulationView : HeadlessView

@@ -38,4 +38,57 @@ public class AudioTests
         source.PlayOneShot(clip);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void FileClipsOpenAtOnceAndDecodeOnFirstUse()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "mahjong-clip-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(path, Wav.Encode(new float[11025], 22050));
+        try
+        {
+            var clip = AudioClip.Open(path)!;
+            Assert.Equal(Path.GetFileNameWithoutExtension(path), clip.Name);
+            Assert.Equal(path, clip.Path);
+            Assert.Equal(0.5f, clip.Length, 3);
+            Assert.Null(AudioClip.Open(path + ".missing"));
+            Assert.Null(AudioClip.FromSamples("beep", new float[8]).Path);
+
+            // a file that is not sound opens, then turns out empty: it lasts nothing and plays nothing
+            File.WriteAllText(path, "not a wave");
+            var broken = AudioClip.Open(path)!;
+            Assert.Equal(0f, broken.Length);
+            Assert.Null(AudioClip.Load(path));
+            var source = new AudioSource();
+            source.PlayOneShot(broken);
+            Assert.False(source.IsPlaying);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void MusicFromAClipLoopsUntilStoppedWithoutADevice()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "mahjong-music-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(path, Wav.Encode(new float[4410], 44100));
+        try
+        {
+            var music = new MusicSource { Loop = true };
+            music.Play(AudioClip.Open(path), 0.7f);
+            Assert.True(music.IsPlaying);
+            Assert.Equal(0.7f, music.Volume);
+            GameClock.Main.Tick(1f); // far past the clip's length: a loop goes on
+            Assert.True(music.IsPlaying);
+            music.Stop();
+            Assert.False(music.IsPlaying);
+            music.Play(AudioClip.FromSamples("tone", new float[8])); // nothing to stream
+            Assert.False(music.IsPlaying);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

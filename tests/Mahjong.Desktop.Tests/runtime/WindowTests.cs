@@ -45,9 +45,13 @@ public sealed class WindowDisplay : IDisposable
     /// <summary>Runs the game with arguments; returns its exit code and output.</summary>
     public (int code, string output) RunGame(string home, params string[] args) => RunGameOn(Display ?? "", home, args);
 
-    public static (int code, string output) RunGameOn(string display, string home, params string[] args)
+    public static (int code, string output) RunGameOn(string display, string home, params string[] args) =>
+        RunGameOn(display, home, null, args);
+
+    /// <summary>Runs the game with extra environment variables (a value of null removes the variable).</summary>
+    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        using var p = StartGameOn(display, home, args);
+        using var p = StartGameOn(display, home, environment, args);
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(120_000))
@@ -59,9 +63,10 @@ public sealed class WindowDisplay : IDisposable
     }
 
     /// <summary>Starts the game without waiting for it (its output is redirected; read or drain it).</summary>
-    public Process StartGame(string home, params string[] args) => StartGameOn(Display ?? "", home, args);
+    public Process StartGame(string home, params string[] args) => StartGameOn(Display ?? "", home, null, args);
 
-    public static Process StartGameOn(string display, string home, params string[] args)
+    /// <summary>Starts the game with extra environment variables (a value of null removes the variable).</summary>
+    public static Process StartGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -71,6 +76,11 @@ public sealed class WindowDisplay : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["MAHJONG_HOME"] = home;
         info.Environment.Remove("PULSE_SERVER");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
         return Process.Start(info)!;
     }
 

@@ -1,3 +1,4 @@
+using Mahjong.Runtime;
 using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests;
@@ -17,11 +18,13 @@ public sealed class SettingsManagerTests : IDisposable
         public float volume { get; set; } = 1f;
         public readonly List<(string clip, float volume)> played = new();
         public readonly List<float> master = new();
-        public void PlayOneShot(IAudioClip clip) => played.Add((clip.name, volume));
+        public bool isPlaying => false;
+        public void PlayOneShot(AudioClip clip) => played.Add((clip.Name, volume));
+        public void Stop() { }
         public void SetGlobalVolume(float v) => master.Add(v);
     }
 
-    private sealed record Clip(string name) : IAudioClip;
+    private static AudioClip Clip(string name) => AudioClip.FromSamples(name, new float[64]);
 
     private SettingsManager Make(PlatformType platform, SystemLanguage language, FakeAudio? audio = null)
     {
@@ -113,11 +116,11 @@ public sealed class SettingsManagerTests : IDisposable
         store.SetInt("ShowGuide", 0);
         store.SetInt("OpenModeFlag", 7);
         store.SetInt("AutoTsumoFlag", -1);
-        store.SetFloat("SoundVolume", 3.5f); // passed on unchecked
+        store.SetFloat("SoundVolume", 0.35f);
         store.Save();
         var s = Make(PlatformType.desktop, SystemLanguage.English);
         s.LoadPreferences();
-        Assert.Equal((false, true, false, 3.5f), (s.showGuide, s.allHandOpen, s.autoSelfDraw, s.soundVolume));
+        Assert.Equal((false, true, false, 0.35f), (s.showGuide, s.allHandOpen, s.autoSelfDraw, s.soundVolume));
     }
 
     [Fact]
@@ -167,15 +170,15 @@ public sealed class SettingsManagerTests : IDisposable
         var s = Make(PlatformType.desktop, SystemLanguage.English, audio);
         s.PlayClickSound(); // no click sound given yet
         Assert.Empty(audio.played);
-        s.clickSound = new Clip("click");
-        s.PlayAudioClip(new Clip("pon"));
+        s.clickSound = Clip("click");
+        s.PlayAudioClip(Clip("pon"));
         s.PlayClickSound();
-        s.PlayAudioClip(new Clip("ron"));
+        s.PlayAudioClip(Clip("ron"));
         s.PlayAudioClip(null);
         Assert.Equal(new[] { ("pon", 0.8f), ("click", 0.3f), ("ron", 0.3f) }, audio.played);
         s.playSound = false;
         s.PlayClickSound();
-        s.PlayAudioClip(new Clip("chi"));
+        s.PlayAudioClip(Clip("chi"));
         Assert.Equal(3, audio.played.Count);
         s.SetGlobalSoundVolume(0.5f);
         Assert.Equal(new[] { 0.5f }, audio.master);

@@ -77,12 +77,12 @@ public class TileViewArrayTests
         Assert.Equal(TileView.width, added.LocalPosition.Z, 5);
         Assert.Equal(before, open.tileViews.Where(v => v != added).Select(v => v.LocalPosition).ToList());
 
-        // a tile with no called tile of its kind finds no place and never calls back
+        // a tile with no called tile of its kind is kept at the end and still calls back, so the game goes on
         var stray = View(Tile.pin1, TileState.add);
         open.OpenAddQuads(stray, () => done++);
         Run(0.4f);
-        Assert.Equal(2, done);
-        Assert.DoesNotContain(stray, open.tileViews);
+        Assert.Equal(3, done);
+        Assert.Same(stray, open.tileViews[^1]);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class DocumentTests
     private const string AwkwardName = "O'Neil \"the \\wall\"\t\u0001\n雀士・龍🀄";
 
     /// <summary>A dealt demonstration round played on by hand: discards, a call, riichi, furiten and a kan dora.</summary>
-    private static MJEngine MidRound()
+    internal static MJEngine MidRound()
     {
         var engine = new MJEngine();
         // A short answer delay keeps the opening of the round on a later clock step than the deal.
@@ -38,7 +38,7 @@ public class DocumentTests
         }
         engine.StopWorkingTask();
 
-        // Seat 0 discards its drawn tile; seat 1 calls it.
+        // Seat 0 discards its drawn tile (2m); seat 1 calls it with its 1m and 3m.
         var drawn = engine.GetSelfDrawHandTile(PlayerPosition.self);
         engine.RemoveHandTilesStateSelfDraw(PlayerPosition.self);
         engine.RemoveHandTile(PlayerPosition.self, drawn);
@@ -47,7 +47,7 @@ public class DocumentTests
         doc.playerTileArray[0].riverTileArray.Add(drawn);
         var callerHand = doc.playerTileArray[1].handTileArray;
         var set = new List<TileObj> { drawn, callerHand[0], callerHand[1] };
-        doc.playerTileArray[1].openTileArray.Add(CreateOpenTileObj(MenTuType.minKou, set));
+        doc.playerTileArray[1].openTileArray.Add(CreateOpenTileObj(MenTuType.minJun, set));
         engine.RemoveHandTile(PlayerPosition.right, set[1]);
         engine.RemoveHandTile(PlayerPosition.right, set[2]);
         var riichi = callerHand[^1];
@@ -179,19 +179,19 @@ public class DocumentTests
         var path = dir.File("document.json");
         var engine = MidRound();
         var before = engine.document.Clone();
-        File.WriteAllText(path, "{\"gameRound\":3,\"futureKey\":{\"x\":[1,2]},\"gameRules\":{\"uma\":false},\"playerScore\":[1,2,3,4]}");
+        File.WriteAllText(path, "{\"gameRound\":3,\"futureKey\":{\"x\":[1,2]},\"gameRules\":{\"uma\":false},\"playerScore\":[40000,9000,30000,20000]}");
 
         Assert.True(engine.LoadDocument(path));
         var d = engine.document;
         Assert.Equal(3, d.gameRound);
         Assert.False(d.gameRules.uma);
-        Assert.Equal(new[] { 1, 2, 3, 4 }, d.playerScore);
+        Assert.Equal(new[] { 40000, 9000, 30000, 20000 }, d.playerScore);
         // Untouched: the other rules and every field without a key.
         Assert.False(d.gameRules.kuitan);
         Assert.Equal(0.37f, d.gameRules.timeInterval);
         before.gameRound = 3;
         before.gameRules.uma = false;
-        before.playerScore = new[] { 1, 2, 3, 4 };
+        before.playerScore = new[] { 40000, 9000, 30000, 20000 };
         AssertSameFields(before, d, "document");
     }
 
@@ -232,7 +232,7 @@ public class DocumentTests
             return good[..i] + to + good[(i + from.Length)..];
         }
         yield return new object[] { "not json", "this is not a saved game", "not valid JSON" };
-        yield return new object[] { "empty", "", "not valid JSON" };
+        yield return new object[] { "empty", "", "empty or not a regular file" };
         yield return new object[] { "cut short", good[..(good.Length / 2)], "not valid JSON" };
         yield return new object[] { "top-level array", "[1,2,3]", "expected an object" };
         yield return new object[] { "string for a number", Replace("\"gameRound\":2", "\"gameRound\":\"2\""), "gameRound" };

@@ -45,7 +45,7 @@ public sealed class PreferencesTests : IDisposable
         for (var i = 0; i < 4; i++)
         {
             first.playerNameCom[i] = "相手" + i;
-            first.playerAvatarImageIndexCom[i] = 10 + i;
+            first.playerAvatarImageIndexCom[i] = 6 + i;
             first.playerVoiceIndexCom[i] = 4 - i;
         }
         // Every switch away from its default.
@@ -63,7 +63,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(lang, LocalizedString.language);
         Assert.Equal(("Aki \"東\" \\ 😀", 7, 4), (again.playerNameMan, again.playerAvatarImageIndexMan, again.playerVoiceIndexMan));
         Assert.Equal(new[] { "相手0", "相手1", "相手2", "相手3" }, again.playerNameCom);
-        Assert.Equal(new[] { 10, 11, 12, 13 }, again.playerAvatarImageIndexCom);
+        Assert.Equal(new[] { 6, 7, 8, 9 }, again.playerAvatarImageIndexCom);
         Assert.Equal(new[] { 4, 3, 2, 1 }, again.playerVoiceIndexCom);
         var r = again.document.gameRules;
         Assert.Equal((GameLength.full, false, false, false, false, false, false, 0.73f),

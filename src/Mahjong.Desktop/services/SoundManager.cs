@@ -1,0 +1,172 @@
+using Mahjong.Runtime;
+
+namespace Mahjong;
+
+/// <summary>What a sound source of the table is for; the factory of <see cref="SoundManager"/> makes one per use.</summary>
+public enum SoundChannel { voice, tile, speech, music }
+
+/// <summary>
+/// The table's sound: the effects of the four seats and of the centre, the background music and the queue
+/// of spoken result phrases (yaku names, limit, kind of draw) that are played one after another. It sits
+/// under the game scene's root and stops its sources when the scene goes.
+/// </summary>
+public sealed class SoundManager : Node
+{
+    public readonly PlayerSound playerSoundCenter;
+    public readonly PlayerSound[] playerSound = new PlayerSound[4];
+    public readonly ISoundSource? speechAudioSource;
+    public readonly ISoundSource? bgmAudioSource;
+    public float bgmVolume = 0.7f;
+    public readonly List<AudioClip> speechSoundStack = new();
+
+    /// <summary>Pause between the end of one spoken phrase and the start of the next.</summary>
+    public const float speechGap = 0.2f;
+
+    /// <summary>How often the speech queue looks whether its phrase has ended (the engine's fixed tick).</summary>
+    public const float speechPollInterval = 0.02f;
+
+    /// <summary>Stereo position of each seat's sounds: the right and left seats a little to their sides.</summary>
+    private static readonly float[] seatPan = { 0.5f, 0.72f, 0.5f, 0.28f };
+
+    private readonly SettingsManager settings;
+    private readonly GameClock clock;
+    private readonly List<SpeechQueueTask> speechTasks = new();
+
+    /// <summary>The game's sound service on the runtime's sources and the main clock.</summary>
+    public SoundManager(SettingsManager settings) : this(settings, GameClock.Main, RuntimeSource) { }
+
+    /// <summary>A sound service whose sources come from <paramref name="sources"/> (null: that source is missing).</summary>
+    public SoundManager(SettingsManager settings, GameClock clock, Func<SoundChannel, PlayerPosition, ISoundSource?> sources)
+        : base("SoundManager")
+    {
+        this.settings = settings;
+        this.clock = clock;
+        for (var seat = 0; seat < 4; seat++)
+        {
+            var p = (PlayerPosition)seat;
+            playerSound[seat] = new PlayerSound(settings, sources(SoundChannel.voice, p), sources(SoundChannel.tile, p));
+        }
+        var centre = PlayerPosition.unknown;
+        playerSoundCenter = new PlayerSound(settings, sources(SoundChannel.voice, centre), sources(SoundChannel.tile, centre));
+        speechAudioSource = sources(SoundChannel.speech, centre);
+        bgmAudioSource = sources(SoundChannel.music, centre);
+    }
+
+    private static ISoundSource RuntimeSource(SoundChannel channel, PlayerPosition seat)
+    {
+        if (channel == SoundChannel.music) return new RuntimeMusicSource(new MusicSource { Loop = true });
+        var pan = seat == PlayerPosition.unknown ? 0.5f : seatPan[(int)seat];
+        return new RuntimeSoundSource(new AudioSource(channel + " " + seat) { Pan = pan });
+    }
+
+    /// <summary>The sounds of a seat; <c>unknown</c> (or any other value) is the table centre.</summary>
+    public PlayerSound SeatSound(PlayerPosition player) =>
+        player is >= PlayerPosition.self and <= PlayerPosition.left ? playerSound[(int)player] : playerSoundCenter;
+
+    public void PlayVoiceSound(PlayerPosition player, AudioClip? clip) => SeatSound(player).PlayVoiceSound(clip);
+
+    public void PlayTileSound(PlayerPosition player, AudioClip? clip) => SeatSound(player).PlayTileSound(clip);
+
+    public void PlayOtherSound(AudioClip? clip) => playerSoundCenter.PlayOtherSound(clip);
+
+    /// <summary>Starts a music track when the music setting is on; it loops until <see cref="StopBGMSound"/>.</summary>
+    public void PlayBGMSound(AudioClip? clip)
+    {
+        if (!settings.playBackgroundMusic || bgmAudioSource == null || clip == null) return;
+        bgmAudioSource.volume = bgmVolume;
+        bgmAudioSource.PlayOneShot(clip);
+    }
+
+    public void StopBGMSound()
+    {
+        if (bgmAudioSource is { isPlaying: true }) bgmAudioSource.Stop();
+    }
+
+    public void ClearSpeechSoundStack() => speechSoundStack.Clear();
+
+    public void AddSpeechSoundStack(AudioClip? clip)
+    {
+        // a lookup that found nothing has logged its error already; the queue just goes on without it
+        if (clip != null) speechSoundStack.Add(clip);
+    }
+
+    /// <summary>A task that plays the queue, one phrase after another; the caller starts it.</summary>
+    public SpeechQueueTask PlaySpeechSoundStack() => new(this);
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in speechTasks.ToArray()) t.Stop();
+        bgmAudioSource?.Stop();
+        speechAudioSource?.Stop();
+    }
+
+    /// <summary>
+    /// Plays the speech queue: the first phrase is started and taken off the queue, the task watches the
+    /// speech source at every fixed tick, and when the phrase has ended and more wait, it pauses
+    /// <see cref="speechGap"/> and begins again from the start, so the speech setting is asked before every
+    /// phrase. It ends at once when speech is off, the queue is empty or the source is already speaking.
+    /// </summary>
+    public sealed class SpeechQueueTask
+    {
+        private readonly SoundManager owner;
+        private TimedTask? pending;
+
+        internal SpeechQueueTask(SoundManager owner) => this.owner = owner;
+
+        public bool IsStarted { get; private set; }
+        public bool IsDone { get; private set; }
+
+        public SpeechQueueTask Start()
+        {
+            if (IsStarted) return this;
+            IsStarted = true;
+            owner.speechTasks.Add(this);
+            PlayNext();
+            return this;
+        }
+
+        /// <summary>Stops the task where it is; the queue keeps what has not been spoken.</summary>
+        public void Stop()
+        {
+            pending?.Stop();
+            Finish();
+        }
+
+        private void PlayNext()
+        {
+            pending = null;
+            var source = owner.speechAudioSource;
+            if (!owner.settings.playSpeech || owner.speechSoundStack.Count == 0 || source == null || source.isPlaying)
+            {
+                Finish();
+                return;
+            }
+            var clip = owner.speechSoundStack[0];
+            owner.speechSoundStack.RemoveAt(0);
+            source.PlayOneShot(clip);
+            pending = owner.clock.DelayTime(speechPollInterval, Watch);
+        }
+
+        private void Watch()
+        {
+            if (owner.speechAudioSource is { isPlaying: true })
+            {
+                pending = owner.clock.DelayTime(speechPollInterval, Watch);
+                return;
+            }
+            if (owner.speechSoundStack.Count == 0)
+            {
+                Finish();
+                return;
+            }
+            pending = owner.clock.DelayTime(speechGap, PlayNext);
+        }
+
+        private void Finish()
+        {
+            pending = null;
+            IsDone = true;
+            owner.speechTasks.Remove(this);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using Mahjong.Tests.Runtime;
+using Xunit.Abstractions;
+
+namespace Mahjong.Tests.services;
+
+/// <summary>A window fact that also needs PulseAudio's daemon and recorder; skipped, with the reason, without them.</summary>
+public sealed class SoundWindowFactAttribute : FactAttribute
+{
+    public SoundWindowFactAttribute()
+    {
+        if (WindowDisplay.Unavailable is { } why) Skip = why;
+        else if (PulseNullSink.Missing is { } missing) Skip = missing;
+    }
+}
+
+/// <summary>
+/// A PulseAudio daemon of the test's own whose only output is a null sink; its monitor records what the
+/// game plays. Everything it writes (socket, cookie, state) stays in the test's folder.
+/// </summary>
+public sealed class PulseNullSink : IDisposable
+{
+    public const string SinkName = "ci";
+    public const int RecordRate = 22050;
+
+    private static string? OnPath(string tool) =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    public static string? Missing =>
+        !OperatingSystem.IsLinux() ? "sound recording runs on Linux"
+        : OnPath("pulseaudio") == null || OnPath("parec") == null ? "pulseaudio or parec not installed (apt-get install pulseaudio pulseaudio-utils)"
+        : null;
+
+    private readonly Process daemon;
+    private Process? recorder;
+
+    /// <summary>The variables that point a client (the game, the recorder) at this daemon.</summary>
+    public Dictionary<string, string?> Environment { get; }
+
+    private PulseNullSink(Process daemon, Dictionary<string, string?> environment)
+    {
+        this.daemon = daemon;
+        Environment = environment;
+    }
+
+    /// <summary>Starts the daemon; null (with the reason) when it does not come up within a few seconds.</summary>
+    public static PulseNullSink? Start(string folder, out string why)
+    {
+        var runtime = Path.Combine(folder, "pulse");
+        Directory.CreateDirectory(runtime);
+        var env = new Dictionary<string, string?>
+        {
+            ["PULSE_RUNTIME_PATH"] = runtime, ["PULSE_STATE_PATH"] = Path.Combine(folder, "pulse-state"),
+            ["HOME"] = folder, ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"), ["PULSE_SERVER"] = null,
+        };
+        var info = Info(OnPath("pulseaudio")!, env, "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no",
+            "--load=module-native-protocol-unix auth-anonymous=1", "--load=module-null-sink sink_name=" + SinkName);
+        var daemon = Process.Start(info)!;
+        var log = new System.Text.StringBuilder();
+        daemon.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        daemon.OutputDataReceived += (_, _) => { };
+        daemon.BeginErrorReadLine();
+        daemon.BeginOutputReadLine();
+        var socket = Path.Combine(runtime, "native");
+        for (var waited = 0; waited < 100 && !daemon.HasExited; waited++)
+        {
+            if (File.Exists(socket))
+            {
+                why = "";
+                return new PulseNullSink(daemon, env);
+            }
+            Thread.Sleep(50);
+        }
+        lock (log) why = "pulseaudio did not start: " + log;
+        if (!daemon.HasExited) daemon.Kill();
+        daemon.Dispose();
+        return null;
+    }
+
+    private static ProcessStartInfo Info(string file, Dictionary<string, string?> env, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+        {
+            if (v == null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
+        }
+        return info;
+    }
+
+    /// <summary>Starts recording the sink's monitor as 16-bit mono samples into a file.</summary>
+    public void Record(string rawPath)
+    {
+        var info = Info("/bin/sh", Environment, "-c",
+            $"exec parec -d {SinkName}.monitor --format=s16le --rate={RecordRate} --channels=1 --latency-msec=50 > '{rawPath}'");
+        recorder = Process.Start(info)!;
+        recorder.ErrorDataReceived += (_, _) => { };
+        recorder.BeginErrorReadLine();
+    }
+
+    public void StopRecording()
+    {
+        if (recorder == null) return;
+        if (!recorder.HasExited) recorder.Kill();
+        recorder.WaitForExit(5000);
+        recorder.Dispose();
+        recorder = null;
+    }
+
+    public void Dispose()
+    {
+        StopRecording();
+        try
+        {
+            if (!daemon.HasExited) daemon.Kill();
+            daemon.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        daemon.Dispose();
+    }
+}
+
+[Collection("Window")]
+public sealed class SoundWindowTests : IDisposable
+{
+    private readonly WindowDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-sound-" + Guid.NewGuid().ToString("N"));
+
+    public SoundWindowTests(WindowDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The loudness of each 50 ms of a recording, in dB below full scale.</summary>
+    private static List<double> WindowLevels(string rawPath)
+    {
+        var bytes = File.ReadAllBytes(rawPath);
+        var window = PulseNullSink.RecordRate / 20;
+        var levels = new List<double>();
+        for (var start = 0; start + window * 2 <= bytes.Length; start += window * 2)
+        {
+            double sum = 0;
+            for (var i = 0; i < window; i++)
+            {
+                var s = BitConverter.ToInt16(bytes, start + i * 2) / 32768.0;
+                sum += s * s;
+            }
+            levels.Add(10 * Math.Log10(sum / window + 1e-12));
+        }
+        return levels;
+    }
+
+    [SoundWindowFact]
+    public void TheScriptedHandComesOutOfTheSpeakers()
+    {
+        using var sink = PulseNullSink.Start(dir, out var why);
+        if (sink == null)
+        {
+            // a machine whose PulseAudio cannot start has nothing to record through: nothing to check here
+            output.WriteLine("skipped: " + why);
+            return;
+        }
+        var raw = Path.Combine(dir, "played.raw");
+        sink.Record(raw);
+        var env = new Dictionary<string, string?>(sink.Environment) { ["LANG"] = "ja_JP.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null };
+        var (code, text) = WindowDisplay.RunGameOn(display.Display ?? "", dir, env, "--scene", "SoundTest");
+        Thread.Sleep(300); // the recorder's last buffer
+        sink.StopRecording();
+
+        Assert.True(code == 0, "exit " + code + ": " + text);
+        foreach (var step in new[] { "music normal", "discard left", "riichi left", "music riichi", "fanfare", "speech ja", "done" })
+            Assert.Contains("SoundTest: " + step + "\n", text);
+        Assert.DoesNotContain("no sound device", text);
+        Assert.DoesNotContain("ALSA lib", text);
+
+        var levels = WindowLevels(raw);
+        var sounding = levels.Count(l => l > -45);
+        output.WriteLine($"recorded {levels.Count / 20.0:0.0} s, {sounding / 20.0:0.0} s of it sounding, loudest 50 ms at {levels.DefaultIfEmpty(-120).Max():0.0} dB");
+        // the script lasts well over ten seconds and is hardly ever quiet; timing through the daemon is loose
+        Assert.True(levels.Count >= 20 * 8, "recorded only " + levels.Count / 20.0 + " s");
+        Assert.True(sounding >= 20 * 6, "only " + sounding / 20.0 + " s of sound came out");
+        Assert.InRange(levels.Max(), -30, 0);
+    }
+
+    [SoundWindowFact]
+    public void WithoutASoundDeviceTheGameSaysSoOnceAndRunsOn()
+    {
+        var cards = "/proc/asound/cards";
+        if (File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards"))
+        {
+            output.WriteLine("skipped: this machine has a sound card");
+            return;
+        }
+        // no daemon to reach and none to be started on the game's behalf
+        var config = Path.Combine(dir, "client.conf");
+        File.WriteAllText(config, "autospawn = no\n");
+        var env = new Dictionary<string, string?>
+        {
+            ["PULSE_RUNTIME_PATH"] = Path.Combine(dir, "no-pulse"), ["PULSE_CLIENTCONFIG"] = config, ["HOME"] = dir,
+        };
+        var (code, text) = WindowDisplay.RunGameOn(display.Display ?? "", dir, env, "--scene", "SoundTest", "--frames", "30");
+        Assert.True(code == 0, "exit " + code + ": " + text);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("SoundTest: ")).ToList();
+        Assert.Equal(new[] { Mahjong.Runtime.Audio.NoDeviceWarning }, lines);
+    }
+}
