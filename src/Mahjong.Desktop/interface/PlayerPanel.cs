@@ -78,10 +78,7 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
     {
         if (!Store(row, e => e.playerVoiceIndexMan = index, (e, i) => e.playerVoiceIndexCom[i] = index)) return;
         if (resourceManager == null || settingsManager == null) return;
-        // The voice's ron call (the speech service's table: one clip per voice).
-        var clips = resourceManager.ronSpeech;
-        var clip = index >= 0 && index < clips.Length ? clips[index] : null;
-        if (clip != null) settingsManager.PlayAudioClip(new RuntimeAudioClip(clip));
+        settingsManager.PlayAudioClip(resourceManager.GetPlayerSpeech(MJEngine.PlayerOpenType.ron, index));
     }
 
     /// <summary>Writes a row's value into the human's or a personality's field and refreshes the seats; false for no such row.</summary>

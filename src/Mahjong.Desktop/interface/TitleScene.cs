@@ -24,7 +24,7 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
     public ButtonView menuButton = null!;
     public ButtonView? quitButton;
     public bool didOnButton;
-    public IAudioClip? clickSound;
+    public AudioClip? clickSound;
 
     public Canvas canvas = null!;
     public MenuPanel? menuPanel;
@@ -62,7 +62,7 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         mahjongEngine = MJEngine.GetInstance();
         settingsManager = SettingsManager.GetInstance();
         resourceManager = Root.AddChild(new ResourceManager());
-        if (resourceManager.clickSound != null) clickSound = new RuntimeAudioClip(resourceManager.clickSound);
+        clickSound = resourceManager.clickSound;
         settingsManager.clickSound = clickSound;
         settingsManager.platform = platform;
         // Stored settings are read before anything can save over them.
@@ -80,7 +80,9 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         noteText = canvas.AddChild(new UILabel("TitleNote", "") { FontSize = 20, Color = new ColorF(1, 0.9f, 0.6f), Wrap = false, ShrinkToFit = true });
         noteText.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(900, 30));
 
-        continueButton.SetActionEnabled(ContinueFile.CanResume(mahjongEngine));
+        // While another copy holds the game, its saved game is left to it.
+        if (GameInstanceLock.IsGameAlreadyOpen) continueNote = "Game Already Open";
+        continueButton.SetActionEnabled(continueNote.Length == 0 && ContinueFile.CanResume(mahjongEngine));
         SetButtonTitle();
         AnimateLogo();
     }

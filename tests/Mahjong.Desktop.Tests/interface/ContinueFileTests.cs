@@ -3,10 +3,14 @@ namespace Mahjong.Tests.Interface;
 public sealed class ContinueFileTests : IDisposable
 {
     private readonly ScratchFolder dir = new();
-    private readonly EngineLog log = new();
     private readonly List<string> lines = new();
+    private readonly MJEngine engine;
 
-    public ContinueFileTests() => log.Sink = (_, line) => lines.Add(line);
+    public ContinueFileTests()
+    {
+        var log = new EngineLog { Sink = (_, line) => lines.Add(line) };
+        engine = new MJEngine(new GameClock(), log) { continueDocumentSavePath = Path };
+    }
 
     public void Dispose() => dir.Dispose();
 
@@ -31,9 +35,9 @@ public sealed class ContinueFileTests : IDisposable
     [Fact]
     public void A_saved_game_can_be_resumed_and_no_file_means_nothing_to_resume()
     {
-        Assert.False(ContinueFile.CanResume(Path, log));
+        Assert.False(ContinueFile.CanResume(engine));
         WritePlayableGame(Path);
-        Assert.True(ContinueFile.CanResume(Path, log));
+        Assert.True(ContinueFile.CanResume(engine));
         Assert.True(File.Exists(Path));
         Assert.Empty(lines);
     }
@@ -45,8 +49,8 @@ public sealed class ContinueFileTests : IDisposable
     public void A_damaged_file_is_reported_once_and_kept_aside(string content)
     {
         File.WriteAllText(Path, content);
-        Assert.False(ContinueFile.CanResume(Path, log));
-        Assert.False(ContinueFile.CanResume(Path, log));
+        Assert.False(ContinueFile.CanResume(engine));
+        Assert.False(ContinueFile.CanResume(engine));
         var error = Assert.Single(lines);
         Assert.StartsWith("Error! continue file is damaged", error);
         Assert.False(File.Exists(Path));

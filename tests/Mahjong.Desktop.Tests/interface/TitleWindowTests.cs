@@ -105,6 +105,18 @@ public sealed class TitleWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void While_another_copy_holds_the_game_the_title_says_so_and_does_not_continue()
+    {
+        ContinueFileTests.WritePlayableGame(Continue);
+        using var held = new GameInstanceLock(home.Path);
+        Assert.True(held.Acquire());
+        var (probe, _) = Run("--click", "ContinueButton", "--key", "C");
+        Assert.Equal("TitleScene", probe.scene);
+        Assert.Equal("The game is already open in another window.", probe.nodes.Single(n => n.name == "TitleNote").text);
+        Assert.True(File.Exists(Continue), "the other copy's saved game was touched");
+    }
+
+    [WindowFact]
     public void A_changed_setting_survives_a_restart()
     {
         Run("--click", "MenuButton", "--wait", "30", "--click", "MenuPanelTab2", "--wait", "20",
