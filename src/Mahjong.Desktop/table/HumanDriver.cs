@@ -125,7 +125,9 @@ public sealed class HumanDriver : Node
             if (hand.IsActiveTileView(k)) { index = k; break; }
         if (style == Style.keys)
         {
-            input.Key(KeyIndexKey(index == hand.tileViews.Count - 1 ? 13 : index));
+            // N is the drawn tile; after a call there is none and the letters name the tiles
+            var drawn = index == hand.tileViews.Count - 1 && CompareStateAtTileObj(hand.tileViews[index].tileObj, TileState.selfDraw);
+            input.Key(KeyIndexKey(drawn ? 13 : index));
             input.Wait(2);
         }
         else ClickTile(index);
@@ -139,7 +141,7 @@ public sealed class HumanDriver : Node
             if (!hand.IsActiveTileView(k)) continue;
             if (style == Style.keys)
             {
-                input.Key(KeyIndexKey(k == hand.tileViews.Count - 1 && k < 13 ? k : Math.Min(k, 13)));
+                input.Key(KeyIndexKey(k));
                 input.Wait(2);
             }
             else ClickTile(k);
