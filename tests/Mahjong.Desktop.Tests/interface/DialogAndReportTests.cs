@@ -99,3 +99,33 @@ public class ReportRowsTests
         Assert.Equal("2.33", ReportPanel.FormatRows(new GameReport { jyuni = 7, allKaiSu = 3 })[7]);
     }
 }
+
+[Collection("StringTable")]
+public sealed class GoBackPanelTests : IDisposable
+{
+    private readonly MenuFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private sealed class RecordingView : MahjongView
+    {
+        public int goBack;
+        public override void OnGoBackButton() => goBack++;
+    }
+
+    [Fact]
+    public void Go_back_reaches_the_table_once_and_reads_its_title()
+    {
+        var view = new RecordingView();
+        var panel = f.canvas.AddChild(new GoBackPanel { mahjongView = view });
+        f.Frames(2);
+        Assert.Equal(LocalizedString.Get("Go Back"), panel.goBackButton.text!.Text);
+        f.Click(panel.goBackButton);
+        f.Click(panel.goBackButton);
+        Assert.Equal(1, view.goBack);
+        var closed = false;
+        panel.CloseAnimation(() => closed = true);
+        f.Frames(15);
+        Assert.True(closed);
+    }
+}
