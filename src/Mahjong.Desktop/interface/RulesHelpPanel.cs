@@ -34,6 +34,9 @@ public class RulesHelpPanel : UIImage
     public static readonly string[] BasicsKeys = { "Help Basics Win", "Help Basics Yaku", "Help Basics Riichi", "Help Basics Furiten", "Help Basics Score" };
 
     public event Action? Closed;
+
+    /// <summary>Open tanyao (kuitan) is a rule of the game: without it tanyao is closed only.</summary>
+    public bool kuitan = true;
     public ScrollListView list;
     public UILabel titleText;
     public ToolBarButton backButton;
@@ -95,7 +98,7 @@ public class RulesHelpPanel : UIImage
         var han = row.AddChild(MenuStyle.Label(row.Name + "Han", "", 20, TextAlign.Right));
         han.Color = MenuStyle.Tint;
         han.Place(new Vector2(0.6f, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-MenuStyle.SideInset, -6), new Vector2(-MenuStyle.SideInset, 30));
-        Track(han, () => HanText(y));
+        Track(han, () => HanText(y.hand == Hand.tanYao && !kuitan ? y with { open = 0 } : y));
         var about = row.AddChild(new UILabel(row.Name + "About", "") { FontSize = 18, Color = MenuStyle.Detail, Align = TextAlign.Left, Wrap = true, ShrinkToFit = true, MinFontSize = 10 });
         about.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-2 * MenuStyle.SideInset, 38));
         Track(about, () => LocalizedString.Get("Help " + key));

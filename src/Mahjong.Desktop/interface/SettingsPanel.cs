@@ -217,7 +217,7 @@ public class SettingsPanel : UIElement
     {
         if (rulesHelp != null) return;
         var host = FindSelfOrAncestor<UtilitiesPanel>()?.panelBody ?? (UIElement)this;
-        rulesHelp = host.AddChild(new RulesHelpPanel());
+        rulesHelp = host.AddChild(new RulesHelpPanel { kuitan = Rules?.kuitan ?? true });
         rulesHelp.Closed += () => rulesHelp = null;
     }
 }

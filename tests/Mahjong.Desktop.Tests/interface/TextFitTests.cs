@@ -53,3 +53,34 @@ public sealed class TextFitTests : IDisposable
         }
     }
 }
+
+[Collection("StringTable")]
+public sealed class RulesHelpTests
+{
+    public RulesHelpTests() => LocalizedString.Init(SystemLanguage.English);
+
+    [Theory]
+    [InlineData(MJEngine.Hand.pinFu, "1 Han (closed only)")]
+    [InlineData(MJEngine.Hand.cinItu, "6 Han (open 5 Han)")]
+    [InlineData(MJEngine.Hand.toiToi, "2 Han")]
+    [InlineData(MJEngine.Hand.suAnKou, "Yakuman (closed only)")]
+    [InlineData(MJEngine.Hand.daiSanGen, "Yakuman")]
+    [InlineData(MJEngine.Hand.nagasiManGan, "Mangan")]
+    [InlineData(MJEngine.Hand.dora, "1 Han each")]
+    public void Each_yaku_shows_its_han_closed_and_open(MJEngine.Hand hand, string shown) =>
+        Assert.Equal(shown, RulesHelpPanel.HanText(RulesHelpPanel.Yaku.Single(y => y.hand == hand)));
+
+    [Fact]
+    public void Every_yaku_of_the_judge_is_on_the_page_once_with_an_explanation_in_every_language()
+    {
+        var listed = RulesHelpPanel.Yaku.Select(y => y.hand).ToList();
+        Assert.Equal(Enum.GetValues<MJEngine.Hand>().Where(h => h != MJEngine.Hand.unknown).OrderBy(h => h), listed.OrderBy(h => h));
+        foreach (var language in new[] { SystemLanguage.English, SystemLanguage.Japanese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional })
+        {
+            LocalizedString.Init(language);
+            foreach (var key in listed.Select(h => "Help " + MJEngine.GetHandDisplayKey(h)).Concat(RulesHelpPanel.BasicsKeys))
+                Assert.True(LocalizedString.Contains(key), language + " lacks " + key);
+        }
+        LocalizedString.Init(SystemLanguage.English);
+    }
+}
