@@ -31,8 +31,11 @@ public static class GameOptions
     /// <summary>Quit once this many hands have ended (0: never).</summary>
     public static int QuitAfterRounds;
 
-    /// <summary>Quit once this many games have ended (0: never).</summary>
+    /// <summary>Quit once this many games have ended and their table was left (0: never).</summary>
     public static int QuitAfterGames;
+
+    /// <summary>Games that reached their final order in this run.</summary>
+    public static int GamesEnded;
 
     public static void Register()
     {
@@ -50,7 +53,13 @@ public static class GameOptions
         });
         CommandLine.AddOption("--take-calls", null, "with --drive: win, declare riichi and call whenever offered", (_, _) => TakeCalls = true);
         CommandLine.AddOption("--quit-after-rounds", "N", "quit when N hands have ended", (_, v) => QuitAfterRounds = ParseCount("--quit-after-rounds", v));
-        CommandLine.AddOption("--quit-after-games", "N", "quit when N games have ended", (_, v) => QuitAfterGames = ParseCount("--quit-after-games", v));
+        CommandLine.AddOption("--quit-after-games", "N", "quit at the next screen after N games have ended", (_, v) => QuitAfterGames = ParseCount("--quit-after-games", v));
+        CommandLine.AddOption("--report-scene", null, "print the scene in play at exit", (_, _) =>
+            Runtime.GameApp.Quitting += () => Console.WriteLine("scene " + (Runtime.SceneManager.Current?.Name ?? "none")));
+        Runtime.SceneManager.SceneLoaded += _ =>
+        {
+            if (QuitAfterGames > 0 && GamesEnded >= QuitAfterGames) Runtime.GameApp.Quit();
+        };
         CommandLine.AddOption("--mode", "NAME", "table run mode: " + string.Join(", ", Enum.GetNames<RunMode>()), (o, v) =>
         {
             if (!Enum.TryParse<RunMode>(v, false, out var mode) || !Enum.IsDefined(mode))

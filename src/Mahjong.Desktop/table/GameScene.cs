@@ -64,7 +64,6 @@ public class GameScene : Scene
     public override void Update(float deltaTime)
     {
         if (GameOptions.QuitAfterRounds > 0 && view.roundsEnded >= GameOptions.QuitAfterRounds) GameApp.Quit();
-        if (GameOptions.QuitAfterGames > 0 && view.gamesEnded >= GameOptions.QuitAfterGames) GameApp.Quit();
     }
 
     public override void Unload()

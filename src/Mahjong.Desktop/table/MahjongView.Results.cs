@@ -209,6 +209,7 @@ public partial class MahjongView
     public virtual void MahjongEngineShowOrder()
     {
         gamesEnded++;
+        GameOptions.GamesEnded++;
         var listed = new List<PlayerPosition>();
         for (var order = 1; order <= playerCount; order++)
             for (var p = 0; p < playerCount; p++)

@@ -48,5 +48,5 @@ public sealed class SettingsRangeTests : IDisposable
 
     [Fact]
     public void The_engine_offers_as_many_pictures_as_the_resource_set_paints() =>
-        Assert.Equal(AvatarPainter.Count, playerImageCount);
+        Assert.Equal(playerImageCount, AvatarPainter.Count);
 }

@@ -54,6 +54,19 @@ public class TableWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AWholeEastOnlyMatchIsPlayedToTheFinalOrderAndBackToTheTitle()
+    {
+        // the rules as a player would have set them in the menu: east only
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"int\":{\"Rules GameLength\":1}}");
+        var (code, output) = display.RunGame(dir, "--new-game", "--seed", "5", "--drive", "keys", "--take-calls",
+            "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--frames", "60000", "--quit-after-games", "1", "--report-scene");
+        AssertNoErrors(code, output);
+        Assert.Contains("scene TitleScene", output);
+        // a finished match leaves no game to continue
+        Assert.False(File.Exists(DocumentPath), "the continue file outlived the match");
+    }
+
+    [WindowFact]
     public void AGameKilledAtAnyMomentContinuesFromItsLastSave()
     {
         var random = new Random(7);
