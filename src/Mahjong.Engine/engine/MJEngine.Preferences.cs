@@ -126,6 +126,7 @@ public partial class MJEngine
             if (float.IsFinite(value) && (mayBeNegative || value >= 0)) field.SetValue(gameReport, value);
             else RejectPreference(key, value);
         }
+        gameReport.placingHistory = GameReport.CleanPlacingHistory(store.GetString(prefsKeyReportPlacingHistory, ""));
     }
 
     private void RejectPreference(string key, object value) =>
@@ -183,6 +184,7 @@ public partial class MJEngine
 
         foreach (var (name, field) in GameReportFields)
             store.SetFloat(prefsKeyReportPrefix + name, (float)field.GetValue(gameReport)!);
+        store.SetString(prefsKeyReportPlacingHistory, gameReport.placingHistory ?? "");
 
         store.Save();
         SaveContinueDocument();
