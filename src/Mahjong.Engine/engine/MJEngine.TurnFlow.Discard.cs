@@ -44,6 +44,7 @@ public partial class MJEngine
         PlayerRequestSortHand(player);
 
         document.playerTileArray[p].riverTileArray.Add(record);
+        if (reach) RecordReachRivers(p);
         document.lastDiscardPlayer = player;
         document.lastDiscardTileObj = record;
         return record;
