@@ -185,6 +185,6 @@ public partial class UIManager
         var menu = new MenuPanel();
         menu.Setup(this, resourceManager, mahjongView, mahjongView.platform);
         (dialogCanvas ?? canvas)?.AddChild(menu);
-        ButtonView.globalActiveLevel = 1;
+        ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
     }
 }
