@@ -21,6 +21,8 @@ public class ResultAndDialogTests
         Assert.Equal(escape, dialog.enableEscapeKey);
         Assert.Equal(secondButton, f.UI.GetDialogSpec(index).Button2 != null);
         Assert.Same(f.UI, dialog.panelDelegate);
+        // the test driver finds a dialog's first button by this ending
+        Assert.EndsWith("DialogButton1", dialog.button1!.Name);
         Assert.Equal(1, ButtonView.globalActiveLevel);
     }
 
