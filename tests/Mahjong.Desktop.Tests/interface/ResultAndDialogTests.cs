@@ -48,8 +48,8 @@ public class ResultAndDialogTests
         var dialog = f.UI.ShowDialog(index);
         f.Run(0.5f);
         if (button == 0) dialog.OnButton1(); else dialog.OnButton2();
-        Assert.Empty(f.View.calls); // the answer acts once the dialog has closed
-        f.Run(0.3f);
+        Assert.Empty(f.View.calls); // the answer goes out once the dialog's close animation has played
+        f.Run(0.5f);
         Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, f.View.calls);
         Assert.Equal(playPanel, f.UI.playPanel != null);
         Assert.Equal(0, ButtonView.globalActiveLevel);
@@ -67,7 +67,7 @@ public class ResultAndDialogTests
         Assert.Null(f.UI.playPanel);
         var menu = f.UI.dialogCanvas!.Children.OfType<MenuPanel>().Single();
         menu.OnCloseButton();
-        f.Run(0.4f);
+        f.Run(0.5f);
         Assert.Equal(0, ButtonView.globalActiveLevel);
         Assert.NotNull(f.UI.playPanel);
         Assert.Equal(new[] { "DidCloseMenu" }, f.View.calls);
