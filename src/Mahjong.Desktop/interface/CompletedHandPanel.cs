@@ -20,6 +20,9 @@ public class CompletedHandPanel : UIImage
     public TileViewArray doraViewArray;
     public UIElement handRectMin, handRectMax, doraRectMin, doraRectMax;
     public CameraNode? uiCamera;
+
+    /// <summary>The felt under the hand; hidden for a drawn game, which has no hand to show.</summary>
+    private readonly UIImage handStrip;
     public bool didOnButton;
     public int buttonLevel = 1;
     public bool isPortraitScreen;
@@ -43,7 +46,7 @@ public class CompletedHandPanel : UIImage
         OutlineWidth = 2;
 
         // the felt-coloured strip the hand lies on
-        var handStrip = AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
+        handStrip = AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
         handStrip.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, (HandTop + HandBottom) / 2), new Vector2(Width - 2 * Margin + 16, HandTop - HandBottom + 12));
         handRectMin = Marker(name + "HandMin", new Vector2(-Width / 2 + Margin, HandBottom));
         handRectMax = Marker(name + "HandMax", new Vector2(Width / 2 - Margin, HandTop));
@@ -115,6 +118,7 @@ public class CompletedHandPanel : UIImage
             if (arrayType == TileViewArray.ArrayType.hand) target.AddTileView(view, true);
             else if (arrayType == TileViewArray.ArrayType.open) target.AddTileView(view, false);
         }
+        if (arrayType == TileViewArray.ArrayType.hand) handStrip.Active = tileViews.Count > 0;
         if (arrayType == TileViewArray.ArrayType.center)
         {
             target.AddCenterTileViews(tileViews);
@@ -177,23 +181,30 @@ public class CompletedHandPanel : UIImage
     private int LineCount(string text, float width) =>
         TextLayout.Wrap(text, width, contentText.MeasureWidth).Count;
 
-    /// <summary>Splits at the paragraph break that best balances the two columns' line counts.</summary>
+    /// <summary>
+    /// Splits at the line break that best balances the two columns' line counts; a break between
+    /// paragraphs (at a blank line) is preferred over one inside a paragraph by one line's worth.
+    /// </summary>
     public static (string left, string right) SplitColumns(string text, Func<string, int> lines)
     {
-        var paragraphs = text.Replace("\r", "").Trim('\n').Split("\n\n");
-        if (paragraphs.Length < 2) return (text, "");
-        var best = 1;
-        var bestTaller = int.MaxValue;
-        for (var k = 1; k < paragraphs.Length; k++)
+        var all = text.Replace("\r", "").Trim('\n').Split('\n');
+        if (all.Length < 2) return (text, "");
+        var best = (left: text, right: "");
+        var bestCost = int.MaxValue;
+        for (var k = 1; k < all.Length; k++)
         {
-            var taller = Math.Max(lines(string.Join("\n\n", paragraphs[..k])), lines(string.Join("\n\n", paragraphs[k..])));
-            if (taller < bestTaller)
+            var left = string.Join("\n", all[..k]).TrimEnd('\n');
+            var right = string.Join("\n", all[k..]).TrimStart('\n');
+            if (left.Length == 0 || right.Length == 0) continue;
+            var inside = all[k - 1].Length > 0 && all[k].Length > 0;
+            var cost = Math.Max(lines(left), lines(right)) + (inside ? 1 : 0);
+            if (cost < bestCost)
             {
-                bestTaller = taller;
-                best = k;
+                bestCost = cost;
+                best = (left, right);
             }
         }
-        return (string.Join("\n\n", paragraphs[..best]), string.Join("\n\n", paragraphs[best..]));
+        return best;
     }
 
     /// <summary>A marker's point on the tile stage, under the panel camera.</summary>

@@ -136,9 +136,10 @@ public class ResultAndDialogTests
 
     [Theory]
     [InlineData("a\nb\n\nc\n\nd\ne\nf", "a\nb\n\nc", "d\ne\nf")]
-    [InlineData("one block\nonly", "one block\nonly", "")]
+    [InlineData("one line", "one line", "")]
+    [InlineData("h\n\n1\n2\n3\n4\n5\n6", "h\n\n1\n2", "3\n4\n5\n6")]
     [InlineData("a\n\nb\n\nc\n\nd", "a\n\nb", "c\n\nd")]
-    public void Long_results_split_between_paragraphs_into_balanced_columns(string text, string left, string right)
+    public void Long_results_split_into_balanced_columns_preferring_paragraph_breaks(string text, string left, string right)
     {
         var (l, r) = CompletedHandPanel.SplitColumns(text, t => t.Split('\n').Length);
         Assert.Equal(left, l);
