@@ -52,13 +52,12 @@ public class CompletedHandPanel : UIImage
         handRectMax = Marker(name + "HandMax", new Vector2(Width / 2 - Margin, HandTop));
 
         doraText = AddChild(new UILabel(name + "DoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
-        doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (DoraTop + DoraBottom) / 2), new Vector2(140, DoraTop - DoraBottom));
-        doraRectMin = Marker(name + "DoraMin", new Vector2(-Width / 2 + Margin + 150, DoraBottom));
-        doraRectMax = Marker(name + "DoraMax", new Vector2(Width / 2 - Margin, DoraTop));
+        doraRectMin = Marker(name + "DoraMin", Vector2.Zero);
+        doraRectMax = Marker(name + "DoraMax", Vector2.Zero);
 
         contentText = AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
         contentTextRight = AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
-        PlaceContent(false);
+        PlaceRows(true);
 
         doneButton = AddChild(new ButtonView(name + "DoneButton") { activeLevel = buttonLevel });
         doneButton.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 54));
@@ -118,7 +117,7 @@ public class CompletedHandPanel : UIImage
             if (arrayType == TileViewArray.ArrayType.hand) target.AddTileView(view, true);
             else if (arrayType == TileViewArray.ArrayType.open) target.AddTileView(view, false);
         }
-        if (arrayType == TileViewArray.ArrayType.hand) handStrip.Active = tileViews.Count > 0;
+        if (arrayType == TileViewArray.ArrayType.hand && tileViews.Count > 0 != handStrip.Active) PlaceRows(tileViews.Count > 0);
         if (arrayType == TileViewArray.ArrayType.center)
         {
             target.AddCenterTileViews(tileViews);
@@ -142,7 +141,7 @@ public class CompletedHandPanel : UIImage
     public void SetContentText(string text)
     {
         ContentText = text ?? "";
-        var height = TextTop - TextBottom;
+        var height = textTop - TextBottom;
         var single = Width - 2 * Margin;
         if (LineCount(ContentText, single) <= LineCapacity(height))
         {
@@ -158,10 +157,29 @@ public class CompletedHandPanel : UIImage
         contentTextRight.Text = right;
     }
 
+    private float textTop = TextTop;
+
+    /// <summary>
+    /// The rows from the top: hand, dora, text. Without a hand (a drawn game, the final results) the
+    /// dora row moves up into the hand's place and the text takes the room it leaves.
+    /// </summary>
+    private void PlaceRows(bool withHand)
+    {
+        handStrip.Active = withHand;
+        var shift = withHand ? 0 : HandTop - DoraTop;
+        float top = DoraTop + shift, bottom = DoraBottom + shift;
+        doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (top + bottom) / 2), new Vector2(140, top - bottom));
+        doraRectMin.AnchoredPosition = new Vector2(-Width / 2 + Margin + 150, bottom);
+        doraRectMax.AnchoredPosition = new Vector2(Width / 2 - Margin, top);
+        textTop = TextTop + shift;
+        if (ContentText.Length > 0) SetContentText(ContentText);
+        else PlaceContent(false);
+    }
+
     private void PlaceContent(bool twoColumns)
     {
-        var height = TextTop - TextBottom;
-        var y = (TextTop + TextBottom) / 2;
+        var height = textTop - TextBottom;
+        var y = (textTop + TextBottom) / 2;
         var single = Width - 2 * Margin;
         if (!twoColumns)
         {
