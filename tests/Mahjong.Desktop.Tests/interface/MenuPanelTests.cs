@@ -184,6 +184,30 @@ public sealed class MenuPanelTests : IDisposable
         Assert.Equal("Kenji", f.Content<PlayerPanel>().cells[2].nameField.Text);
     }
 
+    [Fact]
+    public void Each_computer_row_chooses_its_level_and_reset_makes_them_strong_again()
+    {
+        f.Open();
+        f.Click(f.menu.toolBarButtons[1]);
+        var p = f.Content<PlayerPanel>();
+        f.Frames(2);
+        Assert.Null(p.cells[0].levelSelector); // the human has no level
+        Assert.All(p.cells.Skip(1), c => Assert.Equal("Strong", c.levelSelector!.textView.Text));
+        f.Click(p.cells[3].levelSelector!.leftArrow);
+        Assert.Equal(new ComThinkMode?[] { ComThinkMode.strong, ComThinkMode.strong, ComThinkMode.normal, ComThinkMode.strong }, f.engine.comPlayerLevel);
+        Assert.Equal("Normal", p.cells[3].levelSelector!.textView.Text);
+
+        f.engine.SavePreferences();
+        var again = new MJEngine { preferenceStore = new PreferenceStore(f.dir.File("preferences.json")), systemLanguage = () => SystemLanguage.English };
+        again.LoadPreferences();
+        Assert.Equal(ComThinkMode.normal, again.comPlayerLevel[2]);
+
+        f.Click(f.menu.topBarTextButton);
+        f.Click(f.menu.resetDialog!.button1!);
+        f.Frames(20);
+        Assert.All(f.engine.comPlayerLevel, l => Assert.Equal(ComThinkMode.strong, l));
+    }
+
     [Theory]
     [InlineData("Kenji\r\n", "Kenji")]
     [InlineData("雀士\t", "雀士")]

@@ -45,6 +45,7 @@ public class ResultAndDialogTests
         using var f = new PanelFixture();
         var dialog = f.UI.ShowDialog(index);
         if (button == 0) dialog.OnButton1(); else dialog.OnButton2();
+        f.Run(0.5f); // the answer acts once the dialog's close animation has ended
         Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, f.View.calls);
         Assert.Equal(playPanel, f.UI.playPanel != null);
         Assert.Equal(0, ButtonView.globalActiveLevel);
@@ -62,6 +63,7 @@ public class ResultAndDialogTests
         Assert.Null(f.UI.playPanel);
         var menu = f.UI.dialogCanvas!.Children.OfType<MenuPanel>().Single();
         menu.OnCloseButton();
+        f.Run(0.5f); // the delegate hears of the close once the menu has popped out
         Assert.Equal(0, ButtonView.globalActiveLevel);
         Assert.NotNull(f.UI.playPanel);
         Assert.Equal(new[] { "DidCloseMenu" }, f.View.calls);
