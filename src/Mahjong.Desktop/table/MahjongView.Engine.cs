@@ -136,6 +136,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineDiscard(PlayerPosition player, TileObj tileObj)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanDiscards++;
         uiManager.CloseAnKanPanel();
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var river = GetTileViewArray(player, TileViewArray.ArrayType.river);

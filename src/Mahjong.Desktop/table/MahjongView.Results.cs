@@ -184,6 +184,7 @@ public partial class MahjongView
     public virtual void MahjongEngineRoundEnd()
     {
         roundsEnded++;
+        GameOptions.RoundsEnded++;
         SetCameraPosition(uiPlayerPosition, true);
         UpdateAllHandTileArrayScale(true);
         After(0.2f, () =>

@@ -44,8 +44,10 @@ public class ResultAndDialogTests
     {
         using var f = new PanelFixture();
         var dialog = f.UI.ShowDialog(index);
+        f.Run(0.5f);
         if (button == 0) dialog.OnButton1(); else dialog.OnButton2();
-        f.Run(0.5f); // the answer acts once the dialog's close animation has ended
+        // the answer goes out once the dialog's close animation has played
+        f.Run(0.5f);
         Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, f.View.calls);
         Assert.Equal(playPanel, f.UI.playPanel != null);
         Assert.Equal(0, ButtonView.globalActiveLevel);
@@ -63,7 +65,7 @@ public class ResultAndDialogTests
         Assert.Null(f.UI.playPanel);
         var menu = f.UI.dialogCanvas!.Children.OfType<MenuPanel>().Single();
         menu.OnCloseButton();
-        f.Run(0.5f); // the delegate hears of the close once the menu has popped out
+        f.Run(0.5f);
         Assert.Equal(0, ButtonView.globalActiveLevel);
         Assert.NotNull(f.UI.playPanel);
         Assert.Equal(new[] { "DidCloseMenu" }, f.View.calls);

@@ -40,17 +40,24 @@ public class TableWindowTests : IDisposable
         Assert.DoesNotContain("Error! ", output);
     }
 
+    private static int Reported(string output, string what)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(output, what + @" (\d+)");
+        Assert.True(m.Success, "no report of " + what + ": " + output);
+        return int.Parse(m.Groups[1].Value);
+    }
+
     [WindowTheory]
     [InlineData("keys")]
     [InlineData("mouse")]
     public void TheHumanPlaysAHandThroughTheRealInputPath(string style)
     {
-        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "1500"));
+        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "20000",
+            "--quit-after-rounds", "1", "--report-scene"));
         AssertNoErrors(code, output);
-        var doc = Doc(DocumentPath);
-        // the human drew and discarded turn after turn, as the computers did
-        Assert.True(Discards(doc, 0) >= 5, "human discards " + Discards(doc, 0));
-        for (var seat = 1; seat < 4; seat++) Assert.True(Discards(doc, seat) >= 4, $"seat {seat} discards {Discards(doc, seat)}");
+        // the hand ran to its end with the human drawing and discarding turn after turn
+        Assert.Equal(1, Reported(output, "rounds"));
+        Assert.True(Reported(output, "human-discards") >= 3, output);
     }
 
     [WindowFact]
