@@ -49,10 +49,8 @@ public class DialogPanel : UIImage
             FontSize = 22, Color = MenuStyle.Ink, Wrap = true, ShrinkToFit = true, MinFontSize = 12,
         });
         messageText.Stretch(32, 96, 32, 66);
-        // "DialogButton1" for the plain dialog, "ResetDialogButton1" for the menu's: test drivers find them by that end.
-        var stem = name.EndsWith("Panel", StringComparison.Ordinal) ? name[..^"Panel".Length] : name;
-        button1 = AddButton(stem + "Button1", -buttonOffset);
-        button2 = AddButton(stem + "Button2", buttonOffset);
+        button1 = AddButton(name + "Button1", -buttonOffset);
+        button2 = AddButton(name + "Button2", buttonOffset);
         button1.events += _ => OnButton1();
         button2.events += _ => OnButton2();
         scale = backgroundImage.LocalScale;
