@@ -14,6 +14,7 @@ public sealed class AutoTestReport
     private readonly Action<string> write;
     private int roundsSeen, gamesSeen, gameStartRounds, winsSeen, draws, errorsAtStart;
     private string? failure;
+    private bool watching;
 
     /// <summary>Games reported so far.</summary>
     public int Games { get; private set; }
@@ -23,6 +24,11 @@ public sealed class AutoTestReport
     public void Watch(MahjongView view)
     {
         var engine = view.mahjongEngine;
+        if (!watching)
+        {
+            watching = true;
+            errorsAtStart = ErrorCount(engine);
+        }
         if (view.roundsEnded > roundsSeen)
         {
             var ended = view.roundsEnded - roundsSeen;
