@@ -144,20 +144,11 @@ public partial class MahjongView
     /// <summary>Queues a language's yaku names (1–40), limit names (1–5) and draw phrases (1–8).</summary>
     public void AddSpeechTest(SystemLanguage language)
     {
-        for (var hand = 1; hand <= 40; hand++) QueueSpeechClip(language, (Hand)hand);
-        for (var limit = 1; limit <= 5; limit++) QueueSpeechClip(language, (ScoreLimit)limit);
-        for (var end = 1; end <= 8; end++) QueueSpeechClip(language, (DrawnGameEndType)end);
+        if (soundManager == null) return;
+        for (var hand = 1; hand <= 40; hand++) soundManager.AddSpeechSoundStack(resourceManager.GetHandSpeech(language, (Hand)hand));
+        for (var limit = 1; limit <= 5; limit++) soundManager.AddSpeechSoundStack(resourceManager.GetLimitSpeech(language, (ScoreLimit)limit));
+        for (var end = 1; end <= 8; end++) soundManager.AddSpeechSoundStack(resourceManager.GetEndSpeech(language, (DrawnGameEndType)end));
     }
-
-    // Speech goes through the sound system's queue; these hooks are where the table meets it
-    // (the clip lookups of the resource set and SoundManager's speech queue).
-    protected virtual void QueueSpeechClip(SystemLanguage language, Hand hand) { }
-
-    protected virtual void QueueSpeechClip(SystemLanguage language, ScoreLimit limit) { }
-
-    protected virtual void QueueSpeechClip(SystemLanguage language, DrawnGameEndType endType) { }
-
-    protected virtual void PlaySpeechQueue() { }
 
     // ---- the test keys ----
 
@@ -204,6 +195,11 @@ public partial class MahjongView
                 InputPlay();
                 break;
         }
-        autoTestReport?.Watch(this);
+        if (autoTestReport == null) return;
+        var reported = autoTestReport.Games;
+        autoTestReport.Watch(this);
+        // The automatic test never leaves its screen, so a limit on games ends the run once the game's line is out.
+        if (autoTestReport.Games > reported && GameOptions.QuitAfterGames > 0 && GameOptions.GamesEnded >= GameOptions.QuitAfterGames)
+            GameApp.Quit();
     }
 }

@@ -165,30 +165,35 @@ public class RunModeTests : IDisposable
         Assert.Empty(t.Log.Errors);
     }
 
-    private sealed class SpeechQueueView : MahjongView
+    /// <summary>A speech source that notes what it was given; every phrase ends at once.</summary>
+    private sealed class SpokenPhrases : ISoundSource
     {
-        public readonly List<string> queue = new();
-        public int plays;
-
-        protected override void QueueSpeechClip(SystemLanguage language, Hand hand) => queue.Add($"{language} hand {(int)hand}");
-        protected override void QueueSpeechClip(SystemLanguage language, ScoreLimit limit) => queue.Add($"{language} limit {(int)limit}");
-        protected override void QueueSpeechClip(SystemLanguage language, DrawnGameEndType endType) => queue.Add($"{language} end {(int)endType}");
-        protected override void PlaySpeechQueue() => plays++;
+        public readonly List<string> started = new();
+        public float volume { get; set; } = 1f;
+        public bool isPlaying => false;
+        public void PlayOneShot(AudioClip clip) => started.Add(clip.Name);
+        public void Stop() { }
     }
 
     [Fact]
-    public void TheSpeechTestQueuesEveryPhraseOfJapaneseThenEnglishThenChineseAndPlaysOnce()
+    public void TheSpeechTestSpeaksEveryPhraseOfJapaneseThenEnglishThenChinese()
     {
-        var view = new SpeechQueueView();
-        view.SpeechTestAll();
+        using var t = new TableFixture(RunMode.speechTest);
+        var speech = new SpokenPhrases();
+        t.View.soundManager = t.Root.AddChild(new SoundManager(t.View.settingsManager, GameClock.Main,
+            (channel, _) => channel == SoundChannel.speech ? speech : null));
+        t.View.StartScene();
+        t.Run(60, () => speech.started.Count == 159 && t.View.soundManager.speechSoundStack.Count == 0);
 
-        var perLanguage = Enumerable.Range(1, 40).Select(h => $"hand {h}")
-            .Concat(Enumerable.Range(1, 5).Select(l => $"limit {l}"))
-            .Concat(Enumerable.Range(1, 8).Select(e => $"end {e}")).ToList();
-        var expected = new[] { SystemLanguage.Japanese, SystemLanguage.English, SystemLanguage.Chinese }
-            .SelectMany(lang => perLanguage.Select(p => $"{lang} {p}"));
-        Assert.Equal(expected, view.queue);
-        Assert.Equal(1, view.plays);
+        var r = t.View.resourceManager;
+        var expected = new[] { SystemLanguage.Japanese, SystemLanguage.English, SystemLanguage.Chinese }.SelectMany(lang =>
+            Enumerable.Range(1, 40).Select(h => r.GetHandSpeech(lang, (Hand)h))
+                .Concat(Enumerable.Range(1, 5).Select(l => r.GetLimitSpeech(lang, (ScoreLimit)l)))
+                .Concat(Enumerable.Range(1, 8).Select(e => r.GetEndSpeech(lang, (DrawnGameEndType)e))))
+            .Select(c => c!.Name).ToList();
+        Assert.Equal(159, expected.Count);
+        Assert.Equal(expected, speech.started);
+        Assert.Empty(t.Log.Errors);
     }
 
     [Fact]

@@ -55,7 +55,9 @@ public class RunModeWindowTests : IDisposable
 
     private void AssertHomeUntouched()
     {
-        Assert.Equal(homeFiles.Keys.Order(), Directory.GetFiles(home).Select(Path.GetFileName).Order()!);
+        // the one-copy lock of a running game is the only file a run may add
+        var files = Directory.GetFiles(home).Select(Path.GetFileName).Where(n => n != GameInstanceLock.FileName);
+        Assert.Equal(homeFiles.Keys.Order(), files.Order()!);
         foreach (var (name, bytes) in homeFiles) Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(home, name))), name + " changed");
     }
 
@@ -83,8 +85,8 @@ public class RunModeWindowTests : IDisposable
     {
         var first = Path.Combine(output, "first.json");
         var second = Path.Combine(output, "second.json");
-        Run("--mode", "otherTest", "--frames", "240", "--write-document", first);
-        Run("--mode", "otherTest", "--frames", "240", "--write-document", second);
+        Run("--mode", "otherTest", "--frames", "240", "--dump-document", first);
+        Run("--mode", "otherTest", "--frames", "240", "--dump-document", second);
 
         Assert.Equal(File.ReadAllText(first), File.ReadAllText(second));
         var doc = JsonDocument.Parse(File.ReadAllText(first)).RootElement;
@@ -99,7 +101,7 @@ public class RunModeWindowTests : IDisposable
     {
         var dump = Path.Combine(output, "display.json");
         var probe = Path.Combine(output, "display-probe.json");
-        Run("--mode", "displayTest", "--frames", "30", "--write-document", dump, "--probe", probe,
+        Run("--mode", "displayTest", "--frames", "30", "--dump-document", dump, "--probe", probe,
             "--screenshot", Path.Combine(output, "display.png"));
 
         var expected = new MJEngine();
