@@ -196,10 +196,8 @@ public partial class MahjongView
                 break;
         }
         if (autoTestReport == null) return;
-        var reported = autoTestReport.Games;
         autoTestReport.Watch(this);
         // The automatic test never leaves its screen, so a limit on games ends the run once the game's line is out.
-        if (autoTestReport.Games > reported && GameOptions.QuitAfterGames > 0 && GameOptions.GamesEnded >= GameOptions.QuitAfterGames)
-            GameApp.Quit();
+        if (GameOptions.QuitAfterGames > 0 && autoTestReport.Games >= GameOptions.QuitAfterGames) GameApp.Quit();
     }
 }

@@ -61,6 +61,24 @@ public class TableWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void MidHandTheTableShowsTheWaitsAndOffersTheRonTheEngineGives()
+    {
+        // the edited position: the human is ready on a single wait and the right seat discards it
+        var shot = Path.Combine(dir, "mid-hand.png");
+        var probe = Path.Combine(dir, "mid-hand.json");
+        var (code, output) = display.RunGame(dir, "--mode", "edit", "--fixed-step", "0.0166", "--frames", "450",
+            "--screenshot", shot, "--probe", probe);
+        AssertNoErrors(code, output);
+        Assert.True(new FileInfo(shot).Length > 50_000, "no screenshot");
+        var texts = JsonNode.Parse(File.ReadAllText(probe))!["nodes"]!.AsArray()
+            .Select(n => n!["text"]?.GetValue<string>()).Where(t => t != null).ToList();
+        Assert.Contains(texts, t => t!.Contains("Ron"));
+        Assert.Contains("Tenpai", texts);
+        // keep the picture for a person to look at
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "riichi-mahjong-mid-hand.png"), overwrite: true);
+    }
+
+    [WindowFact]
     public void AWholeEastOnlyMatchIsPlayedToTheFinalOrderAndBackToTheTitle()
     {
         // the rules as a player would have set them in the menu: east only
