@@ -229,7 +229,8 @@ public partial class MahjongView
 
     public virtual void MahjongEngineMessage(PlayerPosition player, MessageType message)
     {
-        if (player != uiPlayerPosition) return;
+        // guidance is for a person: a computer-only table (the human's seat played by a computer) shows none
+        if (player != uiPlayerPosition || !IsHumanSeat(player)) return;
         switch (message)
         {
             case MessageType.selfDraw: ShowSelfDrawMessage(player); break;
