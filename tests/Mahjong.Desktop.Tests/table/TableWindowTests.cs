@@ -78,6 +78,23 @@ public class TableWindowTests : IDisposable
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "riichi-mahjong-mid-hand.png"), overwrite: true);
     }
 
+    [WindowTheory]
+    [InlineData("keys")]
+    [InlineData("mouse")]
+    public void TheRonOnOfferIsTakenThroughItsButtonAndTheHandIsWon(string style)
+    {
+        // the edited position: the right seat's first discard completes the human's hand
+        var dump = Path.Combine(dir, "after-ron.json");
+        var (code, output) = display.RunGame(dir, Args("--mode", "edit", "--drive", style, "--take-calls", "--frames", "4000",
+            "--quit-after-rounds", "1", "--report-scene", "--dump-document", dump));
+        AssertNoErrors(code, output);
+        Assert.Equal(1, Reported(output, "rounds"));
+        var doc = Doc(dump);
+        // the editor gives the human three wins; the ron is the fourth, and the human discarded nothing
+        Assert.Equal(4, doc["winCount"]![0]!.GetValue<int>());
+        Assert.Equal(0, Reported(output, "human-discards"));
+    }
+
     [WindowFact]
     public void AWholeEastOnlyMatchIsPlayedToTheFinalOrderAndBackToTheTitle()
     {
