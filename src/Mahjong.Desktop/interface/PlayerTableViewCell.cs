@@ -34,7 +34,7 @@ public class PlayerTableViewCell : TableViewCell
         var left = new Vector2(0, 0.5f);
         imageSelector = AddChild(new SelectorButton(name + "Image"));
         imageSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset, 0), new Vector2(imageSelectorWidth, 78));
-        nameField = AddChild(new UITextField(name + "Name") { FontSize = 24, MaxLength = 24 });
+        nameField = AddChild(new UITextField(name + "Name") { FontSize = 24, MaxLength = MJEngine.playerNameMaxLength });
         nameField.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + gap, 0), new Vector2(nameWidth, 46));
         voicesSelector = AddChild(new SelectorButton(name + "Voice"));
         voicesSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + nameWidth + 2 * gap, 0), new Vector2(voiceWidth, 42));
