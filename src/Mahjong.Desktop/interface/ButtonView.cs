@@ -145,10 +145,25 @@ public class ButtonView : UIImage
     public void SetTitle(string title)
     {
         if (text != null) text.Text = title;
+        UpdateKeyHint();
+    }
+
+    /// <summary>The key named in the corner badge (empty: none).</summary>
+    public string KeyHint => keyHintKey;
+
+    private string keyHintKey = "";
+
+    // A desktop title that already names its key, "Pon (2)", needs no badge as well.
+    private bool TitleNamesKey => text != null && text.Text.Contains("(" + keyHintKey + ")", StringComparison.OrdinalIgnoreCase);
+
+    private void UpdateKeyHint()
+    {
+        if (keyHint != null) keyHint.Active = keyHintKey.Length > 0 && !TitleNamesKey;
     }
 
     public void SetKeyHint(string key)
     {
+        keyHintKey = key ?? "";
         if (string.IsNullOrEmpty(key))
         {
             keyHint?.Destroy();
@@ -162,6 +177,7 @@ public class ButtonView : UIImage
             keyHint.RaycastTarget = false;
         }
         keyHint.Text = key;
+        UpdateKeyHint();
     }
 
     public void SetActionEnabled(bool enable)

@@ -16,6 +16,10 @@ public enum DialogPanelIndex { endGame = 0, exitGame = 1, kyuSyuKyuHai = 2, netw
 /// message and guide bubbles, and every pop-up panel's life. The table controller decides when;
 /// this decides how it looks.
 /// </summary>
+/// <remarks>
+/// Drawing order: the table's cameras, then the overlay canvas (drawn after the backdrop camera),
+/// then the panel camera's 3D tiles of the chooser and the result panel, then the dialog canvas.
+/// </remarks>
 public partial class UIManager : Node, IDialogPanelDelegate, IUtilitiesPanelDelegate
 {
     public MahjongView mahjongView = null!;
@@ -24,81 +28,86 @@ public partial class UIManager : Node, IDialogPanelDelegate, IUtilitiesPanelDele
     public TimedTask? workingTask;
     public bool isOpenPanelActive;
 
+    /// <summary>The overlay canvas given by the scene: plates, bubbles and table panels.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Dialogs and the menu, over everything else.</summary>
+    public Canvas? dialogCanvas;
+
+    /// <summary>Draws nothing; the overlay canvas is drawn right after it, under the panel tiles.</summary>
+    public CameraNode? backdropCamera;
+
+    /// <summary>Looks straight down at <see cref="panelStage"/>, where the panels' 3D tiles lie.</summary>
+    public CameraNode? panelCamera;
+
+    public Node? panelStage;
+
+    /// <summary>The render layer of the panels' tiles; only the panel camera draws it.</summary>
+    public const int PanelLayer = 8;
+
+    /// <summary>Far under the table, out of every table camera's sight.</summary>
+    public static readonly Vector3 PanelStagePosition = new(0, -40, 0);
+
+    public const float BackdropCameraDepth = 100, PanelCameraDepth = 101;
+
     public UIManager(string name = "UIManager") : base(name) { }
 
     /// <summary>Builds the overlay under the canvas; called once by the scene after the view exists.</summary>
     public virtual void Setup(MahjongView view, Canvas canvas)
     {
         mahjongView = view;
+        this.canvas = canvas;
+        BuildLayers(canvas);
+        BuildStatus(canvas);
+        BuildPlates(canvas);
+        BuildBubbles(canvas);
     }
 
-    // Status texts
-    public virtual void SetRoundText(string text) { }
-    public virtual void SetGameLengthText(string text) { }
-    public virtual void SetReachCount(int count) { }
-    public virtual void SetDealerAnte(int count) { }
-    public virtual void SetTilesLeft(int count) { }
+    private void BuildLayers(Canvas overlay)
+    {
+        backdropCamera = AddChild(new CameraNode("UIBackdropCamera")
+        {
+            Depth = BackdropCameraDepth,
+            Clear = CameraClear.Nothing,
+            CullingMask = 0,
+        });
+        overlay.Mode = CanvasMode.AfterCamera;
+        overlay.Camera = backdropCamera;
 
-    // Player plates
-    public virtual void SetPlayerAvatar(PlayerPosition player, Texture2D? sprite) { }
-    public virtual void SetCurrentPlayer(PlayerPosition player) { }
-    public virtual void SetPlayerNameText(PlayerPosition player, string text) { }
-    public virtual void SetPlayerWindText(PlayerPosition player, string text) { }
-    public virtual void SetPlayerScore(PlayerPosition player, int score) { }
-    public virtual void SetPlayerWinCount(PlayerPosition player, int count) { }
-    public virtual void SetPlayerScoreAnimation(PlayerPosition player, int startScore, int endScore, int count) { }
-    public virtual void ShowPlayerCommentView(PlayerPosition player, string title, bool red) { }
-    public virtual void ShowAndClosePlayerCommentView(PlayerPosition player, string title, float duration) { }
-    public virtual void ClosePlayerCommentView(PlayerPosition player) { }
-    public virtual void ClosePlayerCommentViewAll() { }
-    public virtual void ShowPlayerOpenComment(PlayerPosition player, PlayerOpenType openType, bool close) { }
-    public virtual void ShowPlayerPlusScore(PlayerPosition player, int plusScore) { }
-    public virtual void ShowPlayerOrder(PlayerPosition player, int order, int lastScore, float interval) { }
+        panelStage = AddChild(new Node("PanelStage") { LocalPosition = PanelStagePosition, Layer = PanelLayer });
+        panelCamera = panelStage.AddChild(new CameraNode("PanelCamera")
+        {
+            Orthographic = true,
+            OrthographicSize = TileSelectorPanel.LandscapeCameraSize,
+            Near = 0.01f,
+            Far = 3f,
+            Depth = PanelCameraDepth,
+            Clear = CameraClear.DepthOnly,
+            CullingMask = 1 << PanelLayer,
+            Layer = PanelLayer,
+        });
+        // straight down, with the far side of the stage at the top of the screen
+        panelCamera.LocalPosition = new Vector3(0, 1, 0);
+        panelCamera.LocalEulerAngles = new Vector3(90, 0, 0);
 
-    // Message and guide bubbles
-    public virtual void ShowMessageView(MessageState state) { messageState = state; }
-    public virtual void CloseMessageView() { messageState = MessageState.no; }
-    public virtual void ShowGuideView(GuideState state) { guideState = state; }
-    public virtual void ShowGuideView(List<TileObj> tiles, ResourceManager resourceManager) { guideState = GuideState.no; }
-    public virtual void CloseGuideView() { guideState = GuideState.no; }
-    public virtual void UpdateAllCommentView() { }
-    public virtual string GetMessageText(MessageState state) => "";
-    public virtual string GetGuideText(GuideState state) => "";
+        dialogCanvas = AddChild(new Canvas("DialogCanvas") { SortingOrder = overlay.SortingOrder + 10 });
+    }
 
-    // Panels
-    public virtual void ShowPlayPanel() { }
-    public virtual void ClosePlayPanel(Action? callback) => callback?.Invoke();
-    public virtual void SetPlayPanelTopFrameMargin(float margin) { }
-    public virtual void ShowChiPonPanel(bool ron, bool chi, bool pon, bool kan, CameraNode? camera, TileView? tileView, Vector3 attentionMarkPos) { isOpenPanelActive = true; }
-    public virtual void CloseChiPonPanel() { isOpenPanelActive = false; }
-    public virtual void RepositionAttentionMark(CameraNode? camera) { }
-    public virtual void ShowAnkanPanel(bool tsumo, bool reach, bool kan) { isOpenPanelActive = true; }
-    public virtual void CloseAnKanPanel() { isOpenPanelActive = false; }
-    public virtual void UpdateOpenPanel() { }
-    public virtual void ShowTileSelectorPanel(int count) { isOpenPanelActive = true; }
-    public virtual void SetTileSelectorPanel(int index, List<TileView> views) { }
-    public virtual void SetTileSelectorPanelSelect(int index) { }
-    public virtual void SetTileSelectorPanelOn(int index) { }
-    public virtual void CloseTileSelectorPanel() { isOpenPanelActive = false; }
-    public virtual void ShowCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text) { isOpenPanelActive = true; }
-    public virtual void UpdateCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text) { }
-    public virtual void CloseCompletedHandPanel() { isOpenPanelActive = false; }
-    public virtual void ShowGoBackPanel() { }
-    public virtual void CloseGoBackPanel() { }
-    public virtual void ShowOneMomentView() { }
-    public virtual void CloseOneMomentView() { }
-    public virtual void ShowMenuPanel(ResourceManager? resourceManager) { }
+    private SettingsManager Settings => mahjongView?.settingsManager ?? SettingsManager.GetInstance();
+
+    private EngineLog Log => mahjongView?.mahjongEngine?.log ?? SceneManager.Log;
+
+    private static bool IsSeat(PlayerPosition player) => (int)player >= 0 && (int)player < playerCount;
+
     public virtual void StopWorkingTask()
     {
         workingTask?.Stop();
         workingTask = null;
     }
 
-    // Dialogs
-    public virtual void ShowEndGameDialogPanel() { }
-    public virtual void ShowExitGameDialogPanel() { }
-    public virtual void ShowKyuSyuKyuHaiPanel() { }
-    public virtual void ShowNetworkErrorDialogPanel() { }
-    public virtual void DialogPanelOnButton(DialogPanel panel, int buttonIndex) { }
-    public virtual void UtilitiesPanelClose(UtilitiesPanel panel) { }
+    protected override void OnDestroy()
+    {
+        StopWorkingTask();
+        if (ButtonView.globalActiveLevel != 0) ButtonView.globalActiveLevel = 0;
+    }
 }

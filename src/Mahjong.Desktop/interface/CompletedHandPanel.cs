@@ -1,0 +1,296 @@
+using System.Numerics;
+using Mahjong.Runtime;
+
+namespace Mahjong;
+
+/// <summary>
+/// The result of a hand on the desktop: a large panel with the winner's tiles, called sets and dora
+/// as real 3D tiles (drawn by the panel camera over the 2D layer), the engine's result text and Done.
+/// </summary>
+public class CompletedHandPanel : UIImage
+{
+    public MahjongView mahjongView = null!;
+    public MJEngine? mahjongEngine;
+    public UIImage backgroundImage;
+    public ButtonView doneButton;
+    public UILabel contentText;
+    public UILabel doraText;
+    public TileViewArray handViewArray;
+    public TileViewArray openViewArray;
+    public TileViewArray doraViewArray;
+    public UIElement handRectMin, handRectMax, doraRectMin, doraRectMax;
+    public CameraNode? uiCamera;
+    public bool didOnButton;
+    public int buttonLevel = 1;
+    public bool isPortraitScreen;
+
+    /// <summary>The 3D side of the panel: the three tile rows, under the panel camera's stage.</summary>
+    public readonly Node tileRoot;
+
+    public const float Width = 1060, Height = 620;
+    private const float Margin = 26;
+    private const float HandTop = Height / 2 - 22, HandBottom = HandTop - 104;
+    private const float DoraTop = HandBottom - 14, DoraBottom = DoraTop - 62;
+    private const float TextTop = DoraBottom - 10, TextBottom = -Height / 2 + 84;
+
+    public CompletedHandPanel(Node stage, int layer, string name = "CompletedHandPanel") : base(name)
+    {
+        backgroundImage = this;
+        SizeDelta = new Vector2(Width, Height);
+        Color = new ColorF(0.06f, 0.1f, 0.13f, 0.97f);
+        CornerRadius = 18;
+        OutlineColor = new ColorF(1, 0.85f, 0.45f, 0.7f);
+        OutlineWidth = 2;
+
+        // the felt-coloured strip the hand lies on
+        var handStrip = AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
+        handStrip.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, (HandTop + HandBottom) / 2), new Vector2(Width - 2 * Margin + 16, HandTop - HandBottom + 12));
+        handRectMin = Marker(name + "HandMin", new Vector2(-Width / 2 + Margin, HandBottom));
+        handRectMax = Marker(name + "HandMax", new Vector2(Width / 2 - Margin, HandTop));
+
+        doraText = AddChild(new UILabel(name + "DoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
+        doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (DoraTop + DoraBottom) / 2), new Vector2(140, DoraTop - DoraBottom));
+        doraRectMin = Marker(name + "DoraMin", new Vector2(-Width / 2 + Margin + 150, DoraBottom));
+        doraRectMax = Marker(name + "DoraMax", new Vector2(Width / 2 - Margin, DoraTop));
+
+        contentText = AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
+        contentTextRight = AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
+        PlaceContent(false);
+
+        doneButton = AddChild(new ButtonView(name + "DoneButton") { activeLevel = buttonLevel });
+        doneButton.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 54));
+        doneButton.Pivot = new Vector2(0.5f, 0.5f);
+        doneButton.SetKeyHint("Enter");
+        doneButton.events += _ => OnDoneButton();
+
+        tileRoot = stage.AddChild(new Node(name + "Tiles") { Layer = layer });
+        handViewArray = tileRoot.AddChild(new TileViewArray("hand_result") { arrayType = TileViewArray.ArrayType.hand, Layer = layer });
+        openViewArray = tileRoot.AddChild(new TileViewArray("open_result") { arrayType = TileViewArray.ArrayType.open, reverse = true, Layer = layer });
+        doraViewArray = tileRoot.AddChild(new TileViewArray("dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
+
+        mahjongEngine = MJEngine.GetInstance();
+        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = mahjongEngine;
+        doraText.Text = LocalizedString.Get("Dora");
+    }
+
+    private UIElement Marker(string name, Vector2 position)
+    {
+        var m = AddChild(new UIElement(name) { RaycastTarget = false });
+        m.PlaceAt(new Vector2(0.5f, 0.5f), position, Vector2.Zero);
+        return m;
+    }
+
+    protected override void Start()
+    {
+        isPortraitScreen = OrlinTools.IsPortraitScreenSize();
+        didOnButton = false;
+    }
+
+    public void SetDoneButton(int nextCount)
+    {
+        didOnButton = false;
+        doneButton.SetTitle(LocalizedString.Get(nextCount <= 0 ? "PC Done" : "PC Next Done"));
+    }
+
+    public void SetTileViews(List<TileView> tileViews, TileViewArray.ArrayType arrayType)
+    {
+        var target = arrayType switch
+        {
+            TileViewArray.ArrayType.hand => handViewArray,
+            TileViewArray.ArrayType.open => openViewArray,
+            TileViewArray.ArrayType.center => doraViewArray,
+            _ => null,
+        };
+        if (target == null)
+        {
+            (mahjongEngine?.log ?? SceneManager.Log).Error("Error! no tileViewArray arrayType=" + arrayType);
+            return;
+        }
+        target.ClearTileViewArray();
+        target.SetScale(1, false);
+        foreach (var view in tileViews)
+        {
+            TilePanel.PrepareForPanel(view, tileRoot.Layer);
+            // face up for the camera above; the called sets keep their own lie
+            if (arrayType == TileViewArray.ArrayType.hand) target.AddTileView(view, true);
+            else if (arrayType == TileViewArray.ArrayType.open) target.AddTileView(view, false);
+        }
+        if (arrayType == TileViewArray.ArrayType.center)
+        {
+            target.AddCenterTileViews(tileViews);
+            foreach (var v in target.tileViews) v.SetDirection(TileView.Direction.downFront, false, false, false);
+        }
+    }
+
+    /// <summary>The second column, used when the result text is too long for one.</summary>
+    public UILabel contentTextRight;
+
+    /// <summary>The whole result text as given.</summary>
+    public string ContentText { get; private set; } = "";
+
+    public const float TextFontSize = 23;
+    private const float ColumnGap = 30;
+
+    /// <summary>
+    /// The engine's text in one column when it fits at full size, else in two columns split between
+    /// paragraphs (its blocks are separated by blank lines); either way the labels shrink to fit.
+    /// </summary>
+    public void SetContentText(string text)
+    {
+        ContentText = text ?? "";
+        var height = TextTop - TextBottom;
+        var single = Width - 2 * Margin;
+        if (LineCount(ContentText, single) <= LineCapacity(height))
+        {
+            PlaceContent(false);
+            contentText.Text = ContentText;
+            contentTextRight.Text = "";
+            return;
+        }
+        var column = (single - ColumnGap) / 2;
+        var (left, right) = SplitColumns(ContentText, t => LineCount(t, column));
+        PlaceContent(true);
+        contentText.Text = left;
+        contentTextRight.Text = right;
+    }
+
+    private void PlaceContent(bool twoColumns)
+    {
+        var height = TextTop - TextBottom;
+        var y = (TextTop + TextBottom) / 2;
+        var single = Width - 2 * Margin;
+        if (!twoColumns)
+        {
+            contentText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(single, height));
+            contentTextRight.Active = false;
+            return;
+        }
+        var column = (single - ColumnGap) / 2;
+        contentText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-(column + ColumnGap) / 2, y), new Vector2(column, height));
+        contentTextRight.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2((column + ColumnGap) / 2, y), new Vector2(column, height));
+        contentTextRight.Active = true;
+    }
+
+    private static int LineCapacity(float height) =>
+        Math.Max(1, (int)((height - TextFontSize) / (TextFontSize * 1.18f)) + 1);
+
+    private int LineCount(string text, float width) =>
+        TextLayout.Wrap(text, width, contentText.MeasureWidth).Count;
+
+    /// <summary>Splits at the paragraph break that best balances the two columns' line counts.</summary>
+    public static (string left, string right) SplitColumns(string text, Func<string, int> lines)
+    {
+        var paragraphs = text.Replace("\r", "").Trim('\n').Split("\n\n");
+        if (paragraphs.Length < 2) return (text, "");
+        var best = 1;
+        var bestTaller = int.MaxValue;
+        for (var k = 1; k < paragraphs.Length; k++)
+        {
+            var taller = Math.Max(lines(string.Join("\n\n", paragraphs[..k])), lines(string.Join("\n\n", paragraphs[k..])));
+            if (taller < bestTaller)
+            {
+                bestTaller = taller;
+                best = k;
+            }
+        }
+        return (string.Join("\n\n", paragraphs[..best]), string.Join("\n\n", paragraphs[best..]));
+    }
+
+    /// <summary>A marker's point on the tile stage, under the panel camera.</summary>
+    private Vector3 StagePoint(UIElement marker)
+    {
+        var screen = marker.LocalToScreenPoint(Vector2.Zero);
+        var camera = uiCamera!;
+        var height = Vector3.Dot(camera.Position - tileRoot.Position, Vector3.UnitY);
+        var world = camera.ScreenToWorldPoint(screen, height);
+        return tileRoot.InverseTransformPoint(world);
+    }
+
+    /// <summary>The rectangle between two markers on the stage: x across, the table depth as the second axis.</summary>
+    private RectF StageRect(UIElement min, UIElement max)
+    {
+        var p = StagePoint(min);
+        var q = StagePoint(max);
+        return new RectF(p.X, p.Z, q.X - p.X, q.Z - p.Z);
+    }
+
+    private Vector2 fittedScreen;
+
+    public void FitTileViewSize()
+    {
+        fittedScreen = Screen.Size;
+        if (uiCamera == null) return;
+        const float w = TileView.width, h = TileView.height;
+        if (handViewArray.tileViews.Count > 0)
+        {
+            var r = StageRect(handRectMin, handRectMax);
+            var need = handViewArray.GetViewWidth();
+            if (openViewArray.tileViews.Count > 0) need += openViewArray.GetViewWidth() + TileViewArray.selfDrawOffset;
+            // no wider than the area, and no taller either
+            var s = Math.Min(r.Width / need, r.Height / h);
+            handViewArray.SetScale(s, false);
+            openViewArray.SetScale(s, false);
+            handViewArray.LocalPosition = new Vector3(r.XMin + s * w / 2, 0, r.YMin + s * h / 2);
+            openViewArray.LocalPosition = new Vector3(r.XMax - s * w / 2, 0, r.YMin + s * h / 2);
+        }
+        if (doraViewArray.tileViews.Count > 0)
+        {
+            var d = StageRect(doraRectMin, doraRectMax);
+            var s = Math.Min(d.Height / h, d.Width / Math.Max(w, doraViewArray.tileViews.Count * w));
+            doraViewArray.SetScale(s, false);
+            // the row starts beside its caption
+            var rowWidth = doraViewArray.tileViews.Count * w * s;
+            doraViewArray.LocalPosition = new Vector3(d.XMin + rowWidth / 2, 0, d.YMin + d.Height / 2);
+        }
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        var portrait = OrlinTools.IsPortraitScreenSize();
+        if (portrait != isPortraitScreen || Screen.Size != fittedScreen)
+        {
+            // the tiles follow the panel when the window turns or is resized
+            isPortraitScreen = portrait;
+            fittedScreen = Screen.Size;
+            FitTileViewSize();
+        }
+        if (buttonLevel >= ButtonView.globalActiveLevel && ButtonRow.EnterDown()) OnDoneButton();
+    }
+
+    public void ShowAnimation(Action? callback)
+    {
+        ButtonView.globalActiveLevel = buttonLevel;
+        doneButton.activeLevel = buttonLevel;
+        tileRoot.Active = false;
+        LocalScale = new Vector3(0.6f, 0.6f, 1);
+        var seq = TweenManager.Main.Sequence();
+        seq.Append(this.ScaleTo(new Vector3(1.1f, 1.1f, 1), 0.2f).SetEase(Ease.InQuad));
+        seq.Append(this.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.InQuad));
+        seq.OnComplete(() =>
+        {
+            tileRoot.Active = true;
+            FitTileViewSize();
+            callback?.Invoke();
+        });
+    }
+
+    public void CloseAnimation(Action? callback)
+    {
+        tileRoot.Active = false;
+        this.ScaleTo(new Vector3(0.4f, 0.4f, 1), 0.2f).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            ButtonView.globalActiveLevel = 0;
+            callback?.Invoke();
+        });
+    }
+
+    public void OnDoneButton()
+    {
+        if (didOnButton) return;
+        didOnButton = true;
+        (mahjongView?.settingsManager ?? SettingsManager.GetInstance()).PlayClickSound();
+        mahjongView?.OnCompletedHandPanelDoneButton();
+    }
+
+    protected override void OnDestroy() => tileRoot.Destroy();
+}

@@ -1,0 +1,90 @@
+using Mahjong.Runtime;
+
+namespace Mahjong;
+
+// The table's dialogs and what each answer does on the table.
+public partial class UIManager
+{
+    /// <summary>The keys and keyboard answers of a dialog kind (null: that part is hidden).</summary>
+    public readonly record struct DialogSpec(string Title, string? Message, string Button1, string? Button2, bool Enter, bool Escape);
+
+    public DialogSpec GetDialogSpec(DialogPanelIndex index) => index switch
+    {
+        DialogPanelIndex.endGame => new("The Mahjong ends", null, mahjongView != null && mahjongView.IsMobileUI() ? "Done" : "PC Done", null, true, false),
+        DialogPanelIndex.exitGame => new("End Game", "Exit the game", "OK", "Cancel", true, true),
+        DialogPanelIndex.kyuSyuKyuHai => new("EndsByNineKinds", "Do you Ends By NineKinds?", "OK", "Cancel", true, true),
+        _ => new("Network Error", "Network Error Message", "OK", null, true, false),
+    };
+
+    /// <summary>Opens a dialog of a kind; the table's buttons and shortcuts rest while it is up.</summary>
+    public DialogPanel ShowDialog(DialogPanelIndex index)
+    {
+        var spec = GetDialogSpec(index);
+        var dialog = new DialogPanel
+        {
+            typeIndex = (int)index,
+            panelDelegate = this,
+            settingsManager = Settings,
+            enableEnterKey = spec.Enter,
+            enableEscapeKey = spec.Escape,
+        };
+        (dialogCanvas ?? canvas)?.AddChild(dialog);
+        dialog.SetPanel(LocalizedString.Get(spec.Title), Text(spec.Message), LocalizedString.Get(spec.Button1), Text(spec.Button2));
+        dialog.ShowAnimation(null);
+        ButtonView.globalActiveLevel = 1;
+        return dialog;
+    }
+
+    private static string? Text(string? key) => key == null ? null : LocalizedString.Get(key);
+
+    public virtual void ShowEndGameDialogPanel() => ShowDialog(DialogPanelIndex.endGame);
+
+    public virtual void ShowExitGameDialogPanel()
+    {
+        ClosePlayPanel(null);
+        ShowDialog(DialogPanelIndex.exitGame);
+    }
+
+    public virtual void ShowKyuSyuKyuHaiPanel() => ShowDialog(DialogPanelIndex.kyuSyuKyuHai);
+
+    public virtual void ShowNetworkErrorDialogPanel() => ShowDialog(DialogPanelIndex.networkError);
+
+    public virtual void DialogPanelOnButton(DialogPanel panel, int buttonIndex)
+    {
+        panel.CloseAnimation(() =>
+        {
+            // the level drops before the answer acts, so a panel or dialog the answer opens keeps its own
+            panel.Destroy();
+            ButtonView.globalActiveLevel = 0;
+            DialogAnswer((DialogPanelIndex)panel.typeIndex, buttonIndex);
+        });
+    }
+
+    private void DialogAnswer(DialogPanelIndex index, int buttonIndex)
+    {
+        switch (index)
+        {
+            case DialogPanelIndex.endGame:
+                mahjongView.OnGameEndButton();
+                break;
+            case DialogPanelIndex.exitGame:
+                if (buttonIndex == 0) mahjongView.OnExitGameDoneButton();
+                else ShowPlayPanel();
+                break;
+            case DialogPanelIndex.kyuSyuKyuHai:
+                mahjongView.OnKyuSyuKyuHaiPanelButton(buttonIndex == 0);
+                break;
+            case DialogPanelIndex.networkError:
+                mahjongView.OnNetworkErrorButton();
+                break;
+        }
+    }
+
+    public virtual void UtilitiesPanelClose(UtilitiesPanel panel)
+    {
+        ButtonView.globalActiveLevel = 0;
+        panel.Destroy();
+        ShowPlayPanel();
+        mahjongView.DidCloseMenuPanel();
+    }
+}

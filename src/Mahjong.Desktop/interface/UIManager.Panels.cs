@@ -1,0 +1,188 @@
+using System.Numerics;
+using Mahjong.Runtime;
+
+namespace Mahjong;
+
+// The life of the table's panels: each show builds a fresh one, each close lets it shrink away and destroys it.
+public partial class UIManager
+{
+    public PlayPanel? playPanel;
+    public ChiPonPanel? chiPonPanel;
+    public AnKanPanel? anKanPanel;
+    public TileSelectorPanel? tileSelectorPanel;
+    public CompletedHandPanel? completedHandPanel;
+    public OneMomentView? oneMomentView;
+
+    /// <summary>Right edge, under the status box.</summary>
+    public static readonly Vector2 PlayPanelPosition = new(-StatusMargin, -StatusMargin - StatusHeight - 10);
+
+    /// <summary>The call buttons: a row above the human's hand and its key letters, clear of the side seats' hands.</summary>
+    public static readonly Vector2 CallPanelPosition = new(-20, 230);
+
+    public virtual void ShowPlayPanel()
+    {
+        if (canvas == null) return;
+        // a panel still standing would be left behind without an owner
+        playPanel?.Destroy();
+        playPanel = canvas.AddChild(new PlayPanel { mahjongView = mahjongView });
+        playPanel.PlaceAt(new Vector2(1, 1), PlayPanelPosition, playPanel.SizeDelta);
+    }
+
+    public virtual void ClosePlayPanel(Action? callback)
+    {
+        var panel = playPanel;
+        if (panel == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        playPanel = null;
+        panel.CloseAllButtons(() =>
+        {
+            panel.Destroy();
+            callback?.Invoke();
+        });
+    }
+
+    public virtual void SetPlayPanelTopFrameMargin(float margin) => playPanel?.SetTopMargin(margin);
+
+    public virtual void ShowChiPonPanel(bool ron, bool chi, bool pon, bool kan, CameraNode? camera, TileView? tileView, Vector3 attentionMarkPos)
+    {
+        if (canvas != null)
+        {
+            chiPonPanel?.Destroy();
+            chiPonPanel = canvas.AddChild(new ChiPonPanel { mahjongView = mahjongView, canvas = canvas });
+            chiPonPanel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, chiPonPanel.SizeDelta);
+            chiPonPanel.SetButtons(ron, chi, pon, kan, camera, tileView, attentionMarkPos);
+        }
+        isOpenPanelActive = true;
+    }
+
+    public virtual void CloseChiPonPanel()
+    {
+        var panel = chiPonPanel;
+        chiPonPanel = null;
+        panel?.CloseAllButtons(panel.Destroy);
+        isOpenPanelActive = false;
+    }
+
+    public virtual void RepositionAttentionMark(CameraNode? camera)
+    {
+        if (chiPonPanel == null) return;
+        chiPonPanel.attentionMarkPosition = mahjongView.GetAttentionMarkPosition();
+        chiPonPanel.ShowAttentionMark(camera);
+    }
+
+    public virtual void ShowAnkanPanel(bool tsumo, bool reach, bool kan)
+    {
+        if (canvas != null)
+        {
+            anKanPanel?.Destroy();
+            anKanPanel = canvas.AddChild(new AnKanPanel { mahjongView = mahjongView });
+            anKanPanel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, anKanPanel.SizeDelta);
+            anKanPanel.SetButtons(tsumo, reach, kan);
+        }
+        isOpenPanelActive = true;
+    }
+
+    public virtual void CloseAnKanPanel()
+    {
+        var panel = anKanPanel;
+        anKanPanel = null;
+        panel?.CloseAllButtons(panel.Destroy);
+        isOpenPanelActive = false;
+    }
+
+    public virtual void UpdateOpenPanel()
+    {
+        chiPonPanel?.SetButtonTitle();
+        anKanPanel?.SetButtonTitle();
+        playPanel?.SetButtonTitle();
+    }
+
+    public virtual void ShowTileSelectorPanel(int count)
+    {
+        if (panelStage != null)
+        {
+            tileSelectorPanel?.Destroy();
+            var chooser = panelStage.AddChild(new TileSelectorPanel { mahjongView = mahjongView, uiCamera = panelCamera, Layer = PanelLayer });
+            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker"));
+            chooser.AddTilePanel(count);
+            tileSelectorPanel = chooser;
+        }
+        isOpenPanelActive = true;
+    }
+
+    public virtual void SetTileSelectorPanel(int index, List<TileView> views) => tileSelectorPanel?.SetTileViews(index, views, true);
+
+    public virtual void SetTileSelectorPanelSelect(int index) => tileSelectorPanel?.SelectPanel(index);
+
+    public virtual void SetTileSelectorPanelOn(int index) => tileSelectorPanel?.OnPanle(index);
+
+    public virtual void CloseTileSelectorPanel()
+    {
+        tileSelectorPanel?.ClosePanel();
+        tileSelectorPanel = null;
+        isOpenPanelActive = false;
+    }
+
+    public virtual void ShowCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text)
+    {
+        if (canvas != null && panelStage != null)
+        {
+            completedHandPanel?.Destroy();
+            completedHandPanel = canvas.AddChild(new CompletedHandPanel(panelStage, PanelLayer) { mahjongView = mahjongView, uiCamera = panelCamera });
+            completedHandPanel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, completedHandPanel.SizeDelta);
+            UpdateCompletedHandPanel(nextCount, handViews, openViews, doraViews, text);
+            completedHandPanel.ShowAnimation(null);
+        }
+        isOpenPanelActive = true;
+    }
+
+    public virtual void UpdateCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text)
+    {
+        var panel = completedHandPanel;
+        if (panel == null) return;
+        panel.SetDoneButton(nextCount);
+        panel.SetTileViews(handViews, TileViewArray.ArrayType.hand);
+        panel.SetTileViews(openViews, TileViewArray.ArrayType.open);
+        panel.SetTileViews(doraViews, TileViewArray.ArrayType.center);
+        panel.SetContentText(text);
+        panel.FitTileViewSize();
+    }
+
+    public virtual void CloseCompletedHandPanel()
+    {
+        var panel = completedHandPanel;
+        completedHandPanel = null;
+        panel?.CloseAnimation(panel.Destroy);
+        isOpenPanelActive = false;
+    }
+
+    // the go-back panel belongs to the mobile result panel; the desktop table has neither
+    public virtual void ShowGoBackPanel() { }
+    public virtual void CloseGoBackPanel() { }
+
+    public virtual void ShowOneMomentView()
+    {
+        if (dialogCanvas == null || oneMomentView != null) return;
+        oneMomentView = dialogCanvas.AddChild(new OneMomentView());
+        oneMomentView.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, oneMomentView.SizeDelta);
+    }
+
+    public virtual void CloseOneMomentView()
+    {
+        oneMomentView?.StopSpin();
+        oneMomentView?.Destroy();
+        oneMomentView = null;
+    }
+
+    public virtual void ShowMenuPanel(ResourceManager? resourceManager)
+    {
+        ClosePlayPanel(null);
+        var menu = new MenuPanel();
+        menu.Setup(this, resourceManager, mahjongView, mahjongView.platform);
+        (dialogCanvas ?? canvas)?.AddChild(menu);
+        ButtonView.globalActiveLevel = 1;
+    }
+}

@@ -1,0 +1,141 @@
+using Mahjong.Runtime;
+using Raylib_cs;
+using static Mahjong.MJEngine;
+
+namespace Mahjong.Tests.Interface;
+
+[Collection("Main tweens")]
+public class ResultAndDialogTests
+{
+    [Theory]
+    [InlineData(DialogPanelIndex.endGame, true, false, false)]
+    [InlineData(DialogPanelIndex.exitGame, true, true, true)]
+    [InlineData(DialogPanelIndex.kyuSyuKyuHai, true, true, true)]
+    [InlineData(DialogPanelIndex.networkError, true, false, false)]
+    public void Dialog_keys_and_buttons(DialogPanelIndex index, bool enter, bool escape, bool secondButton)
+    {
+        using var f = new PanelFixture();
+        var dialog = f.UI.ShowDialog(index);
+        Assert.Equal((int)index, dialog.typeIndex);
+        Assert.Equal(enter, dialog.enableEnterKey);
+        Assert.Equal(escape, dialog.enableEscapeKey);
+        Assert.Equal(secondButton, f.UI.GetDialogSpec(index).Button2 != null);
+        Assert.Same(f.UI, dialog.panelDelegate);
+        Assert.Equal(1, ButtonView.globalActiveLevel);
+    }
+
+    [Fact]
+    public void End_game_dialog_uses_the_desktop_title()
+    {
+        using var f = new PanelFixture();
+        Assert.Equal("PC Done", f.UI.GetDialogSpec(DialogPanelIndex.endGame).Button1);
+        f.View.platform = PlatformType.mobile;
+        Assert.Equal("Done", f.UI.GetDialogSpec(DialogPanelIndex.endGame).Button1);
+    }
+
+    [Theory]
+    [InlineData(DialogPanelIndex.exitGame, 0, "ExitGameDone", false)]
+    [InlineData(DialogPanelIndex.exitGame, 1, null, true)]
+    [InlineData(DialogPanelIndex.kyuSyuKyuHai, 0, "KyuSyuKyuHai True", false)]
+    [InlineData(DialogPanelIndex.kyuSyuKyuHai, 1, "KyuSyuKyuHai False", false)]
+    [InlineData(DialogPanelIndex.endGame, 0, "GameEnd", false)]
+    [InlineData(DialogPanelIndex.networkError, 0, "NetworkError", false)]
+    public void Dialog_answers_reach_the_table_and_restore_the_level(DialogPanelIndex index, int button, string? call, bool playPanel)
+    {
+        using var f = new PanelFixture();
+        var dialog = f.UI.ShowDialog(index);
+        if (button == 0) dialog.OnButton1(); else dialog.OnButton2();
+        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, f.View.calls);
+        Assert.Equal(playPanel, f.UI.playPanel != null);
+        Assert.Equal(0, ButtonView.globalActiveLevel);
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void Closing_the_menu_brings_back_the_play_panel()
+    {
+        using var f = new PanelFixture();
+        f.UI.ShowPlayPanel();
+        f.UI.ShowMenuPanel(null);
+        Assert.Equal(1, ButtonView.globalActiveLevel);
+        f.Run(0.5f);
+        Assert.Null(f.UI.playPanel);
+        var menu = f.UI.dialogCanvas!.Children.OfType<MenuPanel>().Single();
+        menu.OnCloseButton();
+        Assert.Equal(0, ButtonView.globalActiveLevel);
+        Assert.NotNull(f.UI.playPanel);
+        Assert.Equal(new[] { "DidCloseMenu" }, f.View.calls);
+    }
+
+    private static List<TileView> Views(ResourceManager r, MJEngine e, params Tile[] tiles) =>
+        tiles.Select(t => r.CreateTileView(e.CreateTileObj(t))).ToList();
+
+    [Fact]
+    public void A_double_ron_refills_the_same_panel_and_Done_answers_once_per_filling()
+    {
+        using var f = new PanelFixture();
+        var r = new ResourceManager();
+        var e = f.View.mahjongEngine;
+        f.UI.ShowCompletedHandPanel(1, Views(r, e, Tile.man1, Tile.man2), Views(r, e), Views(r, e, Tile.pin1), "first");
+        var panel = f.UI.completedHandPanel!;
+        Assert.Equal(LocalizedString.Get("PC Next Done"), panel.doneButton.text!.Text);
+        Assert.Equal(1, ButtonView.globalActiveLevel);
+        f.Run(0.5f);
+        f.Press(KeyboardKey.Enter);
+        f.Press(KeyboardKey.Enter);
+        Assert.Equal(new[] { "Done" }, f.View.calls);
+
+        f.UI.UpdateCompletedHandPanel(0, Views(r, e, Tile.sou5, Tile.sou5, Tile.sou5), Views(r, e), Views(r, e, Tile.pin1, Tile.fton), "second");
+        Assert.Same(panel, f.UI.completedHandPanel);
+        Assert.Equal(LocalizedString.Get("PC Done"), panel.doneButton.text!.Text);
+        Assert.Equal("second", panel.ContentText);
+        Assert.Equal(3, panel.handViewArray.tileViews.Count);
+        Assert.Equal(2, panel.doraViewArray.tileViews.Count);
+        panel.doneButton.Click();
+        Assert.Equal(new[] { "Done", "Done" }, f.View.calls);
+
+        f.UI.CloseCompletedHandPanel();
+        Assert.False(f.UI.isOpenPanelActive);
+        f.Run(0.3f);
+        Assert.True(panel.IsDestroyed);
+        Assert.True(panel.tileRoot.IsDestroyed);
+        Assert.Equal(0, ButtonView.globalActiveLevel);
+    }
+
+    [Fact]
+    public void Enter_is_not_Done_while_a_higher_level_is_up()
+    {
+        using var f = new PanelFixture();
+        f.UI.ShowCompletedHandPanel(0, new List<TileView>(), new List<TileView>(), new List<TileView>(), "draw");
+        f.Run(0.5f);
+        ButtonView.globalActiveLevel = 2;
+        f.Press(KeyboardKey.Enter);
+        Assert.Empty(f.View.calls);
+    }
+
+    [Fact]
+    public void An_unknown_row_type_is_logged_and_changes_nothing()
+    {
+        using var f = new PanelFixture();
+        var lines = new List<string>();
+        f.View.mahjongEngine.log.Sink = (_, l) => lines.Add(l);
+        f.UI.ShowCompletedHandPanel(0, new List<TileView>(), new List<TileView>(), new List<TileView>(), "x");
+        var panel = f.UI.completedHandPanel!;
+        panel.mahjongEngine = f.View.mahjongEngine;
+        var r = new ResourceManager();
+        panel.SetTileViews(Views(r, f.View.mahjongEngine, Tile.man1), TileViewArray.ArrayType.river);
+        Assert.Contains(lines, l => l.StartsWith("Error! no tileViewArray", StringComparison.Ordinal));
+        Assert.Empty(panel.handViewArray.tileViews);
+    }
+
+    [Theory]
+    [InlineData("a\nb\n\nc\n\nd\ne\nf", "a\nb\n\nc", "d\ne\nf")]
+    [InlineData("one block\nonly", "one block\nonly", "")]
+    [InlineData("a\n\nb\n\nc\n\nd", "a\n\nb", "c\n\nd")]
+    public void Long_results_split_between_paragraphs_into_balanced_columns(string text, string left, string right)
+    {
+        var (l, r) = CompletedHandPanel.SplitColumns(text, t => t.Split('\n').Length);
+        Assert.Equal(left, l);
+        Assert.Equal(right, r);
+    }
+}
