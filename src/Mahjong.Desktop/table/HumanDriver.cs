@@ -10,9 +10,9 @@ namespace Mahjong;
 /// player's would arrive: the table and panels read them through their usual paths. Window tests and
 /// soak runs use it; it never calls the engine itself.
 /// </summary>
-public sealed class HumanDriver : Node
+public sealed partial class HumanDriver : Node
 {
-    public enum Style { keys, mouse }
+    public enum Style { keys, mouse, slider }
 
     private readonly MahjongView view;
     private readonly ScriptedInput input;
@@ -48,6 +48,11 @@ public sealed class HumanDriver : Node
         if (++settleFrames < SettleFrames) return;
         settleFrames = 0;
         if (AnswerDialogOrResult()) return;
+        if (style == Style.slider)
+        {
+            PlayBySlider(seat, request);
+            return;
+        }
         switch (request)
         {
             case ActionRequest.selfDraw:

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Mahjong.Runtime;
+
+namespace Mahjong;
+
+/// <summary>
+/// The phone layout on the desktop: <c>--platform mobile|mobileFree</c> opens the phone title and table
+/// in a phone-shaped window, and <c>--safe-area</c> stands in for a notch and the system bars.
+/// </summary>
+public static class PlatformOptions
+{
+    /// <summary>A phone in portrait: the window the phone layout opens in unless --size says otherwise.</summary>
+    public const int PhoneWidth = 390, PhoneHeight = 844;
+
+    /// <summary>The smallest phone window (a window manager may still shrink it).</summary>
+    public const int PhoneMinSize = 240;
+
+    public static PlatformType Platform = PlatformType.desktop;
+
+    /// <summary>Pixels kept free at the top, bottom, left and right of the screen held upright (portrait).</summary>
+    public static float insetTop, insetBottom, insetLeft, insetRight;
+
+    private static bool sizeGiven;
+
+    public static bool IsPhone => Platform is PlatformType.mobile or PlatformType.mobileFree;
+
+    public static void Register()
+    {
+        CommandLine.AddOption("--platform", "mobile|mobileFree", "open the phone layout in a phone-shaped window (390x844 unless --size)", (o, v) =>
+        {
+            if (!Enum.TryParse<PlatformType>(v, false, out var p) || !Enum.IsDefined(p) || p is PlatformType.tablet)
+                throw new ArgumentException("--platform wants mobile, mobileFree or desktop");
+            Platform = p;
+        });
+        CommandLine.AddOption("--safe-area", "T,B,L,R", "phone: pixels kept free at the top, bottom, left and right (portrait; they turn with the window)", (_, v) =>
+        {
+            var parts = v.Split(',');
+            var n = new float[4];
+            if (parts.Length != 4 || !parts.Select((s, i) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out n[i]) && n[i] >= 0 && n[i] < 1000).All(ok => ok))
+                throw new ArgumentException("--safe-area wants four pixel counts top,bottom,left,right, e.g. 47,34,0,0");
+            (insetTop, insetBottom, insetLeft, insetRight) = (n[0], n[1], n[2], n[3]);
+            Screen.SafeAreaProvider = SafeAreaOf;
+        });
+        CommandLine.Parsed += Apply;
+    }
+
+    /// <summary>Once every option is in: the phone's scenes and window (other options may have chosen the desktop's scene).</summary>
+    private static void Apply(RunOptions o)
+    {
+        sizeGiven = o.Width != new RunOptions().Width || o.Height != new RunOptions().Height;
+        if (!IsPhone) return;
+        o.Scene = PhoneScene(o.Scene, Platform);
+        o.MinWidth = o.MinHeight = PhoneMinSize;
+        if (!sizeGiven)
+        {
+            o.Width = PhoneWidth;
+            o.Height = PhoneHeight;
+        }
+    }
+
+    /// <summary>The phone form of a desktop scene name (others unchanged).</summary>
+    public static string PhoneScene(string scene, PlatformType platform) => scene switch
+    {
+        "TitleScene" => TitleSceneMobile.SceneNameFor(platform),
+        "GameScene" => platform == PlatformType.mobileFree ? GameSceneFree.FreeName : GameSceneMobile.MobileName,
+        _ => scene,
+    };
+
+    /// <summary>
+    /// The safe area of a screen of this size: the insets as given when it stands upright; turned a
+    /// quarter to the left when it is wider than tall (the top notch goes to the left edge).
+    /// </summary>
+    public static RectF SafeAreaOf(Vector2 screen)
+    {
+        float top = insetTop, bottom = insetBottom, left = insetLeft, right = insetRight;
+        if (screen.X > screen.Y) (top, bottom, left, right) = (insetRight, insetLeft, insetTop, insetBottom);
+        var w = MathF.Max(1, screen.X - left - right);
+        var h = MathF.Max(1, screen.Y - top - bottom);
+        return new RectF(MathF.Min(left, screen.X - 1), MathF.Min(top, screen.Y - 1), w, h);
+    }
+
+    /// <summary>Phone scenes take touches; on the desktop the mouse is the one finger.</summary>
+    public static void UseMouseAsTouch()
+    {
+        if (Input.Source is not MouseTouchInput) Input.Source = new MouseTouchInput(Input.Source);
+    }
+}
+
+/// <summary>Reports the held primary mouse button as one touch, so each phone gesture can be made with the mouse.</summary>
+public sealed class MouseTouchInput : IInputSource
+{
+    public const int FingerId = 0;
+    private readonly IInputSource inner;
+
+    public MouseTouchInput(IInputSource inner) => this.inner = inner;
+
+    public IInputSource Inner => inner;
+
+    public void Read(InputFrame frame)
+    {
+        inner.Read(frame);
+        if (frame.Touches.Count == 0 && frame.MouseHeld) frame.Touches.Add((FingerId, frame.MousePosition));
+    }
+}
