@@ -42,16 +42,16 @@ public class SliderView : UIElement
     public int firstArrayIndex;
     public float firstTime;
 
-    public const float PortraitY = -80;
+    public const float PortraitY = -48;
 
     /// <summary>How far above the table's lower edge the landscape slider rides (over the enlarged hand).</summary>
-    public const float LandscapeRise = 380;
+    public const float LandscapeRise = 165;
 
     /// <summary>A press longer than this only lifts a tile; it never acts.</summary>
     public const float TapSeconds = 0.8f;
 
-    public static readonly Vector2 SliderSize = new(150, 64);
-    private const float PointerSize = 22, PointerGap = 8;
+    public static readonly Vector2 SliderSize = new(150, 52);
+    private const float PointerSize = 20, PointerGap = 6;
 
     public static readonly Dictionary<State, string> Captions = new()
     {

@@ -44,6 +44,7 @@ public partial class MahjongViewMobile : MahjongView
             orthographicCamera.OrthographicSize = isPortraitScreen ? OrthographicSize * screen.Y / screen.X : OrthographicSize;
         // the play panel has a portrait and a landscape form
         if (uiManager?.playPanel != null) uiManager.ClosePlayPanel(() => uiManager.ShowPlayPanel());
+        uiManager?.PlaceMobilePlates(isPortraitScreen);
         SetTableRect();
         UpdateAllViewPosition();
         SetPortraitSliderView();
