@@ -31,7 +31,10 @@ public class GameSceneMobile : GameScene
         if (uiManager.canvas is { } canvas) mobile.sliderView = canvas.AddChild(new SliderView { mahjongView = mobile });
     }
 
-    protected override void BuildCameras(MahjongView view, Node table)
+    protected override void BuildCameras(MahjongView view, Node table) => BuildPhoneStage(Root, table, (MahjongViewMobile)view);
+
+    /// <summary>Tags the table's cloth for the corner rays and puts the camera rig with its orthographic camera under <paramref name="root"/>.</summary>
+    public static CameraNode BuildPhoneStage(Node root, Node table, MahjongViewMobile view)
     {
         // the cloth takes the corner rays that fit the table to the screen; the desktop's fixed square has no place here
         if (table.Find("Felt") is MeshNode felt)
@@ -40,7 +43,7 @@ public class GameSceneMobile : GameScene
             felt.Collider = new BoxCollider(new Vector3(2.4f, 0.001f, 2.4f));
         }
         if (table.Find("TableArea") is { } area) area.Active = false;
-        var rig = Root.AddChild(new Node("CameraBase"));
+        var rig = root.AddChild(new Node("CameraBase"));
         var camera = rig.AddChild(new CameraNode("OrthographicCamera")
         {
             Orthographic = true,
@@ -53,7 +56,8 @@ public class GameSceneMobile : GameScene
         camera.LocalPosition = new Vector3(0, CameraHeight, 0);
         camera.LocalEulerAngles = new Vector3(90, 0, 0);
         view.cameraBase = rig;
-        ((MahjongViewMobile)view).orthographicCamera = camera;
+        view.orthographicCamera = camera;
+        return camera;
     }
 }
 

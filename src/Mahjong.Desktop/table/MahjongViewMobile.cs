@@ -76,7 +76,10 @@ public partial class MahjongViewMobile : MahjongView
     private Vector3 BackgroundPoint(Vector2 screen)
     {
         if (mainCamera == null) return Vector3.Zero;
-        Physics.RaycastAll(SceneManager.Roots(), mainCamera.ScreenPointToRay(screen), CornerRayLength, cornerHits);
+        // the cloth lies in this view's own scene
+        Node top = this;
+        while (top.Parent != null) top = top.Parent;
+        Physics.RaycastAll(new[] { top }, mainCamera.ScreenPointToRay(screen), CornerRayLength, cornerHits);
         foreach (var h in cornerHits)
             if (h.Node.Tag == objectTagBackground) return h.Point;
         return Vector3.Zero;

@@ -25,8 +25,12 @@ public static class PlatformOptions
 
     public static bool IsPhone => Platform is PlatformType.mobile or PlatformType.mobileFree;
 
+    private static bool registered;
+
     public static void Register()
     {
+        if (registered) return;
+        registered = true;
         CommandLine.AddOption("--platform", "mobile|mobileFree", "open the phone layout in a phone-shaped window (390x844 unless --size)", (o, v) =>
         {
             if (!Enum.TryParse<PlatformType>(v, false, out var p) || !Enum.IsDefined(p) || p is PlatformType.tablet)
