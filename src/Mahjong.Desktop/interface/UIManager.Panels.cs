@@ -160,8 +160,25 @@ public partial class UIManager
     }
 
     // the go-back panel belongs to the mobile result panel; the desktop table has neither
-    public virtual void ShowGoBackPanel() { }
-    public virtual void CloseGoBackPanel() { }
+    public ButtonView? goBackPanel;
+
+    /// <summary>The one button that brings the put-aside result panel back, over the table.</summary>
+    public virtual void ShowGoBackPanel()
+    {
+        var parent = dialogCanvas ?? canvas;
+        if (parent == null) return;
+        goBackPanel?.Destroy();
+        goBackPanel = parent.AddChild(new ButtonView("GoBackPanelButton", LocalizedString.Get("Go Back")) { activeLevel = 1 });
+        goBackPanel.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(360, 70));
+        goBackPanel.events += _ => mahjongView.OnGoBackButton();
+    }
+
+    public virtual void CloseGoBackPanel()
+    {
+        var panel = goBackPanel;
+        goBackPanel = null;
+        panel?.CloseAnimation(panel.Destroy);
+    }
 
     public virtual void ShowOneMomentView()
     {

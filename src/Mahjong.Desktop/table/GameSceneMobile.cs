@@ -29,6 +29,7 @@ public class GameSceneMobile : GameScene
         base.Build();
         var mobile = (MahjongViewMobile)view;
         if (uiManager.canvas is { } canvas) mobile.sliderView = canvas.AddChild(new SliderView { mahjongView = mobile });
+        if (GameOptions.Drive == HumanDriver.Style.slider) HumanDriver.ReportSliderPlayOnQuit();
     }
 
     protected override void BuildCameras(MahjongView view, Node table) => BuildPhoneStage(Root, table, (MahjongViewMobile)view);

@@ -7,32 +7,59 @@ namespace Mahjong;
 // The phone's way: the slider under the hand draws, discards and passes; the chooser's buttons choose.
 public sealed partial class HumanDriver
 {
-    /// <summary>Slider drags made (window tests read them from the log line at exit).</summary>
-    public static int SliderDrags, SliderTaps, ChooserTaps;
+    /// <summary>What the phone driver did (window tests read the line printed at exit).</summary>
+    public static int SliderDrags, SliderTaps, ChooserTaps, ChooserCalls, ResultHides, ResultReturns;
+
+    private int setsBeforeChoice = -1;
+
+    private static bool reporting;
+
+    /// <summary>Prints the phone driver's counts when the window closes.</summary>
+    public static void ReportSliderPlayOnQuit()
+    {
+        if (reporting) return;
+        reporting = true;
+        GameApp.Quitting += () => Console.WriteLine(
+            $"slider drags={SliderDrags} taps={SliderTaps} chooser={ChooserTaps} chooser-calls={ChooserCalls} result-hidden={ResultHides} result-back={ResultReturns} frame={GameApp.FrameCount}");
+    }
+
+    private CompletedHandPanelMobile? lookedAtTable;
 
     private void PlayBySlider(PlayerPosition seat, ActionRequest request)
     {
         if (view is not MahjongViewMobile mobile || mobile.sliderView is not { } slider) return;
+        if (LookAtTheTableFirst() || AnswerDialogOrResult()) return;
         var hand = view.tileViewArrayHand[(int)seat];
         switch (request)
         {
             case ActionRequest.selfDraw:
             case ActionRequest.open:
                 if (view.uiManager.isOpenPanelActive && takeCalls && PressCall()) return;
-                TapSlider(slider);
+                if (!slider.isHidden) TapSlider(slider);
+                // landscape shows the slider only over a lifted tile: the panel passes, a tap on the waiting tile draws
+                else if (!Press("PassButton", default)) ClickTile(hand.tileViews.Count - 1);
                 break;
             case ActionRequest.discard:
+                // a variant picked in the chooser became a called set
+                if (setsBeforeChoice >= 0 && Engine.document.playerTileArray[(int)seat].openTileArray.Count > setsBeforeChoice) ChooserCalls++;
+                setsBeforeChoice = -1;
                 if (view.uiManager.isOpenPanelActive && takeCalls && PressSelfCall()) return;
-                var target = LastActiveTile(hand);
+                // every other discard is another tile than the drawn one, so the slider travels
+                var target = discardTurns % 2 == 0 ? LastActiveTile(hand) : FirstActiveTile(hand);
                 if (target == -1) return;
                 if (view.pickupTileIndex != target && !slider.isHidden && slider.isPortraitStyle) DragSliderTo(slider, target);
                 else if (view.pickupTileIndex != target || slider.isHidden) ClickTile(target);
-                else TapSlider(slider);
+                else
+                {
+                    discardTurns++;
+                    TapSlider(slider);
+                }
                 break;
             case ActionRequest.selectChi:
                 if (FindActiveButton("panel0") is { } choice)
                 {
                     ChooserTaps++;
+                    setsBeforeChoice = Engine.document.playerTileArray[(int)seat].openTileArray.Count;
                     Click(choice.ScreenCenter);
                 }
                 break;
@@ -46,6 +73,34 @@ public sealed partial class HumanDriver
                 else TapSlider(slider);
                 break;
         }
+    }
+
+    /// <summary>Each result panel is put aside once to look at the table, then brought back before Done.</summary>
+    private bool LookAtTheTableFirst()
+    {
+        if (FindActiveButton("GoBackPanelButton") is { } back)
+        {
+            ResultReturns++;
+            Click(back.ScreenCenter);
+            return true;
+        }
+        var panel = view.uiManager.completedHandPanelMobile;
+        if (panel == null || panel == lookedAtTable || FindActiveButton("TableButton") is not { } table) return false;
+        // the panel pops in: its buttons come to rest first
+        if (MathF.Abs(panel.backgroundImage.LocalScale.X - 1) > 1e-3f) return true;
+        lookedAtTable = panel;
+        ResultHides++;
+        Click(table.ScreenCenter);
+        return true;
+    }
+
+    private int discardTurns;
+
+    private static int FirstActiveTile(TileViewArray hand)
+    {
+        for (var k = 0; k < hand.tileViews.Count; k++)
+            if (hand.IsActiveTileView(k)) return k;
+        return -1;
     }
 
     private static int LastActiveTile(TileViewArray hand)

@@ -47,12 +47,12 @@ public sealed partial class HumanDriver : Node
         }
         if (++settleFrames < SettleFrames) return;
         settleFrames = 0;
-        if (AnswerDialogOrResult()) return;
         if (style == Style.slider)
         {
             PlayBySlider(seat, request);
             return;
         }
+        if (AnswerDialogOrResult()) return;
         switch (request)
         {
             case ActionRequest.selfDraw:
@@ -83,7 +83,7 @@ public sealed partial class HumanDriver : Node
         var ui = view.uiManager;
         var done = FindActiveButton("DoneButton") ?? FindActiveButton("DialogButton1");
         if (done == null) return false;
-        if (style == Style.mouse) Click(done.ScreenCenter);
+        if (style != Style.keys) Click(done.ScreenCenter);
         else input.Key(KeyboardKey.Enter);
         _ = ui;
         return true;

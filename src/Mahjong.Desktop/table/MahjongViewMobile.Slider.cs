@@ -107,6 +107,10 @@ public partial class MahjongViewMobile
 
     public override void SetPickupHandTile(int index, bool animation)
     {
+        var hand = GetTileViewArray(cameraPosition, TileViewArray.ArrayType.hand);
+        // the lift preset for the 14th tile of the deal is raised when that tile has arrived
+        if (index != -1 && index == pickupTileIndex && IsHumanSeat(uiPlayerPosition) && hand?.GetTileView(index) is { pickup: false })
+            hand.SetPickup(index, animation);
         base.SetPickupHandTile(index, animation);
         if (mahjongEngine != null && mahjongEngine.GetPlayerActionRequest(uiPlayerPosition) == ActionRequest.selectChi
             && GetTileViewArray(cameraPosition, TileViewArray.ArrayType.hand)?.GetTileView(index) is { } v)
