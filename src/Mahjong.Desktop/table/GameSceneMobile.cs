@@ -30,6 +30,22 @@ public class GameSceneMobile : GameScene
         var mobile = (MahjongViewMobile)view;
         if (uiManager.canvas is { } canvas) mobile.sliderView = canvas.AddChild(new SliderView { mahjongView = mobile });
         if (GameOptions.Drive == HumanDriver.Style.slider) HumanDriver.ReportSliderPlayOnQuit();
+        if (PlatformOptions.ReportLayout)
+            GameApp.Quitting += () =>
+            {
+                var (outside, total) = mobile.CountTilesOutsideSafeArea();
+                Console.WriteLine($"layout {(mobile.isPortraitScreen ? "portrait" : "landscape")} {Screen.Width}x{Screen.Height} tiles={total} outside={outside}");
+            };
+    }
+
+    private bool turned;
+
+    public override void Update(float deltaTime)
+    {
+        base.Update(deltaTime);
+        if (turned || PlatformOptions.TurnAfterFrames <= 0 || GameApp.FrameCount < PlatformOptions.TurnAfterFrames) return;
+        turned = true;
+        Raylib_cs.Raylib.SetWindowSize(Screen.Height, Screen.Width);
     }
 
     protected override void BuildCameras(MahjongView view, Node table) => BuildPhoneStage(Root, table, (MahjongViewMobile)view);

@@ -171,4 +171,26 @@ public partial class MahjongViewMobile : MahjongView
         }
         uiManager?.RepositionAttentionMark(mainCamera);
     }
+
+    /// <summary>Tiles of every row whose centre the camera shows outside the safe area, and all tiles counted.</summary>
+    public (int outside, int total) CountTilesOutsideSafeArea()
+    {
+        if (mainCamera == null) return (0, 0);
+        var area = Runtime.Screen.SafeArea;
+        var grown = new RectF(area.X - 1, area.Y - 1, area.Width + 2, area.Height + 2);
+        int outside = 0, total = 0;
+        var arrays = tileViewArrayHand.Concat(tileViewArrayOpen).Concat(tileViewArrayRiver).Append(tileViewArrayKingTiles);
+        foreach (var array in arrays)
+        {
+            if (array == null) continue;
+            foreach (var tile in array.tileViews)
+            {
+                total++;
+                var body = (Node?)tile.tileMesh ?? tile;
+                var p = mainCamera.WorldToScreenPoint(body.TransformPoint(Vector3.Zero));
+                if (!grown.Contains(new Vector2(p.X, p.Y))) outside++;
+            }
+        }
+        return (outside, total);
+    }
 }

@@ -23,6 +23,11 @@ public static class PlatformOptions
 
     private static bool sizeGiven;
 
+    /// <summary>Turn the window after this many frames, as a phone turned in the hand (0: never).</summary>
+    public static int TurnAfterFrames;
+
+    public static bool ReportLayout;
+
     public static bool IsPhone => Platform is PlatformType.mobile or PlatformType.mobileFree;
 
     private static bool registered;
@@ -46,6 +51,12 @@ public static class PlatformOptions
             (insetTop, insetBottom, insetLeft, insetRight) = (n[0], n[1], n[2], n[3]);
             Screen.SafeAreaProvider = SafeAreaOf;
         });
+        CommandLine.AddOption("--turn-after", "FRAMES", "phone: turn the window a quarter (swap width and height) after FRAMES frames (tests)", (_, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1) throw new ArgumentException("--turn-after wants a whole number of at least 1");
+            TurnAfterFrames = n;
+        });
+        CommandLine.AddOption("--report-layout", null, "phone: print the orientation and the tiles outside the safe area at exit (tests)", (_, _) => ReportLayout = true);
         CommandLine.Parsed += Apply;
     }
 
