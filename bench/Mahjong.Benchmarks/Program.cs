@@ -19,8 +19,11 @@ public static class Program
             ("analysis-all", () => Analysis(HandSearchMode.all, 20_000)),
             ("analysis-repeat", () => Analysis(HandSearchMode.normal, 200_000, 6)),
             ("decision", Decision),
+            ("decision-strong", () => CountingDecision(ComThinkMode.strong)),
+            ("decision-efficiency", () => CountingDecision(ComThinkMode.efficiency)),
             ("hanchan-normal", () => Hanchan(ComThinkMode.normal, 20)),
             ("hanchan-nocalls", () => Hanchan(ComThinkMode.discardLastTileNoOpen, 400)),
+            ("hanchan-strong", () => Hanchan(ComThinkMode.strong, 40)),
         };
         var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.name)).ToArray();
         if (chosen.Length == 0)
@@ -104,19 +107,56 @@ public static class Program
         var hands = RandomHands(engine, 512, 14, 11);
         var com = new MJPlayerCom();
         com.SetProperty(engine, PlayerPosition.self, PlayerType.com);
+        var times = TimeDecisions(engine, hands, () => com.ThinkDiscard());
+        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+    }
+
+    // Each hand once in seat 0 with its last tile as the drawn one, after a warm-up; the sorted times in ms.
+    private static List<double> TimeDecisions(MJEngine engine, List<TileObj>[] hands, Action decide)
+    {
         var seat = engine.document.playerTileArray[0];
         var times = new List<double>();
         for (var i = -64; i < hands.Length; i++)
         {
-            var hand = hands[(i + 512) % 512];
+            var hand = hands[(i + hands.Length) % hands.Length];
             AddTileState(hand[^1], TileState.selfDraw);
             seat.handTileArray = hand;
             var watch = Stopwatch.StartNew();
-            com.ThinkDiscard();
+            decide();
             if (i >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+        return times;
+    }
+
+    /// <summary>
+    /// One discard choice of a tile-counting level on random 14-tile hands, with eight tiles in every
+    /// other river and one seat in riichi so the defence is weighed too; also the bytes a decision allocates.
+    /// </summary>
+    private static void CountingDecision(ComThinkMode mode)
+    {
+        var engine = DealtEngine(5);
+        var hands = RandomHands(engine, 512, 14, 13);
+        var com = new MJPlayerCom { thinkMode = mode };
+        com.SetProperty(engine, PlayerPosition.self, PlayerType.com);
+        var seat = engine.document.playerTileArray[0];
+        // Random hands with a few discards in every river and one riichi, so the defence is asked too.
+        var rng = new Random(3);
+        for (var p = 1; p < 4; p++)
+        {
+            var river = engine.document.playerTileArray[p].riverTileArray;
+            for (var i = 0; i < 8; i++) river.Add(engine.CreateTileObj(engine.document.mahjongTileArray[rng.Next(136)]));
+        }
+        engine.document.onReachStickFlag[2] = true;
+        var times = TimeDecisions(engine, hands, () => com.ThinkCountingDiscard(out _));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < hands.Length; i++)
+        {
+            seat.handTileArray = hands[i];
+            com.ThinkCountingDiscard(out _);
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)hands.Length;
+        Console.WriteLine($"{"decision-" + mode,-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms, {bytes:F0} bytes per decision)");
     }
 
     private static void Hanchan(ComThinkMode think, int games)

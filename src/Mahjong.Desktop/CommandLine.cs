@@ -25,6 +25,13 @@ public static class CommandLine
         AddOption("--screenshot", "PATH", "write a PNG of the last frame", (o, v) => o.ScreenshotPath = v);
         AddOption("--probe", "PATH", "write a JSON of named objects' screen points and colours", (o, v) => o.ProbePath = v);
         AddOption("--click", "NAME", "click the named object once the scene has settled (repeatable)", (o, v) => o.Clicks.Add(v));
+        AddOption("--key", "NAME", "press a key (raylib name: Enter, Escape, C, ...) in turn with the clicks (repeatable)", (o, v) =>
+        {
+            if (!Enum.TryParse<Raylib_cs.KeyboardKey>(v, true, out _)) throw new ArgumentException("--key wants a key name such as Enter or Escape");
+            o.Clicks.Add(RunOptions.KeyStep + v);
+        });
+        AddOption("--type", "TEXT", "type text into the focused field in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.TypeStep + v));
+        AddOption("--wait", "N", "let N frames pass in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.WaitStep + ParseInt("--wait", v, 0)));
         AddOption("--msaa", null, "smooth edges with 4x multisampling", (o, _) => o.Msaa = true);
         AddOption("--size", "WxH", "window size", (o, v) =>
         {

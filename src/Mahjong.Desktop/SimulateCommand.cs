@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using static Mahjong.MJEngine;
 
 namespace Mahjong;
@@ -12,7 +13,8 @@ public static class SimulateCommand
 {
     public const string Usage =
         "usage: simulate --games N --seed S [--length east|half|full] " +
-        "[--think normal|discardRandom|discardLastTile|discardLastTileNoOpen] [--threads T]";
+        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T]\n" +
+        "  MODE: normal|strong|efficiency|efficiencyDefence|discardRandom|discardLastTile|discardLastTileNoOpen";
 
     [Subcommand("simulate", "play whole computer matches without a window and print one JSON line per game")]
     public static int RunFromCommandLine(string[] args) => Run(args, Console.Out, Console.Error);
@@ -22,10 +24,17 @@ public static class SimulateCommand
         int? games = null, seed = null;
         var length = GameLength.half;
         var think = ComThinkMode.normal;
+        ComThinkMode[]? seats = null;
+        var rotate = false;
         var threads = Environment.ProcessorCount;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--rotate")
+            {
+                rotate = true;
+                continue;
+            }
             var value = i + 1 < args.Count ? args[i + 1] : null;
             void Bad(string why)
             {
@@ -52,8 +61,13 @@ public static class SimulateCommand
                         default: Bad($"unknown length '{value}'"); return 2;
                     }
                     break;
-                case "--think" when Enum.TryParse<ComThinkMode>(value, out var m) && Enum.IsDefined(m) && !int.TryParse(value, out _):
-                    think = m;
+                case "--think" when ParseModes(value) is { } modes:
+                    if (modes.Length == 1)
+                    {
+                        think = modes[0];
+                        seats = null;
+                    }
+                    else seats = modes;
                     break;
                 default:
                     Bad($"bad option {name} {value}");
@@ -67,25 +81,29 @@ public static class SimulateCommand
             return 2;
         }
 
+        // Rotating (or a list of levels) gives every game its seating; one level alone keeps the
+        // engine-wide setting, so those games are the ones the command always played.
+        if (rotate) seats ??= new[] { think, think, think, think };
+        var jobs = new List<(int seed, ComThinkMode[]? seats)>();
+        for (var g = 0; g < games.Value; g++)
+        {
+            var s = unchecked(seed.Value + g);
+            if (seats == null) jobs.Add((s, null));
+            else
+                for (var r = 0; r < (rotate ? 4 : 1); r++)
+                {
+                    var turned = new ComThinkMode[4];
+                    for (var p = 0; p < 4; p++) turned[p] = seats[(p + 4 - r) % 4];
+                    jobs.Add((s, turned));
+                }
+        }
+
         var watch = Stopwatch.StartNew();
         var failed = 0;
-        var outcomes = MatchSimulator.PlayGames(games.Value, seed.Value, length, think, threads, o =>
+        var outcomes = MatchSimulator.PlayGames(jobs, length, think, threads, o =>
         {
             if (!o.Ok) failed++;
-            output.WriteLine(JsonSerializer.Serialize(new
-            {
-                seed = o.seed,
-                rounds = o.rounds,
-                wins = o.wins,
-                draws = o.draws,
-                scores = o.finalScores,
-                ranks = o.ranks,
-                results = o.results,
-                end = o.endKind,
-                errors = o.errors,
-                finished = o.finished,
-                failure = o.failure,
-            }));
+            output.WriteLine(GameLine(o));
         });
         watch.Stop();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
@@ -101,8 +119,118 @@ public static class SimulateCommand
             threads,
             seconds = Math.Round(seconds, 3),
             gamesPerSecond = Math.Round(outcomes.Count / seconds, 1),
+            modes = ModeFigures(outcomes, think),
         }));
         output.Flush();
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>One level for all four seats, or exactly four separated by commas; null for anything else.</summary>
+    private static ComThinkMode[]? ParseModes(string value)
+    {
+        var names = value.Split(',');
+        if (names.Length != 1 && names.Length != 4) return null;
+        var modes = new ComThinkMode[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (int.TryParse(names[i], out _) || !Enum.TryParse<ComThinkMode>(names[i], out var m) || !Enum.IsDefined(m)) return null;
+            modes[i] = m;
+        }
+        return modes;
+    }
+
+    // One game's line; the seats' levels only when they were given their own, so the lines of one
+    // level for all stay exactly as they always were.
+    private static string GameLine(GameOutcome o) => JsonSerializer.Serialize(new GameLineJson
+    {
+        seed = o.seed,
+        think = o.seatModes?.Select(m => m.ToString()).ToArray(),
+        rounds = o.rounds,
+        wins = o.wins,
+        draws = o.draws,
+        scores = o.finalScores,
+        ranks = o.ranks,
+        results = o.results,
+        end = o.endKind,
+        errors = o.errors,
+        finished = o.finished,
+        failure = o.failure,
+    });
+
+    private sealed class GameLineJson
+    {
+        public int seed { get; init; }
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public string[]? think { get; init; }
+        public int rounds { get; init; }
+        public int wins { get; init; }
+        public int draws { get; init; }
+        public int[] scores { get; init; } = Array.Empty<int>();
+        public int[] ranks { get; init; } = Array.Empty<int>();
+        public int[] results { get; init; } = Array.Empty<int>();
+        public string end { get; init; } = "";
+        public int errors { get; init; }
+        public bool finished { get; init; }
+        public string? failure { get; init; }
+    }
+
+    /// <summary>
+    /// Per level, over every seat that played it in a finished game: average rank, 1st and 4th
+    /// rates; per round played, win, deal-in, riichi and call rates and exhaustive draws; the
+    /// average points a win brought in.
+    /// </summary>
+    public static Dictionary<string, object> ModeFigures(IEnumerable<GameOutcome> outcomes, ComThinkMode think)
+    {
+        var totals = new SortedDictionary<string, double[]>(StringComparer.Ordinal);
+        foreach (var o in outcomes)
+        {
+            if (!o.finished) continue;
+            for (var p = 0; p < 4; p++)
+            {
+                var name = (o.seatModes?[p] ?? think).ToString();
+                if (!totals.TryGetValue(name, out var t)) totals[name] = t = new double[10];
+                t[0]++;
+                t[1] += o.ranks[p];
+                if (o.ranks[p] == 1) t[2]++;
+                if (o.ranks[p] == 4) t[3]++;
+                t[4] += o.rounds;
+                t[5] += o.seatWins[p];
+                t[6] += o.seatDealIns[p];
+                t[7] += o.seatRiichi[p];
+                t[8] += o.seatCalls[p];
+                t[9] += o.seatWinPoints[p];
+            }
+        }
+        // Exhaustive draws are a table figure, counted for every seat at the table.
+        var exhaustive = new Dictionary<string, double>();
+        foreach (var o in outcomes)
+        {
+            if (!o.finished) continue;
+            for (var p = 0; p < 4; p++)
+            {
+                var name = (o.seatModes?[p] ?? think).ToString();
+                exhaustive[name] = exhaustive.GetValueOrDefault(name) + o.exhaustiveDraws;
+            }
+        }
+        var figures = new Dictionary<string, object>();
+        foreach (var (name, t) in totals)
+        {
+            var seats = Math.Max(t[0], 1);
+            var rounds = Math.Max(t[4], 1);
+            figures[name] = new
+            {
+                seats = (int)t[0],
+                averageRank = Math.Round(t[1] / seats, 3),
+                first = Math.Round(t[2] / seats, 3),
+                fourth = Math.Round(t[3] / seats, 3),
+                win = Math.Round(t[5] / rounds, 3),
+                dealIn = Math.Round(t[6] / rounds, 3),
+                riichi = Math.Round(t[7] / rounds, 3),
+                call = Math.Round(t[8] / rounds, 3),
+                averageWin = t[5] > 0 ? Math.Round(t[9] / t[5]) : 0,
+                exhaustiveDraws = Math.Round(exhaustive[name] / rounds, 3),
+            };
+        }
+        return figures;
     }
 }

@@ -40,11 +40,60 @@ public class SimulateCommandTests
     [InlineData("--games", "2", "--seed", "1", "--length", "long")]
     [InlineData("--games", "2", "--seed")]
     [InlineData("--games", "2", "--seed", "1", "--think", "1")]
+    [InlineData("--games", "2", "--seed", "1", "--think", "strong,normal")]
+    [InlineData("--games", "2", "--seed", "1", "--think", "strong,normal,normal,clever")]
     public void BadArgumentsExitWithUsage(params string[] args)
     {
         var (code, lines, errors) = Run(args);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Contains("usage: simulate", errors);
+    }
+
+    [Fact]
+    public void RotatingGivesEveryLevelEverySeatAndSumsUpEachLevel()
+    {
+        var (code, lines, _) = Run("--games", "1", "--seed", "3", "--threads", "4", "--length", "east",
+            "--think", "strong,efficiency,efficiencyDefence,normal", "--rotate");
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, lines.Length);
+        var games = lines.Take(4).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.All(games, g => Assert.Equal(3, g.GetProperty("seed").GetInt32()));
+        var seatings = games.Select(g => g.GetProperty("think").EnumerateArray().Select(m => m.GetString()).ToArray()).ToList();
+        Assert.Equal(new[] { "strong", "efficiency", "efficiencyDefence", "normal" }, seatings[0]);
+        Assert.Equal(new[] { "normal", "strong", "efficiency", "efficiencyDefence" }, seatings[1]);
+        // Over the four games each level sat once in every seat.
+        for (var seat = 0; seat < 4; seat++)
+            Assert.Equal(4, seatings.Select(s => s[seat]).Distinct().Count());
+
+        var modes = JsonDocument.Parse(lines[4]).RootElement.GetProperty("modes");
+        Assert.Equal(4, modes.EnumerateObject().Count());
+        var ranks = 0.0;
+        foreach (var mode in modes.EnumerateObject())
+        {
+            Assert.Equal(4, mode.Value.GetProperty("seats").GetInt32());
+            ranks += mode.Value.GetProperty("averageRank").GetDouble();
+            var win = mode.Value.GetProperty("win").GetDouble();
+            Assert.InRange(win, 0, 1);
+        }
+        // Four levels, four seats each: the ranks average 2.5.
+        Assert.Equal(10, ranks, 2);
+        Assert.Equal(0, modes.GetProperty("efficiency").GetProperty("call").GetDouble());
+    }
+
+    [Fact]
+    public void OneLevelForAllSeatsPrintsTheUsualGameLines()
+    {
+        var (_, single, _) = Run("--games", "2", "--seed", "9", "--length", "east", "--think", "efficiency");
+        var (_, listed, _) = Run("--games", "2", "--seed", "9", "--length", "east", "--think", "efficiency,efficiency,efficiency,efficiency");
+        Assert.False(JsonDocument.Parse(single[0]).RootElement.TryGetProperty("think", out _));
+        // The same games either way; the listed form names every seat's level.
+        for (var i = 0; i < 2; i++)
+        {
+            var a = JsonDocument.Parse(single[i]).RootElement;
+            var b = JsonDocument.Parse(listed[i]).RootElement;
+            Assert.Equal(a.GetProperty("results").ToString(), b.GetProperty("results").ToString());
+        }
     }
 }

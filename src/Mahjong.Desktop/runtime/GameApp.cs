@@ -30,8 +30,15 @@ public sealed class RunOptions
     /// <summary>A JSON description of named nodes and their screen points, written with the screenshot.</summary>
     public string? ProbePath;
 
-    /// <summary>Node names to click, one after another, once the scene has settled.</summary>
+    /// <summary>
+    /// Node names to click, one after another, once the scene has settled; entries starting with
+    /// <see cref="KeyStep"/>, <see cref="TypeStep"/> or <see cref="WaitStep"/> press a key, type text or wait frames instead.
+    /// </summary>
     public List<string> Clicks = new();
+
+    public const string KeyStep = "key:";
+    public const string TypeStep = "type:";
+    public const string WaitStep = "wait:";
 
     /// <summary>A fixed frame time in seconds (reproducible screenshots); 0 uses the real one.</summary>
     public float FixedDelta;
@@ -161,9 +168,17 @@ public static class GameApp
             var dt = options.FixedDelta > 0 ? options.FixedDelta : Math.Min(Raylib.GetFrameTime(), 0.1f);
             if (scripted != null && clickIndex < options.Clicks.Count && scripted.Pending == 0 && FrameCount >= settle)
             {
-                var target = SceneManager.Find(options.Clicks[clickIndex++]);
-                if (target != null) scripted.Click(ScreenPoint(target) ?? Vector2.Zero);
-                else Log.Error("Error! click target not found name=" + options.Clicks[clickIndex - 1]);
+                var step = options.Clicks[clickIndex++];
+                if (step.StartsWith(RunOptions.KeyStep, StringComparison.Ordinal))
+                    scripted.Key(Enum.Parse<KeyboardKey>(step[RunOptions.KeyStep.Length..], true));
+                else if (step.StartsWith(RunOptions.TypeStep, StringComparison.Ordinal)) scripted.Type(step[RunOptions.TypeStep.Length..]);
+                else if (step.StartsWith(RunOptions.WaitStep, StringComparison.Ordinal)) scripted.Wait(int.Parse(step[RunOptions.WaitStep.Length..]));
+                else
+                {
+                    var target = SceneManager.Find(step);
+                    if (target != null) scripted.Click(ScreenPoint(target) ?? Vector2.Zero);
+                    else Log.Error("Error! click target not found name=" + step);
+                }
                 scripted.Wait(3);
             }
             Frame(dt);

@@ -34,6 +34,12 @@ public sealed class SettingsManager
     public int rateLoadCount;
     public int menuTabIndex;
 
+    /// <summary>
+    /// True once the stored values have been read. Until then a save would write the defaults over what
+    /// the player chose, so saving waits for the first load.
+    /// </summary>
+    public bool preferencesLoaded { get; private set; }
+
     public readonly string prefsKeySoundVolume = "SoundVolume";
     public readonly string prefsKeyPlaySound = "SoundSoundFlag";
     public readonly string prefsKeyPlayBackgroundMusic = "SoundBackgroundMusicFlag";
@@ -85,6 +91,7 @@ public sealed class SettingsManager
     public void LoadPreferences()
     {
         if (gameMode == GameMode.demo) return;
+        preferencesLoaded = true;
 
         if (store.HasKey(prefsKeySoundVolume))
         {
@@ -126,10 +133,10 @@ public sealed class SettingsManager
         }
     }
 
-    /// <summary>Writes every field and flushes the store; nothing in demonstration mode.</summary>
+    /// <summary>Writes every field and flushes the store; nothing in demonstration mode or before the first load.</summary>
     public void SavePreferences()
     {
-        if (gameMode == GameMode.demo) return;
+        if (gameMode == GameMode.demo || !preferencesLoaded) return;
         store.SetFloat(prefsKeySoundVolume, soundVolume);
         WriteFlag(prefsKeyPlaySound, playSound);
         WriteFlag(prefsKeyPlayBackgroundMusic, playBackgroundMusic);

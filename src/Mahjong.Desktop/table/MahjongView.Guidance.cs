@@ -158,24 +158,20 @@ public partial class MahjongView
         else uiManager.CloseGuideView();
     }
 
-    public void SetDoJunFuritenState(PlayerPosition p)
-    {
-        uiManager.ShowMessageView(MessageState.doJunFuriTen);
-        if (settingsManager.showGuide)
-        {
-            MarkRiverTile(mahjongEngine.document.doJunFuriTenTileObj[(int)p]);
-            uiManager.ShowGuideView(GuideState.youPassedRon);
-        }
-        else uiManager.CloseGuideView();
-    }
+    public void SetDoJunFuritenState(PlayerPosition p) =>
+        ShowPassedRon(MessageState.doJunFuriTen, mahjongEngine.document.doJunFuriTenTileObj[(int)p], GuideState.youPassedRon);
 
-    public void SetReachiFuritenState(PlayerPosition p)
+    public void SetReachiFuritenState(PlayerPosition p) =>
+        ShowPassedRon(MessageState.furiTen, mahjongEngine.document.reachFuriTenTileObj[(int)p], GuideState.passedRonInReach);
+
+    // A passed win: the message, and with the guide the passed tile marked wherever it lies.
+    private void ShowPassedRon(MessageState message, TileObj passed, GuideState guide)
     {
-        uiManager.ShowMessageView(MessageState.furiTen);
+        uiManager.ShowMessageView(message);
         if (settingsManager.showGuide)
         {
-            MarkRiverTile(mahjongEngine.document.reachFuriTenTileObj[(int)p]);
-            uiManager.ShowGuideView(GuideState.passedRonInReach);
+            MarkRiverTile(passed);
+            uiManager.ShowGuideView(guide);
         }
         else uiManager.CloseGuideView();
     }

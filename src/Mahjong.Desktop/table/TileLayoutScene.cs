@@ -65,29 +65,7 @@ public sealed class TileLayoutScene : Scene
 
     private TileObj T(Tile tile, params TileState[] states) => engine.CreateTileObj(tile, states);
 
-    private static List<Tile> Codes(string hand)
-    {
-        // "123m456p789s1122z": digits then the suit letter, 0 for a red five
-        var list = new List<Tile>();
-        var digits = new List<char>();
-        foreach (var ch in hand)
-        {
-            if (char.IsDigit(ch)) { digits.Add(ch); continue; }
-            foreach (var d in digits)
-            {
-                var n = d - '0';
-                list.Add(ch switch
-                {
-                    'm' => n == 0 ? Tile.mar5 : manZuArray[n - 1],
-                    's' => n == 0 ? Tile.sor5 : souZuArray[n - 1],
-                    'p' => n == 0 ? Tile.pir5 : pinZuArray[n - 1],
-                    _ => n <= 4 ? fonTuArray[n - 1] : sangnArray[n - 5],
-                });
-            }
-            digits.Clear();
-        }
-        return list;
-    }
+    private static List<Tile> Codes(string hand) => TileNotation.Parse(hand);
 
     private void AddHand(PlayerPosition seat, string hand, bool handOpen, Tile drawn = Tile.unknown)
     {

@@ -25,14 +25,50 @@ public partial class MJEngine
         public float yakuMan;
         public float tokuTenKaiSu;
 
+        /// <summary>
+        /// The human's last placings, oldest first, one digit 1-4 per finished game, at most
+        /// <see cref="placingHistoryLength"/>. Stored as a string under its own key, so files written
+        /// before it existed read as an empty history.
+        /// </summary>
+        public string placingHistory = "";
+
         /// <summary>Every field back to 0, in place.</summary>
         public void Reset()
         {
             allKaiSu = allKinGaku = allKyokuSu = furo = hojyu = hora = 0;
             jyuni = jyuni1 = jyuni2 = jyuni3 = jyuni4 = 0;
             reach = tokuTen = yakuMan = tokuTenKaiSu = 0;
+            placingHistory = "";
+        }
+
+        /// <summary>The placings of <see cref="placingHistory"/> as numbers, oldest first.</summary>
+        public int[] GetPlacings() => placingHistory.Select(c => c - '0').ToArray();
+
+        /// <summary>Adds a finished game's placing, dropping the oldest beyond the kept length.</summary>
+        public void AddPlacing(int rank)
+        {
+            if (rank is < 1 or > 4) return;
+            var s = placingHistory + (char)('0' + rank);
+            placingHistory = s.Length > placingHistoryLength ? s[^placingHistoryLength..] : s;
+        }
+
+        /// <summary>A stored history as far as it is sound: digits 1-4 only, the newest kept.</summary>
+        public static string CleanPlacingHistory(string? stored)
+        {
+            if (string.IsNullOrEmpty(stored)) return "";
+            var s = new string(stored.Where(c => c is >= '1' and <= '4').ToArray());
+            return s.Length > placingHistoryLength ? s[^placingHistoryLength..] : s;
         }
     }
+
+    /// <summary>How many of the human's last placings the report keeps.</summary>
+    public const int placingHistoryLength = 20;
+
+    /// <summary>
+    /// Preference key of <see cref="GameReport.placingHistory"/>; outside the "Report " keys, which are
+    /// the fifteen float totals.
+    /// </summary>
+    public const string prefsKeyReportPlacingHistory = "PlacingHistory";
 
     public GameReport gameReport = new();
 
@@ -62,6 +98,7 @@ public partial class MJEngine
             case 3: gameReport.jyuni3 += 1; break;
             case 4: gameReport.jyuni4 += 1; break;
         }
+        gameReport.AddPlacing(rank);
     }
 
     public void SetAllKyokuSu()

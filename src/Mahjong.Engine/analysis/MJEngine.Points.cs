@@ -49,66 +49,93 @@ public partial class MJEngine
     public int SetCompletedHandBasicPoint(PlayerPosition player, bool tsumoHo)
     {
         var sb = new StringBuilder();
+        var fu = CountFu(player, tsumoHo, sb);
+        completedHandString += sb.ToString();
+        return fu;
+    }
+
+    /// <summary>
+    /// The fu of the recorded reading; with <paramref name="sb"/> also one line per item. Without
+    /// it nothing is allocated: every reading of a complete hand is counted this way.
+    /// </summary>
+    private int CountFu(PlayerPosition player, bool tsumoHo, StringBuilder? sb)
+    {
         if (CompareCompleteHandTypeArray(Hand.chiToiTu))
         {
             // Seven pairs is a flat 25 fu: no other item, no rounding.
-            AppendFuLine(sb, Loc("ChiToiTsu"), 25);
-            completedHandString += sb.ToString();
+            if (sb != null) AppendFuLine(sb, Loc("ChiToiTsu"), 25);
             return 25;
         }
 
         var total = 0;
-        void Item(string words, int fu)
+        for (var i = 0; i + 3 <= yakuAnKanArray.Count; i += 3)
+            total += SetFu(sb, "AnKan", yakuAnKanArray[i].tile, 32);
+        for (var i = 0; i + 3 <= yakuMinKanArray.Count; i += 3)
+            total += SetFu(sb, "MinKan", yakuMinKanArray[i].tile, 16);
+        ref readonly var s = ref recordedSplit;
+        var recorded = recordedRow >= 0;
+        for (var i = 0; recorded && i < s.nTrip; i++)
         {
-            total += fu;
-            AppendFuLine(sb, words, fu);
-        }
-
-        foreach (var tile in SetTiles(yakuAnKanArray, 3))
-            Item(Loc("AnKan") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 32 : 16);
-        foreach (var tile in SetTiles(yakuMinKanArray, 3))
-            Item(Loc("MinKan") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 16 : 8);
-        foreach (var tile in SetTiles(yakuAnCooArray, 3))
-        {
+            var tile = bitToTile[(int)((s.trips >> (8 * i)) & 0xFF)];
             // A triplet finished by someone else's discard on a shanpon wait counts as called.
             if (!tsumoHo && tenPaiPattern == WaitingType.syanPon && IsEqualTile(tile, agariTile))
-                Item(Loc("AnCoo") + " " + Loc("SyanPonMati") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 4 : 2);
+            {
+                var fu = IsYaoCyu(tile) ? 4 : 2;
+                if (sb != null) AppendFuLine(sb, Loc("AnCoo") + " " + Loc("SyanPonMati") + " " + GetTileString(tile) + KindWord(tile), fu);
+                total += fu;
+            }
             else
-                Item(Loc("AnCoo") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 8 : 4);
+            {
+                total += SetFu(sb, "AnCoo", tile, 8);
+            }
         }
-        foreach (var tile in SetTiles(yakuMinCooArray, 3))
-            Item(Loc("MinCoo") + " " + GetTileString(tile) + KindWord(tile), IsYaoCyu(tile) ? 4 : 2);
+        for (var i = 0; i + 3 <= yakuMinCooArray.Count; i += 3)
+            total += SetFu(sb, "MinCoo", yakuMinCooArray[i].tile, 4);
 
-        if (yakuToiTsuArray.Count >= 2)
+        if (recorded && s.nPair > 0)
         {
-            var pair = yakuToiTsuArray[0].tile;
+            var pair = bitToTile[(int)(s.pairs & 0xFF)];
             var value = FanPaiWithTile(player, pair);
-            if (value == 1) Item(Loc("ToiTsu") + " " + GetTileString(pair) + Loc("YakuPai"), 2);
-            else if (value >= 2) Item(Loc("ToiTsu") + " " + GetTileString(pair) + Loc("Double Wind"), 4);
+            if (value == 1) total += sb == null ? 2 : Fu(sb, 2, "ToiTsu", " ", GetTileString(pair), "YakuPai");
+            else if (value >= 2) total += sb == null ? 4 : Fu(sb, 4, "ToiTsu", " ", GetTileString(pair), "Double Wind");
         }
 
         switch (tenPaiPattern)
         {
-            case WaitingType.tanKi: Item(Loc("TanKiMati"), 2); break;
-            case WaitingType.penCyan: Item(Loc("PenChanMati"), 2); break;
-            case WaitingType.kanCyan: Item(Loc("KanChanMati"), 2); break;
+            case WaitingType.tanKi: total += Fu(sb, 2, "TanKiMati"); break;
+            case WaitingType.penCyan: total += Fu(sb, 2, "PenChanMati"); break;
+            case WaitingType.kanCyan: total += Fu(sb, 2, "KanChanMati"); break;
         }
 
         if (!tsumoHo)
         {
-            if (menZenFlag) Item(Loc("KaFu") + " " + Loc("MenZenRon"), 10);
-            else if (total == 0) Item(Loc("OpenPinfuRon"), 10);
+            if (menZenFlag) total += Fu(sb, 10, "KaFu", " ", "", "MenZenRon");
+            else if (total == 0) total += Fu(sb, 10, "OpenPinfuRon");
         }
         else if (!CompareCompleteHandTypeArray(Hand.pinFu))
         {
-            Item(Loc("TsumoHo"), 2);
+            total += Fu(sb, 2, "TsumoHo");
         }
-        Item(Loc("FuhTei"), 20);
+        total += Fu(sb, 20, "FuhTei");
 
         total = BasicPointCeil(total);
-        sb.Append(Loc("CeilPoint")).Append(" : ").Append(total).Append(Loc("Fu")).Append('\n');
-        completedHandString += sb.ToString();
+        sb?.Append(Loc("CeilPoint")).Append(" : ").Append(total).Append(Loc("Fu")).Append('\n');
         return total;
+    }
+
+    // A set's item: its fu for a terminal or honour, half for a simple.
+    private static int SetFu(StringBuilder? sb, string key, Tile tile, int endFu)
+    {
+        var fu = IsYaoCyu(tile) ? endFu : endFu / 2;
+        if (sb != null) AppendFuLine(sb, Loc(key) + " " + GetTileString(tile) + KindWord(tile), fu);
+        return fu;
+    }
+
+    // Any other item: the localised key, then optionally a separator, a plain text and a second key.
+    private static int Fu(StringBuilder? sb, int fu, string key, string separator = "", string text = "", string key2 = "")
+    {
+        if (sb != null) AppendFuLine(sb, Loc(key) + separator + text + (key2.Length > 0 ? Loc(key2) : ""), fu);
+        return fu;
     }
 
     private static void AppendFuLine(StringBuilder sb, string words, int fu) =>
@@ -117,12 +144,6 @@ public partial class MJEngine
     private static bool IsYaoCyu(Tile tile) => GetTileTypeYaoCyu(tile) == TileType.yaoCyu;
 
     private static string KindWord(Tile tile) => IsYaoCyu(tile) ? Loc("YaoCyuPai") : Loc("CyuCyanPai");
-
-    /// <summary>The tile of each set in a flat set list (every <paramref name="size"/>-th entry).</summary>
-    private static IEnumerable<Tile> SetTiles(List<TileObj> list, int size)
-    {
-        for (var i = 0; i + size <= list.Count; i += size) yield return list[i].tile;
-    }
 
     /// <summary>Writes one line per yaku of the analysed hand and returns the han total.</summary>
     public int SetCompletedHand()
@@ -184,7 +205,7 @@ public partial class MJEngine
         if (limit != ScoreLimit.no)
         {
             if (IsSeat(player)) playerScoreLimit[(int)player] = limit;
-            var amount = oya ? limitPointsOya[(int)limit] : limitPointsKo[(int)limit];
+            var amount = HandPoints(fu, han, oya);
             sb.Append(GetManganString(limit)).Append(' ').Append(han).Append(Loc("Han")).Append(' ')
               .Append(oya ? Loc("Oya") : Loc("Ko")).Append(" : ").Append(PointText(amount)).Append(Loc("Point")).Append("\n\n");
             completedHandString += sb.ToString();
@@ -192,9 +213,7 @@ public partial class MJEngine
             return amount;
         }
 
-        // Below the limits (at most 4 han here) the base never exceeds 2000, so no overflow concern.
-        var basePoint = fu << (han + 2);
-        var raw = basePoint * (oya ? 6 : 4);
+        var raw = RawPoints(fu, han, oya);
         var points = ScoreCeil(raw);
         sb.Append(fu).Append(Loc("Fu")).Append(' ').Append(Loc("RyanZoro")).Append('2').Append(Loc("Han")).Append(' ')
           .Append(Loc("Plus")).Append(han).Append(Loc("Han")).Append(' ');
@@ -204,6 +223,17 @@ public partial class MJEngine
         completedHandString += sb.ToString();
         return points;
     }
+
+    /// <summary>What a hand of <paramref name="fu"/> and <paramref name="han"/> collects: the limit's amount or the formula.</summary>
+    public static int HandPoints(int fu, int han, bool oya)
+    {
+        var limit = GetScoreLimit(fu, han);
+        if (limit != ScoreLimit.no) return oya ? limitPointsOya[(int)limit] : limitPointsKo[(int)limit];
+        return ScoreCeil(RawPoints(fu, han, oya));
+    }
+
+    // Below the limits (at most 4 han here) the base never exceeds 2000, so no overflow concern.
+    private static int RawPoints(int fu, int han, bool oya) => (fu << (han + 2)) * (oya ? 6 : 4);
 
     /// <summary>Rounds up to a multiple of 10 (toward zero for negative values).</summary>
     public static int BasicPointCeil(int score) => CeilTo(score, 10);

@@ -193,6 +193,7 @@ public partial class MJEngine
         var agariBit = agariSlot < 0 ? -1 : slotToBit[agariSlot];
         RunPatternSearch(calledSetTiles, menZenFlag, cooTsuCount, agariBit, ronAgariFlag);
         splitVersion++;
+        searchRowMenTsuCount = menTsuCount;
 
         ref readonly var s = ref recordedSplit;
         var p = 2 * s.nPair;

@@ -270,6 +270,8 @@ public partial class MJEngine
     /// <summary>Per-set counters of the recorded split together with the called sets.</summary>
     public void TileCountMenTsuWithPlayer(PlayerPosition player)
     {
+        preSplitNonCyanTaTileCount = nonCyanTaTileCount;
+        preSplitNonCyanTaMenTsuCount = nonCyanTaMenTsuCount;
         fanPaiCountCooTsu = 0;
         fanPaiCountToiTsu = 0;
         doJunCount = 0;

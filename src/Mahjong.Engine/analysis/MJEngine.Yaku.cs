@@ -116,10 +116,11 @@ public partial class MJEngine
     }
 
     /// <summary>
-    /// Appends the yaku of the analysed hand; true when one other than dora was found.
-    /// <paramref name="tenPaiFlag"/> marks the judging of a candidate tile rather than a real win.
+    /// Appends the yaku of the recorded split with the recorded wait; true when one other than
+    /// dora was found. <paramref name="tenPaiFlag"/> marks the judging of a candidate tile rather
+    /// than a real win.
     /// </summary>
-    public bool SearchAgariWithPlayer(PlayerPosition player, bool tenPaiFlag)
+    private bool JudgeRecordedReading(PlayerPosition player, bool tenPaiFlag)
     {
         if (!IsSeat(player)) return false;
         var p = (int)player;
@@ -242,19 +243,16 @@ public partial class MJEngine
         pureCompletedHandTypeArray.AddRange(completedHandTypeArray);
         if (yakuManFlag)
         {
-            // Yakuman never add up: the first counts 13, the others are listed with 0.
-            var yakuman = new List<Hand>();
-            foreach (var h in completedHandTypeArray)
+            // Yakuman never add up: the first counts 13, the others are listed with 0. Kept in
+            // place, as every reading of a complete hand is judged.
+            var n = 0;
+            for (var i = 0; i < completedHandTypeArray.Count; i++)
             {
-                if (IsYakuMan(h)) yakuman.Add(h);
+                if (IsYakuMan(completedHandTypeArray[i])) completedHandTypeArray[n++] = completedHandTypeArray[i];
             }
-            completedHandTypeArray.Clear();
+            completedHandTypeArray.RemoveRange(n, completedHandTypeArray.Count - n);
             completedHandPointArray.Clear();
-            for (var i = 0; i < yakuman.Count; i++)
-            {
-                completedHandTypeArray.Add(yakuman[i]);
-                completedHandPointArray.Add(i == 0 ? 13 : 0);
-            }
+            for (var i = 0; i < n; i++) completedHandPointArray.Add(i == 0 ? 13 : 0);
         }
         return judgeAnswer;
     }

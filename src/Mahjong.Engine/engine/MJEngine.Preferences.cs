@@ -22,6 +22,12 @@ public partial class MJEngine
     public int[] playerAvatarImageIndexCom = { 1, 2, 3, 4 };
     public int[] playerVoiceIndexCom = { 1, 2, 3, 4 };
 
+    /// <summary>
+    /// Each computer personality's level (`normal` or `strong`), given to its seat when the game
+    /// seats it; null plays the engine-wide `comThinkMode` (engines without a preference store).
+    /// </summary>
+    public ComThinkMode?[] comPlayerLevel = new ComThinkMode?[4];
+
     public readonly string prefsKeyLanguage = "Language";
     public readonly string prefsKeyManPlayerName = "ManPlayerName";
     public readonly string[] prefsKeyComPlayerName = { "ComPlayer1Name", "ComPlayer2Name", "ComPlayer3Name", "ComPlayer4Name" };
@@ -29,6 +35,10 @@ public partial class MJEngine
     public readonly string[] prefsKeyComVoiceIndex = { "ComPlayer1VoiceIndex", "ComPlayer2VoiceIndex", "ComPlayer3VoiceIndex", "ComPlayer4VoiceIndex" };
     public readonly string prefsKeyManImageIndex = "ManImageIndex";
     public readonly string[] prefsKeyComImageIndex = { "ComPlayer1ImageIndex", "ComPlayer2ImageIndex", "ComPlayer3ImageIndex", "ComPlayer4ImageIndex" };
+    public readonly string[] prefsKeyComLevel = { "ComPlayer1Level", "ComPlayer2Level", "ComPlayer3Level", "ComPlayer4Level" };
+
+    /// <summary>The levels a player can choose for a computer seat; a new roster plays the last.</summary>
+    public static readonly ComThinkMode[] comPlayerLevels = { ComThinkMode.normal, ComThinkMode.strong };
     public readonly string prefsKeyRulesGameLength = "Rules GameLength";
     public readonly string prefsKeyRulesKuitan = "Rules Kuitan";
     public readonly string prefsKeyRulesUma = "Rules Uma";
@@ -79,6 +89,7 @@ public partial class MJEngine
             playerNameCom[i] = ReadName(store, prefsKeyComPlayerName[i], playerNameCom[i]);
             playerVoiceIndexCom[i] = ReadIndex(store, prefsKeyComVoiceIndex[i], playerVoiceIndexCom[i], playerVoiceCount);
             playerAvatarImageIndexCom[i] = ReadIndex(store, prefsKeyComImageIndex[i], playerAvatarImageIndexCom[i], playerImageCount);
+            comPlayerLevel[i] = ReadLevel(store, prefsKeyComLevel[i]);
         }
 
         var rules = document.gameRules;
@@ -115,6 +126,7 @@ public partial class MJEngine
             if (float.IsFinite(value) && (mayBeNegative || value >= 0)) field.SetValue(gameReport, value);
             else RejectPreference(key, value);
         }
+        gameReport.placingHistory = GameReport.CleanPlacingHistory(store.GetString(prefsKeyReportPlacingHistory, ""));
     }
 
     private void RejectPreference(string key, object value) =>
@@ -157,6 +169,7 @@ public partial class MJEngine
             store.SetString(prefsKeyComPlayerName[i], playerNameCom[i] ?? "");
             store.SetInt(prefsKeyComVoiceIndex[i], playerVoiceIndexCom[i]);
             store.SetInt(prefsKeyComImageIndex[i], playerAvatarImageIndexCom[i]);
+            store.SetInt(prefsKeyComLevel[i], (int)(comPlayerLevel[i] ?? ComThinkMode.strong));
         }
 
         var rules = document.gameRules;
@@ -171,6 +184,7 @@ public partial class MJEngine
 
         foreach (var (name, field) in GameReportFields)
             store.SetFloat(prefsKeyReportPrefix + name, (float)field.GetValue(gameReport)!);
+        store.SetString(prefsKeyReportPlacingHistory, gameReport.placingHistory ?? "");
 
         store.Save();
         SaveContinueDocument();
@@ -185,6 +199,16 @@ public partial class MJEngine
             }
             .Select(n => (n, typeof(GameReport).GetField(n) ?? throw new InvalidOperationException("GameReport lacks " + n)))
             .ToArray();
+
+    // A stored level the menu does not offer (an edited file, a later version) falls back to strong.
+    private ComThinkMode ReadLevel(PreferenceStore store, string key)
+    {
+        if (!store.HasKey(key)) return ComThinkMode.strong;
+        var level = (ComThinkMode)store.GetInt(key, (int)ComThinkMode.strong);
+        if (Array.IndexOf(comPlayerLevels, level) >= 0) return level;
+        RejectPreference(key, (int)level);
+        return ComThinkMode.strong;
+    }
 
     private static bool ReadFlag(PreferenceStore store, string key, bool current) =>
         store.HasKey(key) ? store.GetInt(key, current ? 1 : 0) > 0 : current;
@@ -288,7 +312,11 @@ public partial class MJEngine
         switch (playerType)
         {
             case PlayerType.com:
-                player = new MJPlayerCom { personalTypeIndex = personalIndex };
+                player = new MJPlayerCom
+                {
+                    personalTypeIndex = personalIndex,
+                    thinkMode = personalIndex >= 0 && personalIndex < comPlayerLevel.Length ? comPlayerLevel[personalIndex] : null,
+                };
                 break;
             case PlayerType.man:
                 player = new MJPlayerMan();

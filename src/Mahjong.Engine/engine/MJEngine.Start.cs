@@ -32,6 +32,9 @@ public partial class MJEngine
         discardRandom = 1,
         discardLastTile = 2,
         discardLastTileNoOpen = 3,
+        efficiency = 4,
+        efficiencyDefence = 5,
+        strong = 6,
     }
 
     /// <summary>Name of the application's engine object, which survives scene changes.</summary>
@@ -173,6 +176,7 @@ public partial class MJEngine
             seat.agariTileArray.Clear();
             document.declaredReachFlag[i] = false;
             document.onReachStickFlag[i] = false;
+            ForgetReachRivers(i);
             document.furiTenPlayerFlag[i] = false;
             document.doJunFuriTenPlayerFlag[i] = false;
             document.reachFuriTenPlayerFlag[i] = false;

@@ -44,6 +44,7 @@ public partial class MJEngine
         PlayerRequestSortHand(player);
 
         document.playerTileArray[p].riverTileArray.Add(record);
+        if (reach) RecordReachRivers(p);
         document.lastDiscardPlayer = player;
         document.lastDiscardTileObj = record;
         return record;
@@ -117,7 +118,13 @@ public partial class MJEngine
                 SetAgariTileWithPlayer(seat);
                 continue;
             }
-            if (!noLiveTile && !SearchAgariTile(seat, discard.tile)) continue;
+            // A robber of an added kan is judged too: robbing it is a yaku its listed waits did not count.
+            if (!noLiveTile && !SearchAgariTile(seat, discard.tile) && !IsCyanKanPlayer(seat))
+            {
+                // A tile that completes the hand without a yaku is let pass all the same.
+                if (DiscardCompletesShapeWithoutYaku(seat, discard)) FuritenOnPassedTile(seat, discard);
+                continue;
+            }
             ronAgariFlag = true;
             YakuValueWithPlayer(seat, discard, null, HandSearchMode.agari, false);
             ronAgariFlag = false;
@@ -125,6 +132,11 @@ public partial class MJEngine
                 && !document.furiTenPlayerFlag[q] && !document.doJunFuriTenPlayerFlag[q] && !document.reachFuriTenPlayerFlag[q])
             {
                 ronFlag[q] = 1;
+            }
+            else if (handCompositionFlag[q] == CompletedType.up)
+            {
+                // Complete but not won on (no yaku, or furiten already): passed whether asked or not.
+                FuritenOnPassedTile(seat, discard);
             }
         }
 

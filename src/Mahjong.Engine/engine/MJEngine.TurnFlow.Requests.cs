@@ -124,6 +124,9 @@ public partial class MJEngine
         }
         else
         {
+            // A call chosen over a win lets the winning tile pass; a call carried out ends that furiten.
+            if (openType != PlayerOpenType.ron && IsSeat(player) && ronFlag[(int)player] > 0)
+                FuritenOnPassedTile(player, document.lastDiscardTileObj);
             playerWantsOpenType[(int)player] = openType;
             selectedOpenTileObj = selectedTileObj;
         }

@@ -11,7 +11,11 @@ public partial class MJPlayerCom : MJPlayer
     /// <summary>The tile chosen for a chi, closed kan or added kan; null for the engine's choice.</summary>
     public TileObj? selectedTileObj;
 
-    private ComThinkMode ThinkMode => mahjongEngine.comThinkMode;
+    /// <summary>This seat's own level; null plays the engine-wide `comThinkMode`.</summary>
+    public ComThinkMode? thinkMode;
+
+    /// <summary>The level this seat plays now.</summary>
+    public ComThinkMode ThinkMode => thinkMode ?? mahjongEngine.comThinkMode;
 
     public override void RequestSortHand() => mahjongEngine.SortHandArray(playerIndex);
 
@@ -22,6 +26,11 @@ public partial class MJPlayerCom : MJPlayer
         selectedTileObj = null;
         var engine = mahjongEngine;
         var mode = ThinkMode;
+        if (CountsTiles(mode))
+        {
+            CountingTurn(open, mode);
+            return;
+        }
         engine.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
         SetAiMode();
 
@@ -76,6 +85,7 @@ public partial class MJPlayerCom : MJPlayer
     {
         var tile = ThinkMode switch
         {
+            var m when CountsTiles(m) => CountingReachDiscard(tiles),
             ComThinkMode.normal => ThinkReachDiscard(tiles),
             ComThinkMode.discardRandom => GetReachRandomDiscardTileObj(tiles),
             _ => GetReachFirstDiscardTileObj(tiles),
@@ -87,6 +97,11 @@ public partial class MJPlayerCom : MJPlayer
     {
         selectedTileObj = null;
         var mode = ThinkMode;
+        if (CountsTiles(mode))
+        {
+            CountingOpen();
+            return;
+        }
         if (mode == ComThinkMode.discardLastTileNoOpen || (mode == ComThinkMode.normal && !ThinkOpen()))
         {
             PassOpen();

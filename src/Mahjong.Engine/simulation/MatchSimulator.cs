@@ -21,6 +21,19 @@ public sealed class GameOutcome
     public string? failure;
 
     public bool Ok => finished && errors == 0 && failure == null;
+
+    /// <summary>Each seat's level when the seats were given their own; null when all played the one level.</summary>
+    public ComThinkMode[]? seatModes;
+
+    // Per seat, over the game's rounds: rounds won, rounds dealt in, riichi declared, rounds with a
+    // call (chi, pon or open kan), and the points the wins brought in.
+    public int[] seatWins = new int[4];
+    public int[] seatDealIns = new int[4];
+    public int[] seatRiichi = new int[4];
+    public int[] seatCalls = new int[4];
+    public long[] seatWinPoints = new long[4];
+    /// <summary>Rounds that ran out of wall (nagashi mangan included).</summary>
+    public int exhaustiveDraws;
 }
 
 /// <summary>
@@ -34,7 +47,10 @@ public static class MatchSimulator
     // A stuck engine is reported, never spun forever.
     private const long MaxStepsPerGame = 2_000_000;
 
-    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think)
+    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think) => PlayGame(seed, length, think, null);
+
+    /// <summary>One game; <paramref name="seats"/>, when given, is each seat's own level.</summary>
+    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think, ComThinkMode[]? seats)
     {
         EnsureStringTable();
         var log = new EngineLog { Sink = (_, _) => { } };
@@ -50,6 +66,12 @@ public static class MatchSimulator
         engine.document.gameRules.gameLength = length;
         engine.SetRandomSeed(seed);
         engine.InitGame();
+        if (seats != null)
+        {
+            outcome.seatModes = (ComThinkMode[])seats.Clone();
+            for (var p = 0; p < playerCount && p < seats.Length; p++)
+                if (engine.playerObjectArray[p] is MJPlayerCom com) com.thinkMode = seats[p];
+        }
         engine.BeforeRoundStart();
 
         long steps = 0;
@@ -91,6 +113,19 @@ public static class MatchSimulator
     public static List<GameOutcome> PlayGames(int games, int seed, GameLength length, ComThinkMode think, int threads,
         Action<GameOutcome>? report = null)
     {
+        var jobs = new (int seed, ComThinkMode[]? seats)[games];
+        for (var i = 0; i < games; i++) jobs[i] = (unchecked(seed + i), null);
+        return PlayGames(jobs, length, think, threads, report);
+    }
+
+    /// <summary>
+    /// Plays the listed games (a seed and, optionally, each seat's level) on <paramref name="threads"/>
+    /// threads and reports them in list order.
+    /// </summary>
+    public static List<GameOutcome> PlayGames(IReadOnlyList<(int seed, ComThinkMode[]? seats)> jobs, GameLength length,
+        ComThinkMode think, int threads, Action<GameOutcome>? report = null)
+    {
+        var games = jobs.Count;
         var outcomes = new GameOutcome?[games];
         var next = 0;
         var reported = 0;
@@ -117,11 +152,11 @@ public static class MatchSimulator
                     GameOutcome o;
                     try
                     {
-                        o = PlayGame(unchecked(seed + i), length, think);
+                        o = PlayGame(jobs[i].seed, length, think, jobs[i].seats);
                     }
                     catch (Exception e)
                     {
-                        o = new GameOutcome { seed = unchecked(seed + i), failure = "exception: " + e.GetType().Name + ": " + e.Message };
+                        o = new GameOutcome { seed = jobs[i].seed, seatModes = jobs[i].seats, failure = "exception: " + e.GetType().Name + ": " + e.Message };
                     }
                     lock (gate)
                     {
@@ -174,21 +209,57 @@ public static class MatchSimulator
                 outcome.failure = $"round {outcome.rounds}: {problem}";
         }
 
+        // This round's calls and deal-in, counted once per round.
+        private readonly bool[] calledThisRound = new bool[4];
+        private bool dealtInThisRound;
+
         public override void MahjongEngineBeforeHaiPai()
         {
             base.MahjongEngineBeforeHaiPai();
+            Array.Clear(calledThisRound);
+            dealtInThisRound = false;
             outcome.rounds++;
             Fail(CheckPoints(engine, engine.document.playerScore));
         }
 
+        public override void MahjongEngineReach(PlayerPosition player)
+        {
+            if (IsSeat(player)) outcome.seatRiichi[(int)player]++;
+            base.MahjongEngineReach(player);
+        }
+
+        public override void MahjongEngineOpen(PlayerPosition player, PlayerOpenType openType)
+        {
+            if (IsSeat(player) && !calledThisRound[(int)player])
+            {
+                calledThisRound[(int)player] = true;
+                outcome.seatCalls[(int)player]++;
+            }
+            base.MahjongEngineOpen(player, openType);
+        }
+
+        public override void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType)
+        {
+            if (IsSeat(player)) outcome.seatWins[(int)player]++;
+            var from = engine.document.lastDiscardPlayer;
+            if (openType == PlayerOpenType.ron && IsSeat(from) && !dealtInThisRound)
+            {
+                dealtInThisRound = true;
+                outcome.seatDealIns[(int)from]++;
+            }
+            base.MahjongEngineRonTsumo(player, openType);
+        }
+
         public override void MahjongEngineCompletedHand(PlayerPosition player, bool update)
         {
+            if (IsSeat(player)) outcome.seatWinPoints[(int)player] += engine.playerPlusScore[(int)player];
             outcome.wins++;
             base.MahjongEngineCompletedHand(player, update);
         }
 
         public override void MahjongEngineDrawnGames(List<PlayerPosition> waitingPlayers)
         {
+            outcome.exhaustiveDraws++;
             outcome.draws++;
             base.MahjongEngineDrawnGames(waitingPlayers);
         }
@@ -201,6 +272,7 @@ public static class MatchSimulator
 
         public override void MahjongEngineNagashiMangan(List<PlayerPosition> players)
         {
+            outcome.exhaustiveDraws++;
             outcome.draws++;
             base.MahjongEngineNagashiMangan(players);
         }

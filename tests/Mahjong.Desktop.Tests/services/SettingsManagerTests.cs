@@ -57,6 +57,7 @@ public sealed class SettingsManagerTests : IDisposable
     {
         var audio = new FakeAudio();
         var s = Make(PlatformType.mobile, SystemLanguage.Japanese, audio);
+        s.LoadPreferences();
         s.soundVolume = 0.25f;
         s.playSound = false;
         s.playBackgroundMusic = false;
@@ -87,6 +88,25 @@ public sealed class SettingsManagerTests : IDisposable
              again.menuTabIndex, again.backgroundTapPass));
         Assert.Equal(6, again.rateLoadCount);      // this load counted one
         Assert.Equal(new[] { 0.25f }, audio.master); // the stored volume reaches the master volume at once
+    }
+
+    [Fact]
+    public void A_save_before_the_first_load_leaves_the_stored_settings_alone()
+    {
+        var store = new PreferenceStore(StorePath);
+        store.SetInt("ShowGuide", 0);
+        store.SetFloat("SoundVolume", 0.4f);
+        store.Save();
+
+        var s = Make(PlatformType.desktop, SystemLanguage.English);
+        s.SavePreferences(); // a scene change or quit before anything was read: the defaults must not win
+        Assert.Equal((0, 0.4f), (new PreferenceStore(StorePath).GetInt("ShowGuide", 9), new PreferenceStore(StorePath).GetFloat("SoundVolume")));
+
+        s.LoadPreferences();
+        s.playSound = false;
+        s.SavePreferences();
+        var after = new PreferenceStore(StorePath);
+        Assert.Equal((0, 0.4f, 0), (after.GetInt("ShowGuide", 9), after.GetFloat("SoundVolume"), after.GetInt("SoundSoundFlag", 9)));
     }
 
     [Fact]
@@ -124,6 +144,7 @@ public sealed class SettingsManagerTests : IDisposable
     public void ReviewIsAskedAfterEightLoadsForATopTwoFinishAndTheCountRestarts()
     {
         var s = Make(PlatformType.mobile, SystemLanguage.English);
+        s.LoadPreferences();
         s.SavePreferences(); // the first start stores the counter at 0
         for (var scene = 0; scene < 8; scene++)
         {

@@ -6,26 +6,7 @@ namespace Mahjong.Tests.table;
 [Collection("Main tweens")]
 public class GuidanceTests
 {
-    // "123m456p" style: digits then the suit letter (z for honours 1–7, 0 for a red five)
-    private static List<Tile> Tiles(string text)
-    {
-        var list = new List<Tile>();
-        var digits = new List<int>();
-        foreach (var ch in text)
-        {
-            if (char.IsDigit(ch)) { digits.Add(ch - '0'); continue; }
-            foreach (var n in digits)
-                list.Add(ch switch
-                {
-                    'm' => n == 0 ? Tile.mar5 : manZuArray[n - 1],
-                    'p' => n == 0 ? Tile.pir5 : pinZuArray[n - 1],
-                    's' => n == 0 ? Tile.sor5 : souZuArray[n - 1],
-                    _ => n <= 4 ? fonTuArray[n - 1] : sangnArray[n - 5],
-                });
-            digits.Clear();
-        }
-        return list;
-    }
+    private static List<Tile> Tiles(string text) => TileNotation.Parse(text);
 
     /// <summary>Seats the human's hand (the last tile drawn) and asks the engine for the discard, as a turn does.</summary>
     private static TableFixture Seat(string hand, string chi = "", bool showGuide = true)

@@ -147,6 +147,39 @@ public sealed class GameReportStoreTests : IDisposable
         first.SavePreferences();
         Assert.Equal(new GameReport(), Engine().gameReport);
     }
+
+    [Fact]
+    public void The_last_twenty_placings_are_kept_and_a_store_without_them_reads_as_before()
+    {
+        // A store written before the history existed: the totals alone.
+        var old = new PreferenceStore(dir.File("preferences.json"));
+        old.SetFloat("Report allKaiSu", 3);
+        old.SetFloat("Report jyuni1", 3);
+        old.Save();
+        var e = Engine();
+        Assert.Equal(new GameReport { allKaiSu = 3, jyuni1 = 3 }, e.gameReport);
+
+        for (var game = 0; game < 23; game++)
+        {
+            e.playerOrder[0] = game % 4 + 1;
+            e.SetJyuni();
+        }
+        e.playerOrder[0] = 7; // a rank no game can have is not a placing
+        e.SetJyuni();
+        Assert.Equal("41234123412341234123", e.gameReport.placingHistory);
+        e.SavePreferences();
+        Assert.Equal(e.gameReport.GetPlacings(), Engine().gameReport.GetPlacings());
+        Assert.Equal(20, Engine().gameReport.GetPlacings().Length);
+    }
+
+    [Theory]
+    [InlineData("1x2 54", "124")]
+    [InlineData("", "")]
+    [InlineData("3333333333333333333333331", "33333333333333333331")]
+    public void A_damaged_stored_history_keeps_only_its_placings(string stored, string kept)
+    {
+        Assert.Equal(kept, GameReport.CleanPlacingHistory(stored));
+    }
 }
 
 public class GameReportFlowTests
@@ -181,6 +214,6 @@ public class GameReportFlowTests
         e.SetCompletedHandOrderBonus();
         e.EndedGame();
         // 31000 is 2nd: +10000 uma makes 41000, a result of +11
-        Assert.Equal(new GameReport { allKaiSu = 1, jyuni = 2, jyuni2 = 1, allKinGaku = 11 }, e.gameReport);
+        Assert.Equal(new GameReport { allKaiSu = 1, jyuni = 2, jyuni2 = 1, allKinGaku = 11, placingHistory = "2" }, e.gameReport);
     }
 }

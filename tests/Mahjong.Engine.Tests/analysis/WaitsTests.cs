@@ -167,13 +167,13 @@ public class WaitsTests
     }
 
     [Fact]
-    public void ThirteenOrphansIsNeverFuritenAndTakesHeldTriplesAsCandidates()
+    public void ThirteenOrphansIsFuritenLikeAnyHandAndTakesHeldTriplesAsCandidates()
     {
         var e = Engine("19m19s19p1234567z", river: "1m");
         e.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.agari, false);
         Assert.Equal(13, e.agariTileArray.Count);
-        Assert.False(e.furiTenHandFlag);
-        Assert.False(e.IsFuritenAtTile(Tile.man1));
+        Assert.True(e.furiTenHandFlag);
+        Assert.True(e.IsFuritenAtTile(Tile.man1));
 
         var three = Engine("1119m19s19p12345z");
         three.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.normal, false);

@@ -137,6 +137,25 @@ public class CallFlowTests
     }
 
     [Fact]
+    public void AnOpenHandWhoseOnlyYakuIsRobbingTheKanIsOfferedTheWin()
+    {
+        var t = new CallTable();
+        t.Set(Self, MenTuType.minKou, "444m", 2);
+        t.Hand(Self, "123m 456p 11z 9p", "4m");
+        t.Set(Right, MenTuType.minJun, "123s", 0);
+        t.Hand(Right, "23m 456p 789p 11z"); // waits on 1m and 4m, with no yaku of its own
+        t.Seat(Right).riverTileArray.Add(t.engine.CreateTileObj(T("9m")));
+        t.engine.SetAgariTileWithPlayer(Right);
+        Assert.Empty(t.Seat(Right).agariTileArray);
+        t.engine.AnKanJudgement(Self);
+        t.engine.KaKan(Self, t.HandOf(Self)[^1]);
+        t.engine.DidEndOpen(Self, PlayerOpenType.kaKan);
+        Assert.Equal(new[] { Right }, t.engine.cyanKanPlayers);
+        Assert.Equal(1, t.engine.ronFlag[(int)Right]);
+        Assert.False(t.engine.document.doJunFuriTenPlayerFlag[(int)Right]);
+    }
+
+    [Fact]
     public void WhenTheRobbersPassTheKanSeatTakesItsReplacementTile()
     {
         var t = AddedKanOpenToTwoRobbers();

@@ -110,4 +110,67 @@ public class FuritenTests
         t.Hand(Right, "1357m 2468p 1357s", "4z");
         Assert.Empty(t.engine.GetFuritenDiscardTiles(Right, candidates));
     }
+
+    [Theory]
+    // hand of the right seat, called set, tile let pass (from front), winning tile (from left), is it the last tile, the
+    // waits refreshed after the hand was dealt (otherwise only the winning tiles are known), ron on the winning tile
+    [InlineData("2334077p444999s", "", "", "4p", true, true, true)]    // the last tile wins by itself
+    [InlineData("2334077p444999s", "", "1p", "4p", true, true, false)] // 1p (no yaku, not asked) went by
+    [InlineData("22m55z456p789s", "chi:123s", "", "5z", false, true, true)]
+    [InlineData("22m55z456p789s", "chi:123s", "2m", "5z", false, true, false)] // 2m has no yaku; a pon was offered
+    [InlineData("22m55z456p789s", "chi:123s", "2m", "5z", false, false, false)]
+    [InlineData("22m55z456p789s", "chi:123s", "9m", "5z", false, true, true)] // 9m completes nothing
+    [InlineData("23m456m789m11z", "chi:123p", "", "1m", false, true, true)]
+    [InlineData("23m456m789m11z", "chi:123p", "4m", "1m", false, true, false)] // 4m has no yaku and no call
+    [InlineData("23m456m789m11z", "chi:123p", "4m", "1m", false, false, false)]
+    public void ATileThatCompletesTheHandAndIsNotWonOnMakesTheSeatFuritenForTheGoAround(
+        string hand, string called, string passed, string winning, bool lastTile, bool refreshed, bool ron)
+    {
+        var t = new CallTable();
+        t.Hand(Right, hand);
+        if (called.Length > 0) t.Set(Right, MenTuType.minJun, called[4..], captured: 0);
+        t.Seat(Right).riverTileArray.Add(t.engine.CreateTileObj(T("9m"))); // past the first go-around
+        if (refreshed) t.engine.SetAgariTileWithPlayer(Right);
+        else t.Seat(Right).agariTileArray = Parse(winning);
+        if (passed.Length > 0)
+        {
+            t.Discard(Front, passed);
+            t.engine.HandlePlayerEvent(Front);
+            Assert.Equal(0, t.engine.ronFlag[(int)Right]);
+            if (t.engine.CanOpen(Right)) t.engine.PlayerInputOpen(Right, PlayerOpenType.passOpen, null);
+        }
+        if (lastTile) t.NoLiveTileLeft();
+        t.Discard(Left, winning);
+        t.engine.HandlePlayerEvent(Left);
+        Assert.Equal(ron, t.engine.ronFlag[(int)Right] > 0);
+        Assert.Equal(!ron, t.engine.document.doJunFuriTenPlayerFlag[(int)Right]);
+    }
+
+    [Theory]
+    // thirteen orphans of the right seat, its river, riichi, the discard from the left seat, ron offered
+    [InlineData("19m19p19s1234457z", "6z", true, "6z", false)]
+    [InlineData("19m19p19s1234457z", "2m", true, "6z", true)]
+    [InlineData("19m19p19s1234567z", "9p", false, "1m", false)] // thirteen-sided: any wait in the river
+    [InlineData("19m19p19s1234567z", "2m", false, "1m", true)]
+    [InlineData("19m19p19s1234567z", "5m7z", true, "9s", false)]
+    public void AThirteenOrphansWaitInTheSeatsRiverIsFuriten(string hand, string river, bool riichi, string discard, bool ron)
+    {
+        var t = new CallTable();
+        t.Hand(Right, hand);
+        foreach (var tile in Parse(river)) t.Seat(Right).riverTileArray.Add(t.engine.CreateTileObj(tile));
+        t.engine.document.onReachStickFlag[(int)Right] = riichi;
+        t.engine.SetAgariTileWithPlayer(Right);
+        Assert.Equal(!ron, t.engine.document.furiTenPlayerFlag[(int)Right]);
+        Assert.Equal(ron, OffersRon(t, Left, discard));
+    }
+
+    [Fact]
+    public void TheFuritenDiscardsOfAThirteenOrphansHandAreFound()
+    {
+        var t = new CallTable();
+        t.Hand(Right, "19m19p19s1234457z", "2m");
+        t.Seat(Right).riverTileArray.Add(t.engine.CreateTileObj(T("6z")));
+        // Discarding 2m waits on 6z, which the seat has discarded.
+        Assert.Equal(Parse("2m"), t.engine.GetFuritenDiscardTiles(Right, Parse("2m4z")));
+    }
 }

@@ -96,7 +96,10 @@ public sealed class PreferencesTests : IDisposable
         var reports = store.Keys.Where(k => k.StartsWith("Report ", StringComparison.Ordinal)).ToList();
         Assert.Equal(15, reports.Count);
         Assert.All(reports, k => Assert.Equal(0f, store.GetFloat(k, -9f)));
-        Assert.Equal(1 + 3 * 5 + 8 + 15, store.Keys.Count);
+        // A new roster's computer players are all strong (6).
+        Assert.Equal(new[] { 6, 6, 6, 6 }, new[] { "ComPlayer1Level", "ComPlayer2Level", "ComPlayer3Level", "ComPlayer4Level" }.Select(k => store.GetInt(k, -9)));
+        Assert.Equal("", store.GetString("PlacingHistory", "absent"));
+        Assert.Equal(1 + 3 * 5 + 4 + 8 + 15 + 1, store.Keys.Count);
     }
 
     [Theory]

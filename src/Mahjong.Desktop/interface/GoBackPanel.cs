@@ -1,0 +1,36 @@
+using System.Numerics;
+using Mahjong.Runtime;
+
+namespace Mahjong;
+
+/// <summary>The one button that brings the hidden result panel back (phone layout).</summary>
+public class GoBackPanel : UIElement
+{
+    public MahjongView? mahjongView;
+    public ButtonView goBackButton;
+    public bool didOnButton;
+
+    public GoBackPanel(string name = "GoBackPanel") : base(name)
+    {
+        RaycastTarget = false;
+        Stretch();
+        goBackButton = AddChild(new ButtonView(name + "Button") { activeLevel = MenuStyle.DialogLevel });
+        goBackButton.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 60));
+        goBackButton.events += _ => OnGoBackButton();
+    }
+
+    protected override void Start()
+    {
+        didOnButton = false;
+        goBackButton.SetTitle(LocalizedString.Get("Go Back"));
+    }
+
+    public void OnGoBackButton()
+    {
+        if (didOnButton) return;
+        didOnButton = true;
+        mahjongView?.OnGoBackButton();
+    }
+
+    public void CloseAnimation(Action? callback) => goBackButton.CloseAnimation(callback);
+}

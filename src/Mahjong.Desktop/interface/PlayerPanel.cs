@@ -1,0 +1,113 @@
+using Mahjong.Runtime;
+using Raylib_cs;
+
+namespace Mahjong;
+
+/// <summary>The players tab: the human and the four computer personalities, each with picture, name and voice.</summary>
+public class PlayerPanel : UIElement, IDialogPanelDelegate
+{
+    public enum CellType { man = 0, com1 = 1, com2 = 2, com3 = 3, com4 = 4 }
+
+    public MJEngine? mahjongEngine;
+    public SettingsManager? settingsManager;
+    public ResourceManager? resourceManager;
+    public ISettingsPanel? settingsInterface;
+    public ScrollListView contentView;
+    public PlayerTableViewCell[] cells = new PlayerTableViewCell[5];
+    public HeaderTableViewCell manHeader;
+    public HeaderTableViewCell comHeader;
+
+    public PlayerPanel(string name = "PlayerPanel") : base(name)
+    {
+        RaycastTarget = false;
+        contentView = AddChild(new ScrollListView(name + "List"));
+        contentView.Stretch();
+        manHeader = contentView.AddRow(new HeaderTableViewCell(name + "ManHeader"));
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (i == 1) comHeader = contentView.AddRow(new HeaderTableViewCell(name + "ComHeader"));
+            var cell = contentView.AddRow(new PlayerTableViewCell(name + "Cell" + i, i));
+            cell.nameEvent += OnChangedNameField;
+            cell.onImageArrow += OnChangedImageSelector;
+            cell.onVoiceArrow += OnChangedVoiceSelector;
+            cells[i] = cell;
+        }
+        comHeader ??= new HeaderTableViewCell();
+    }
+
+    protected override void Start()
+    {
+        contentView.Relayout();
+        SetContent();
+    }
+
+    /// <summary>Fills every row from the engine's roster.</summary>
+    public void SetContent()
+    {
+        manHeader.title.Text = LocalizedString.Get("User");
+        comHeader.title.Text = LocalizedString.Get("Computer");
+        if (mahjongEngine == null) return;
+        var images = new List<Texture2D?>();
+        if (resourceManager != null) images.AddRange(resourceManager.avatarImage.Select(t => (Texture2D?)t));
+        var voices = MJEngine.GetPlayerVoiceNames();
+        for (var row = 0; row < cells.Length; row++)
+        {
+            var (name, image, voice) = Roster(mahjongEngine, row);
+            cells[row].SetContent(name, images, image, voices, voice);
+        }
+    }
+
+    private static (string name, int image, int voice) Roster(MJEngine e, int row) => row == 0
+        ? (e.playerNameMan, e.playerAvatarImageIndexMan, e.playerVoiceIndexMan)
+        : (e.playerNameCom[row - 1], e.playerAvatarImageIndexCom[row - 1], e.playerVoiceIndexCom[row - 1]);
+
+    public void OnChangedNameField(int row, string text)
+    {
+        if (Store(row, e => e.playerNameMan = text, (e, i) => e.playerNameCom[i] = text))
+            settingsInterface?.SettingsPanelDidChangedPlayerName(row, text);
+    }
+
+    public void OnChangedImageSelector(int row, int index)
+    {
+        if (Store(row, e => e.playerAvatarImageIndexMan = index, (e, i) => e.playerAvatarImageIndexCom[i] = index))
+            settingsInterface?.SettingsPanelDidChangedPlayerImage(row, index);
+    }
+
+    /// <summary>Stores the voice and lets the player hear it call "Ron" (when sound effects are on).</summary>
+    public void OnChangedVoiceSelector(int row, int index)
+    {
+        if (!Store(row, e => e.playerVoiceIndexMan = index, (e, i) => e.playerVoiceIndexCom[i] = index)) return;
+        if (resourceManager == null || settingsManager == null) return;
+        settingsManager.PlayAudioClip(resourceManager.GetPlayerSpeech(MJEngine.PlayerOpenType.ron, index));
+    }
+
+    /// <summary>Writes a row's value into the human's or a personality's field and refreshes the seats; false for no such row.</summary>
+    private bool Store(int row, Action<MJEngine> man, Action<MJEngine, int> com)
+    {
+        if (mahjongEngine == null || row < 0 || row >= cells.Length) return false;
+        if (row == 0) man(mahjongEngine);
+        else com(mahjongEngine, row - 1);
+        mahjongEngine.UpdatePlayerProperty();
+        return true;
+    }
+
+    public void OnResetButton()
+    {
+        MenuPanel.ShowResetDialog(this, this);
+    }
+
+    public void DialogPanelOnButton(DialogPanel panel, int buttonIndex)
+    {
+        SceneManager.Log.Info("DialogPanelOnButton type=" + panel.typeIndex + " button=" + buttonIndex);
+        panel.CloseAnimation(() =>
+        {
+            if (buttonIndex == 0 && mahjongEngine != null)
+            {
+                mahjongEngine.ResetPlayerSettings();
+                SetContent();
+            }
+            panel.Destroy();
+            ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
+        });
+    }
+}

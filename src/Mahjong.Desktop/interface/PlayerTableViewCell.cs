@@ -1,0 +1,63 @@
+using System.Numerics;
+using Mahjong.Runtime;
+using Raylib_cs;
+
+namespace Mahjong;
+
+/// <summary>One player of the roster: picture chooser, name field and voice chooser.</summary>
+public class PlayerTableViewCell : TableViewCell
+{
+    public event Action<int, int>? onImageArrow;
+    public event Action<int, int>? onVoiceArrow;
+    public event Action<int, string>? nameEvent;
+    public int cellType;
+    public SelectorButton imageSelector;
+    public UITextField nameField;
+    public SelectorButton voicesSelector;
+
+    public const float Height = 86;
+    private const float imageSelectorWidth = 190;
+    private const float nameWidth = 330;
+    private const float voiceWidth = 250;
+    private const float gap = 28;
+
+    private bool filling;
+
+    public PlayerTableViewCell(string name, int cellType) : base(name, Height)
+    {
+        this.cellType = cellType;
+        var left = new Vector2(0, 0.5f);
+        imageSelector = AddChild(new SelectorButton(name + "Image"));
+        imageSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset, 0), new Vector2(imageSelectorWidth, 78));
+        nameField = AddChild(new UITextField(name + "Name") { FontSize = 24, MaxLength = 24 });
+        nameField.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + gap, 0), new Vector2(nameWidth, 46));
+        voicesSelector = AddChild(new SelectorButton(name + "Voice"));
+        voicesSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + nameWidth + 2 * gap, 0), new Vector2(voiceWidth, 42));
+        titleText.Active = detailText.Active = false;
+
+        imageSelector.onArrow += s => onImageArrow?.Invoke(this.cellType, s.contentIndex);
+        voicesSelector.onArrow += s => onVoiceArrow?.Invoke(this.cellType, s.contentIndex);
+        nameField.TextChanged += _ => OnNameEdited();
+        nameField.Submitted += _ => OnNameEdited();
+    }
+
+    public void SetContent(string name, List<Texture2D?> images, int imageIndex, string[] voices, int voicesIndex)
+    {
+        filling = true;
+        nameField.Text = name;
+        imageSelector.SetContentImages(images, imageIndex);
+        voicesSelector.SetContentTexts(voices, voicesIndex);
+        filling = false;
+    }
+
+    /// <summary>A name as typed, without the line breaks and tabs a paste or Enter can leave at its end.</summary>
+    public static string TrimName(string text) => (text ?? "").TrimEnd('\r', '\n', '\t');
+
+    private void OnNameEdited()
+    {
+        if (filling) return;
+        var text = TrimName(nameField.Text);
+        if (text != nameField.Text) nameField.Text = text;
+        nameEvent?.Invoke(cellType, text);
+    }
+}

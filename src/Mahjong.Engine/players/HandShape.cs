@@ -1,0 +1,283 @@
+using static Mahjong.MJEngine;
+
+namespace Mahjong;
+
+/// <summary>
+/// Distance from ready over 34 tile-kind counts (0–8 man, 9–17 sou, 18–26 pin, 27–30 winds,
+/// 31–33 dragons), for the computer levels that look at many hands per decision. Each suit's best
+/// split is looked up in a table filled on first use, so one count is a few table reads and a small
+/// merge: no allocation, safe from several threads (a racing fill writes the same value).
+/// </summary>
+public static class HandShape
+{
+    public const int Kinds = 34;
+
+    /// <summary>The kind of a tile code (red fives as plain); -1 for anything else.</summary>
+    public static int KindOf(Tile tile)
+    {
+        var code = (int)tile;
+        var rank = code / 10 % 10;
+        return (code / 100) switch
+        {
+            1 => rank - 1,
+            2 => 9 + rank - 1,
+            3 => 18 + rank - 1,
+            4 => 27 + rank - 1,
+            5 => 31 + rank - 1,
+            _ => -1,
+        };
+    }
+
+    private static readonly Tile[] kindTiles = BuildKindTiles();
+
+    private static Tile[] BuildKindTiles()
+    {
+        var a = new Tile[Kinds];
+        foreach (Tile t in Enum.GetValues<Tile>())
+        {
+            var k = KindOf(t);
+            if (k >= 0 && (int)t % 10 != 2) a[k] = t;
+        }
+        return a;
+    }
+
+    /// <summary>The plain tile code of a kind.</summary>
+    public static Tile TileOf(int kind) => kindTiles[kind];
+
+    public static bool IsHonour(int kind) => kind >= 27;
+
+    public static bool IsTerminalOrHonour(int kind) => kind >= 27 || kind % 9 == 0 || kind % 9 == 8;
+
+    /// <summary>Rank 1–9 of a suit kind.</summary>
+    public static int Rank(int kind) => kind % 9 + 1;
+
+    // One entry per suit count vector (base 5, rank 1 lowest): for no pair / one pair kept as the
+    // head (h) and at most n blocks (0–4), the best 2·sets + partial sets (+1 for the head), stored
+    // plus one in nibble 5h+n (0: impossible, e.g. a head with no pair). Bit 63 marks a filled entry.
+    private static ulong[]? suitTable;
+    private const ulong Filled = 1UL << 63;
+    private static readonly int[] pow5 = { 1, 5, 25, 125, 625, 3125, 15625, 78125, 390625, 1953125 };
+
+    private static ulong[] Table => suitTable ??= new ulong[1953125];
+
+    /// <summary>The base-5 index of one suit's nine counts starting at <paramref name="first"/>.</summary>
+    public static int SuitIndex(ReadOnlySpan<byte> counts, int first)
+    {
+        var index = 0;
+        for (var r = 8; r >= 0; r--) index = index * 5 + counts[first + r];
+        return index;
+    }
+
+    public static int Pow5(int rank0) => pow5[rank0];
+
+    private static int Get(ulong entry, int h, int n) => (int)((entry >> (4 * (5 * h + n))) & 15) - 1;
+
+    private static ulong Suit(int index)
+    {
+        var table = Table;
+        var e = table[index];
+        if (e != 0) return e;
+        e = Fill(index);
+        table[index] = e;
+        return e;
+    }
+
+    // The lowest tile is isolated or starts one of the blocks it can start; the rest is a smaller entry.
+    private static ulong Fill(int index)
+    {
+        Span<int> best = stackalloc int[10];
+        if (index == 0)
+        {
+            for (var n = 0; n < 5; n++)
+            {
+                best[n] = 0;
+                best[5 + n] = -1;
+            }
+            return Pack(best);
+        }
+        var i = 0;
+        var rest = index;
+        while (rest % 5 == 0)
+        {
+            rest /= 5;
+            i++;
+        }
+        int C(int r) => r > 8 ? 0 : index / pow5[r] % 5;
+        best.Fill(-1);
+        var c0 = C(i);
+        Try(best, Suit(index - pow5[i]), 0, 0, false);
+        if (c0 >= 3) Try(best, Suit(index - 3 * pow5[i]), 1, 2, false);
+        if (C(i + 1) > 0 && C(i + 2) > 0) Try(best, Suit(index - pow5[i] - pow5[i + 1] - pow5[i + 2]), 1, 2, false);
+        if (c0 >= 2)
+        {
+            var e = Suit(index - 2 * pow5[i]);
+            Try(best, e, 0, 1, true);
+            Try(best, e, 1, 1, false);
+        }
+        if (C(i + 1) > 0) Try(best, Suit(index - pow5[i] - pow5[i + 1]), 1, 1, false);
+        if (C(i + 2) > 0) Try(best, Suit(index - pow5[i] - pow5[i + 2]), 1, 1, false);
+        return Pack(best);
+    }
+
+    // A block using `blocks` of the n slots and worth `gain`; as the head it turns a no-pair entry into a pair entry.
+    private static void Try(Span<int> best, ulong sub, int blocks, int gain, bool head)
+    {
+        for (var h = 0; h < 2; h++)
+            for (var n = blocks; n < 5; n++)
+            {
+                var from = head ? (h == 1 ? Get(sub, 0, n - blocks) : -1) : Get(sub, h, n - blocks);
+                if (from < 0) continue;
+                var v = from + gain;
+                if (v > best[5 * h + n]) best[5 * h + n] = v;
+            }
+    }
+
+    private static ulong Pack(ReadOnlySpan<int> best)
+    {
+        var e = Filled;
+        for (var s = 0; s < 10; s++) e |= (ulong)(best[s] + 1) << (4 * s);
+        return e;
+    }
+
+    /// <summary>
+    /// Distance from ready of the regular form for the given kind counts and <paramref name="calledSets"/>
+    /// sets already on the table (-1: complete).
+    /// </summary>
+    public static int RegularShanten(ReadOnlySpan<byte> counts, int calledSets) =>
+        RegularShanten(Suit(SuitIndex(counts, 0)), Suit(SuitIndex(counts, 9)), Suit(SuitIndex(counts, 18)), counts, calledSets);
+
+    /// <summary>The same with the three suit indexes already known (they change by one power of 5 per tile).</summary>
+    public static int RegularShanten(int man, int sou, int pin, ReadOnlySpan<byte> counts, int calledSets) =>
+        RegularShanten(Suit(man), Suit(sou), Suit(pin), counts, calledSets);
+
+    private static int RegularShanten(ulong a, ulong b, ulong c, ReadOnlySpan<byte> counts, int calledSets)
+    {
+        var n = 4 - calledSets;
+        if (n < 0) n = 0;
+        // Honours: triplets and pairs only.
+        int trip = 0, pairs = 0;
+        for (var k = 27; k < Kinds; k++)
+        {
+            if (counts[k] >= 3) trip++;
+            else if (counts[k] == 2) pairs++;
+        }
+        Span<int> acc = stackalloc int[10];
+        for (var m = 0; m < 5; m++)
+        {
+            acc[m] = HonourValue(trip, pairs, m);
+            var head = -1;
+            if (pairs > 0) head = HonourValue(trip, pairs - 1, m) + 1;
+            if (trip > 0) head = Math.Max(head, HonourValue(trip - 1, pairs, m) + 1);
+            acc[5 + m] = head;
+        }
+        Merge(acc, a);
+        Merge(acc, b);
+        Merge(acc, c);
+        var best = Math.Max(acc[n], acc[5 + n]);
+        return 8 - 2 * calledSets - best;
+    }
+
+    private static int HonourValue(int trip, int pairs, int n)
+    {
+        var t = Math.Min(trip, n);
+        return 2 * t + Math.Min(pairs, n - t);
+    }
+
+    private static void Merge(Span<int> acc, ulong e)
+    {
+        Span<int> r = stackalloc int[10];
+        r.Fill(-1);
+        for (var h1 = 0; h1 < 2; h1++)
+            for (var n1 = 0; n1 < 5; n1++)
+            {
+                var x = acc[5 * h1 + n1];
+                if (x < 0) continue;
+                for (var h2 = 0; h1 + h2 < 2; h2++)
+                    for (var n2 = 0; n1 + n2 < 5; n2++)
+                    {
+                        var y = Get(e, h2, n2);
+                        if (y < 0) continue;
+                        var s = 5 * (h1 + h2) + n1 + n2;
+                        if (x + y > r[s]) r[s] = x + y;
+                    }
+            }
+        r.CopyTo(acc);
+    }
+
+    /// <summary>Distance from ready as seven pairs (closed hands only).</summary>
+    public static int PairsShanten(ReadOnlySpan<byte> counts)
+    {
+        int pairs = 0, kinds = 0;
+        for (var k = 0; k < Kinds; k++)
+        {
+            if (counts[k] >= 2) pairs++;
+            if (counts[k] >= 1) kinds++;
+        }
+        return 6 - pairs + Math.Max(0, 7 - kinds);
+    }
+
+    /// <summary>Distance from ready as thirteen orphans (closed hands only).</summary>
+    public static int OrphansShanten(ReadOnlySpan<byte> counts)
+    {
+        int kinds = 0;
+        var pair = false;
+        for (var k = 0; k < Kinds; k++)
+        {
+            if (!IsTerminalOrHonour(k) || counts[k] == 0) continue;
+            kinds++;
+            if (counts[k] >= 2) pair = true;
+        }
+        return 13 - kinds - (pair ? 1 : 0);
+    }
+
+    /// <summary>The kind is held, or is a suit tile at most two ranks from one held: only then can it join a set.</summary>
+    public static bool Near(byte[] c, int x)
+    {
+        if (c[x] > 0) return true;
+        if (IsHonour(x)) return false;
+        var r = Rank(x);
+        for (var d = -2; d <= 2; d++)
+        {
+            if (d == 0 || r + d < 1 || r + d > 9) continue;
+            if (c[x + d] > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The lowest distance from ready with the three suit indexes known.</summary>
+    public static int ShantenAt(byte[] c, int man, int sou, int pin, int calledSets)
+    {
+        var s = RegularShanten(man, sou, pin, c, calledSets);
+        if (calledSets == 0)
+        {
+            if (s > 0) s = Math.Min(s, PairsShanten(c));
+            if (s > 0) s = Math.Min(s, OrphansShanten(c));
+        }
+        return s;
+    }
+
+    public static int ShantenOf(byte[] c, int calledSets) =>
+        ShantenAt(c, SuitIndex(c, 0), SuitIndex(c, 9), SuitIndex(c, 18), calledSets);
+
+    /// <summary>The unseen tiles that bring the 13-tile counts <paramref name="c"/> (distance <paramref name="s"/>) closer to ready.</summary>
+    public static int Acceptance(byte[] c, int s, int calledSets, byte[] unseen)
+    {
+        int man = SuitIndex(c, 0), sou = SuitIndex(c, 9), pin = SuitIndex(c, 18);
+        // A tile next to nothing held only helps the special forms, and only when one of them is
+        // already as close as the hand (one tile brings it one step at most).
+        var anyTile = calledSets == 0 && Math.Min(PairsShanten(c), OrphansShanten(c)) <= s;
+        var total = 0;
+        for (var x = 0; x < Kinds; x++)
+        {
+            if (unseen[x] == 0 || c[x] >= 4 || (!anyTile && !Near(c, x))) continue;
+            c[x]++;
+            int m = man, so = sou, p = pin;
+            if (x < 9) m += Pow5(x);
+            else if (x < 18) so += Pow5(x - 9);
+            else if (x < 27) p += Pow5(x - 18);
+            if (ShantenAt(c, m, so, p, calledSets) < s) total += unseen[x];
+            c[x]--;
+        }
+        return total;
+    }
+}

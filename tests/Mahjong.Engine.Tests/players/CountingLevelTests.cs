@@ -1,0 +1,211 @@
+using Mahjong.Tests.engine;
+using static Mahjong.MJEngine;
+using static Mahjong.Tests.engine.CallTable;
+
+namespace Mahjong.Tests.players;
+
+/// <summary>The tile-counting levels: the two reference players and the strong level, on rigged positions.</summary>
+public class CountingLevelTests
+{
+    private static MJPlayerCom Seat(CallTable t, PlayerPosition p, ComThinkMode mode)
+    {
+        var com = new MJPlayerCom { thinkMode = mode };
+        com.SetProperty(t.engine, p, PlayerType.com);
+        t.engine.playerObjectArray[(int)p] = com;
+        var d = t.engine.document;
+        for (var i = 0; i < 4; i++) d.playerWind[i] = (GameWind)i;
+        return com;
+    }
+
+    private static void Riichi(CallTable t, PlayerPosition p, string river)
+    {
+        foreach (var tile in Parse(river)) t.Seat(p).riverTileArray.Add(t.engine.CreateTileObj(tile));
+        AddTileState(t.Seat(p).riverTileArray[^1], TileState.reach);
+        t.engine.document.onReachStickFlag[(int)p] = true;
+        t.engine.document.declaredReachFlag[(int)p] = true;
+    }
+
+    private static void Dora(CallTable t, string indicator) => t.engine.document.doraIndicatorTileArray.Add(T(indicator));
+
+    [Fact]
+    public void TheSightCountsWhatTheSeatCannotSee()
+    {
+        var t = new CallTable();
+        Seat(t, Right, ComThinkMode.strong);
+        t.Hand(Right, "123m 456p 789s 11z 5z", "9m");
+        t.Discard(Self, "9m");
+        t.Discard(Left, "1z");
+        // A called discard stays in the river with its mark and counts once, in the set.
+        var called = t.Discard(Front, "7p");
+        AddTileState(called, TileState.capture);
+        t.Set(Left, MenTuType.minKou, "777p", 0);
+        Dora(t, "9m");
+        var v = new TableSight();
+        v.Read(t.engine, Right);
+
+        // 9m: one held, one discarded, one indicator; 1z: two held, one discarded.
+        Assert.Equal(1, v.unseen[HandShape.KindOf(Tile.man9)]);
+        Assert.Equal(1, v.unseen[HandShape.KindOf(Tile.fton)]);
+        Assert.Equal(1, v.unseen[HandShape.KindOf(Tile.pin7)]);
+        Assert.Equal(3, v.unseen[HandShape.KindOf(Tile.shak)]);
+        Assert.Equal(1, v.dora[HandShape.KindOf(Tile.man1)]);
+        Assert.True(v.safe[(int)Left, HandShape.KindOf(Tile.fton)]);
+        Assert.False(v.safe[(int)Left, HandShape.KindOf(Tile.man9)]);
+    }
+
+    [Theory]
+    // Equal speed after either honour or the 9m; the 9m has fewer tiles that help, and of the two
+    // honours the one of no value (west, for seat right) goes.
+    [InlineData(ComThinkMode.efficiency, "123m 456p 789s 11z 3z 7z", "9m", "3z")]
+    // The lowest distance first: the lone 1p goes, not a tile of a set.
+    [InlineData(ComThinkMode.efficiency, "123m 456p 789s 11z 45s", "1p", "1p")]
+    [InlineData(ComThinkMode.efficiencyDefence, "123m 456p 789s 11z 3z 7z", "9m", "3z")]
+    public void TheReferenceDiscard(ComThinkMode mode, string hand, string drawn, string expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, mode);
+        t.Hand(Right, hand, drawn);
+        var discard = com.ThinkCountingDiscard(out _);
+        Assert.Equal(T(expected), NormalizeRedTile(discard.tile));
+    }
+
+    [Theory]
+    // Two or more from ready against a riichi: the tile the riichi seat discarded …
+    [InlineData("147m 258p 3699s 15z", "3z", "9p 5p 1s", "5p")]
+    // … else an honour with three copies seen …
+    [InlineData("147m 258p 3699s 15z", "6z", "9p 1s", "6z")]
+    // … else a terminal on a suji of its river (1s with 4s discarded).
+    [InlineData("147m 258p 3699s 15z", "1s", "4s 2m", "1s")]
+    public void TheDefenceReferenceFoldsWhenFarFromReady(string hand, string drawn, string river, string expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.efficiencyDefence);
+        t.Hand(Right, hand, drawn);
+        Riichi(t, Front, river);
+        // Two copies of 6z seen in another river.
+        t.Discard(Left, "6z");
+        t.Discard(Left, "6z");
+        var discard = com.ThinkCountingDiscard(out _);
+        Assert.Equal(T(expected), NormalizeRedTile(discard.tile));
+    }
+
+    [Theory]
+    [InlineData(ComThinkMode.efficiency, "123m 456p 789s 22p 46m", "7m", true)]
+    // Only 5m, and three of them are seen: too few winning tiles to riichi.
+    [InlineData(ComThinkMode.efficiency, "123m 456p 789s 22p 4m 6m", "1z", false)]
+    public void TheReferenceRiichiNeedsFourWinningTiles(ComThinkMode mode, string hand, string drawn, bool expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, mode);
+        t.Hand(Right, hand, drawn);
+        t.Discard(Self, "5m");
+        t.Discard(Left, "5m");
+        t.Discard(Front, "5m");
+        com.ThinkCountingDiscard(out var reach);
+        Assert.Equal(expected, reach);
+    }
+
+    // ---- the strong level ----
+
+    [Fact]
+    public void StrongFoldsAOneShantenJunkHandAgainstARiichi()
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        Dora(t, "1z");
+        // One from ready, cheap, two floating middle tiles; the only tile the riichi cannot ron is 3m, inside a run.
+        t.Hand(Right, "234m 678p 35s 79p 22p 5m", "8s");
+        Riichi(t, Front, "1z 1p 3m");
+        var discard = com.ThinkCountingDiscard(out _);
+        Assert.Equal(T("3m"), discard.tile);
+
+        // With nobody in riichi the same hand throws a floating tile.
+        var calm = new CallTable();
+        var com2 = Seat(calm, Right, ComThinkMode.strong);
+        Dora(calm, "1z");
+        calm.Hand(Right, "234m 678p 35s 79p 22p 5m", "8s");
+        Assert.Contains(NormalizeRedTile(com2.ThinkCountingDiscard(out _).tile), new[] { T("5m"), T("8s") });
+    }
+
+    [Fact]
+    public void StrongPushesADealerManganTenpai()
+    {
+        var t = new CallTable();
+        var com = Seat(t, Self, ComThinkMode.strong);
+        // All simples, dora 5p and two red fives: the dealer's mangan, ready on 3p and 8s.
+        Dora(t, "4p");
+        t.Hand(Self, "234m 0p67p 0s67s 33p 88s", "7m");
+        Riichi(t, Front, "1z 9p 2m");
+        var discard = com.ThinkCountingDiscard(out _);
+        Assert.Equal(T("7m"), discard.tile);
+    }
+
+    [Fact]
+    public void StrongPonsAValueHonourPairWhenTwoFromReady()
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        t.Hand(Right, "55z 234m 678p 13s 9m 1p 4z");
+        t.Discard(Left, "5z");
+        t.engine.ponFlag[(int)Right] = 1;
+        Assert.Equal(PlayerOpenType.pon, com.ThinkCountingOpen());
+
+        // A hand that would have no yaku once open does not chi, though the chi brings it closer.
+        var u = new CallTable();
+        var com2 = Seat(u, Right, ComThinkMode.strong);
+        u.Hand(Right, "19m 234m 67p 13s 89s 1p 4z");
+        u.Discard(Self, "2s");
+        u.engine.PonChiJudgement(Self, T("2s"));
+        Assert.True(u.engine.chiFlag[(int)Right] > 0);
+        Assert.Equal(PlayerOpenType.passOpen, com2.ThinkCountingOpen());
+    }
+
+    [Fact]
+    public void StrongTakesTheWiderWaitAtRiichi()
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        // 4m leaves 67m (5m and 8m); 7m leaves 46m (5m only).
+        t.Hand(Right, "234s 456p 789s 22p 46m", "7m");
+        var discard = com.ThinkCountingDiscard(out var reach);
+        Assert.Equal(T("4m"), discard.tile);
+        Assert.True(reach);
+    }
+
+    [Fact]
+    public void AnOfferedWinIsTakenByEveryCountingLevel()
+    {
+        foreach (var mode in new[] { ComThinkMode.efficiency, ComThinkMode.efficiencyDefence, ComThinkMode.strong })
+        {
+            var t = new CallTable();
+            var com = Seat(t, Right, mode);
+            t.Hand(Right, "123m 456p 789s 11z 34s");
+            t.Discard(Self, "2s");
+            t.engine.ronFlag[(int)Right] = 1;
+            t.engine.chiFlag[(int)Right] = 1;
+            Assert.Equal(PlayerOpenType.ron, com.ThinkCountingOpen());
+        }
+    }
+
+    [Fact]
+    public void TheReferencePlayersNeverCall()
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.efficiency);
+        t.Hand(Right, "55z 234m 678p 13s 9m 1p 4z");
+        t.Discard(Left, "5z");
+        t.engine.ponFlag[(int)Right] = 1;
+        Assert.Equal(PlayerOpenType.passOpen, com.ThinkCountingOpen());
+    }
+
+    [Fact]
+    public void ASeatsOwnLevelOverridesTheEngineWideOne()
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        t.engine.comThinkMode = ComThinkMode.discardLastTile;
+        Assert.Equal(ComThinkMode.strong, com.ThinkMode);
+        com.thinkMode = null;
+        Assert.Equal(ComThinkMode.discardLastTile, com.ThinkMode);
+    }
+}

@@ -1,0 +1,61 @@
+using Mahjong.Tests.engine;
+using static Mahjong.MJEngine;
+using static Mahjong.Tests.engine.CallTable;
+
+namespace Mahjong.Tests.players;
+
+public class HandShapeTests
+{
+    private static byte[] Counts(string notation)
+    {
+        var c = new byte[HandShape.Kinds];
+        foreach (var t in Parse(notation)) c[HandShape.KindOf(t)]++;
+        return c;
+    }
+
+    private static byte[] AllUnseenBut(byte[] hand)
+    {
+        var u = new byte[HandShape.Kinds];
+        for (var k = 0; k < HandShape.Kinds; k++) u[k] = (byte)(4 - hand[k]);
+        return u;
+    }
+
+    [Theory]
+    // Regular hands: complete, ready on two pairs, one from ready.
+    [InlineData("123m 456p 789s 111z 22z", 0, -1)]
+    [InlineData("123m 456p 789s 11z 22z", 0, 0)]
+    [InlineData("123m 456p 78s 99m 11z 5z", 0, 1)]
+    // Seven pairs and thirteen orphans beat the regular reading.
+    [InlineData("1122m 3344p 5566s 7z", 0, 0)]
+    [InlineData("19m 19p 19s 1234567z", 0, 0)]
+    [InlineData("147m 258p 369s 1234z", 0, 6)]
+    // With a called set only the regular form counts.
+    [InlineData("456p 789s 11z 22z", 1, 0)]
+    [InlineData("1122m 3344p 56s 7z", 1, 2)]
+    // A suit-only hand (every split of one suit goes through the table).
+    [InlineData("1112345678999m", 0, 0)]
+    public void DistanceFromReady(string hand, int calledSets, int expected)
+    {
+        var c = Counts(hand);
+        Assert.Equal(expected, HandShape.ShantenOf(c, calledSets));
+    }
+
+    [Theory]
+    // Ready on 1z and 2z, two of each left.
+    [InlineData("123m 456p 789s 11z 22z", 4, 4)]
+    // Thirteen-sided: three of every terminal and honour unseen.
+    [InlineData("19m 19p 19s 1234567z", 39, 36)]
+    // One from ready: 9m, 7m, 8m, 11z's third and the floating 5z all help.
+    [InlineData("123m 456p 789s 11z 5z 9m", 3 + 4 + 4 + 2 + 3, 4 + 2 + 3)]
+    public void AcceptanceCountsUnseenTiles(string hand, int expected, int withoutSevenAndNineMan)
+    {
+        var c = Counts(hand);
+        var s = HandShape.ShantenOf(c, 0);
+        Assert.Equal(expected, HandShape.Acceptance(c, s, 0, AllUnseenBut(c)));
+        // Every copy of 9m and 7m seen: those draws no longer count.
+        var u = AllUnseenBut(c);
+        u[HandShape.KindOf(Tile.man9)] = 0;
+        u[HandShape.KindOf(Tile.man7)] = 0;
+        Assert.Equal(withoutSevenAndNineMan, HandShape.Acceptance(c, s, 0, u));
+    }
+}
