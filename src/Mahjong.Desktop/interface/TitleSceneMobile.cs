@@ -3,31 +3,44 @@ using Mahjong.Runtime;
 
 namespace Mahjong;
 
-/// <summary>The phone's title: New Game opens the phone table (touches come from the mouse on the desktop).</summary>
+/// <summary>
+/// The phone's title: the desktop title with the phone's platform, so New Game and Continue open the
+/// phone table; its overlay is scaled like the phone table's, and touches come from the mouse here.
+/// </summary>
 [SceneName(MobileName)]
-public class TitleSceneMobile : Scene
+public class TitleSceneMobile : TitleScene
 {
     public const string MobileName = "TitleSceneMobile";
 
-    public static string SceneNameFor(PlatformType platform) => platform == PlatformType.mobileFree ? TitleSceneFree.FreeName : MobileName;
+    /// <summary>The title's canvas units across a phone held upright (the logo and a margin), and down one held sideways.</summary>
+    public const float PortraitCanvasWidth = 820, LandscapeCanvasHeight = 760;
 
-    protected virtual PlatformType Platform => PlatformType.mobile;
+    private bool? portrait;
+
+    public TitleSceneMobile() => platform = PlatformType.mobile;
+
+    public static string SceneNameFor(PlatformType platform) => TitleSceneName(platform);
 
     public override void Build()
     {
         PlatformOptions.UseMouseAsTouch();
-        AppServices.UseGameServices();
-        var canvas = Root.AddChild(new Canvas("TitleCanvas") { ReferenceResolution = GameSceneMobile.CanvasReference });
-        var title = canvas.AddChild(new UILabel("Title", "Riichi Mahjong") { FontSize = 64, Color = new ColorF(1f, 0.9f, 0.6f), ShrinkToFit = true, Wrap = false });
-        title.PlaceAt(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 90));
-        var play = canvas.AddChild(new ButtonView("PlayButton", LocalizedString.Get("New Game")));
-        play.PlaceAt(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(340, 70));
-        var platform = Platform;
-        play.events += _ =>
-        {
-            MJEngine.GetInstance().SetGameState(MJEngine.GameState.start);
-            SceneManager.Load(platform == PlatformType.mobileFree ? GameSceneFree.FreeName : GameSceneMobile.MobileName);
-        };
+        base.Build();
+        FitToScreen();
+    }
+
+    public override void Update(float deltaTime)
+    {
+        base.Update(deltaTime);
+        FitToScreen();
+    }
+
+    // the logo is wider than a phone held upright, and the buttons taller than one held sideways
+    private void FitToScreen()
+    {
+        if (portrait == Screen.IsPortrait) return;
+        portrait = Screen.IsPortrait;
+        canvas.ReferenceResolution = Screen.IsPortrait ? new Vector2(PortraitCanvasWidth, 1) : new Vector2(1, LandscapeCanvasHeight);
+        canvas.MatchWidthOrHeight = Screen.IsPortrait ? 0 : 1;
     }
 }
 
@@ -37,5 +50,5 @@ public class TitleSceneFree : TitleSceneMobile
 {
     public const string FreeName = "TitleSceneFree";
 
-    protected override PlatformType Platform => PlatformType.mobileFree;
+    public TitleSceneFree() => platform = PlatformType.mobileFree;
 }

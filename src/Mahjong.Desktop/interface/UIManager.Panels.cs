@@ -160,7 +160,7 @@ public partial class UIManager
     }
 
     // the go-back panel belongs to the mobile result panel; the desktop table has neither
-    public ButtonView? goBackPanel;
+    public GoBackPanel? goBackPanel;
 
     /// <summary>The one button that brings the put-aside result panel back, over the table.</summary>
     public virtual void ShowGoBackPanel()
@@ -168,9 +168,7 @@ public partial class UIManager
         var parent = dialogCanvas ?? canvas;
         if (parent == null) return;
         goBackPanel?.Destroy();
-        goBackPanel = parent.AddChild(new ButtonView("GoBackPanelButton", LocalizedString.Get("Go Back")) { activeLevel = 1 });
-        goBackPanel.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(360, 70));
-        goBackPanel.events += _ => mahjongView.OnGoBackButton();
+        goBackPanel = parent.AddChild(new GoBackPanel { mahjongView = mahjongView });
     }
 
     public virtual void CloseGoBackPanel()
