@@ -17,6 +17,9 @@ public class CompletedHandPanelMobile : UIElement
     public ButtonView doneButton;
     public ButtonView backButton;
     public UILabel contentText;
+
+    /// <summary>The second column of the text on a phone held sideways, where one column would be too small to read.</summary>
+    public UILabel contentTextRight;
     public UILabel doraText;
     public bool didOnButton;
     public int buttonLevel = 1;
@@ -49,8 +52,10 @@ public class CompletedHandPanelMobile : UIElement
         doraImageView.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(Margin + 120, doraTop), new Vector2(-2 * Margin - 120, DoraHeight));
 
         var textTop = doraTop - DoraHeight - Gap;
-        contentText = body.AddChild(new UILabel(name + "Content") { FontSize = 24, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.15f, VAlign = TextVAlign.Top, RaycastTarget = false });
-        contentText.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 1), new Vector2(0, textTop), new Vector2(-2 * Margin, textTop - Margin - ButtonHeight - Gap));
+        contentText = body.AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.15f, VAlign = TextVAlign.Top, RaycastTarget = false });
+        contentTextRight = body.AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.15f, VAlign = TextVAlign.Top, RaycastTarget = false });
+        textTopOffset = textTop;
+        PlaceContent(false);
 
         backButton = body.AddChild(new ButtonView(name + "TableButton") { activeLevel = buttonLevel });
         backButton.Place(new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(Margin / 2, Margin), new Vector2(-1.5f * Margin, ButtonHeight));
@@ -73,7 +78,50 @@ public class CompletedHandPanelMobile : UIElement
         doneButton.SetTitle(LocalizedString.Get(nextCount <= 0 ? "Done" : "Next Done"));
     }
 
-    public void SetContentText(string text) => contentText.Text = text ?? "";
+    public const float TextFontSize = 28;
+    private const float ColumnGap = 30;
+    private float textTopOffset;
+    private bool? twoColumns;
+
+    /// <summary>The whole result text as given.</summary>
+    public string ContentText { get; private set; } = "";
+
+    /// <summary>The engine's text: one column on a phone held upright, two (split between paragraphs) held sideways.</summary>
+    public void SetContentText(string text)
+    {
+        ContentText = text ?? "";
+        twoColumns = Screen.Width > Screen.Height;
+        if (twoColumns != true)
+        {
+            PlaceContent(false);
+            contentText.Text = ContentText;
+            contentTextRight.Text = "";
+            return;
+        }
+        PlaceContent(true);
+        var column = contentText.Size.X;
+        var (left, right) = CompletedHandPanel.SplitColumns(ContentText, t => TextLayout.Wrap(t, column, contentText.MeasureWidth).Count);
+        PlaceContent(right.Length > 0);
+        contentText.Text = left;
+        contentTextRight.Text = right;
+    }
+
+    /// <summary>The text fills the body between the dora row and the buttons, whole or halved.</summary>
+    private void PlaceContent(bool two)
+    {
+        var height = textTopOffset - Margin - ButtonHeight - Gap;
+        var pivot = new Vector2(0.5f, 1);
+        contentTextRight.Active = two;
+        if (!two)
+        {
+            contentText.Place(Vector2.Zero, Vector2.One, pivot, new Vector2(0, textTopOffset), new Vector2(-2 * Margin, height));
+            return;
+        }
+        var shift = Margin / 2 - ColumnGap / 4;
+        var width = -Margin - ColumnGap / 2;
+        contentText.Place(Vector2.Zero, new Vector2(0.5f, 1), pivot, new Vector2(shift, textTopOffset), new Vector2(width, height));
+        contentTextRight.Place(new Vector2(0.5f, 0), Vector2.One, pivot, new Vector2(-shift, textTopOffset), new Vector2(width, height));
+    }
 
     /// <summary>The winner's hand with the winning tile apart, the called sets with their marks, and the dora (ura dora for a riichi winner).</summary>
     public void SetCompletedHand(PlayerPosition player, MJEngine mahjongEngine, ResourceManager resourceManager)
@@ -121,6 +169,8 @@ public class CompletedHandPanelMobile : UIElement
 
     protected override void Update(float deltaTime)
     {
+        // a turn of the phone lays the text out again
+        if (twoColumns != null && twoColumns != Screen.Width > Screen.Height) SetContentText(ContentText);
         if (buttonLevel >= ButtonView.globalActiveLevel && ButtonRow.EnterDown()) OnDoneButton();
     }
 

@@ -13,6 +13,11 @@ public partial class UIManager
     /// <summary>A 2D frame over the phone's table rectangle (made on first use).</summary>
     public UIFrame? uiFrame;
 
+    /// <summary>The part of the canvas clear of the notch and the bars (made on first use).</summary>
+    public SafeAreaFrame? safeAreaFrame;
+
+    private SafeAreaFrame SafeFrame(Canvas parent) => safeAreaFrame ??= parent.AddChild(new SafeAreaFrame("MobileSafeArea"));
+
     public virtual void SetUIFrame(CameraNode? camera, RectF tableRect)
     {
         if (canvas == null || camera == null) return;
@@ -55,7 +60,7 @@ public partial class UIManager
         if (canvas != null)
         {
             completedHandPanelMobile?.Destroy();
-            completedHandPanelMobile = canvas.AddChild(new CompletedHandPanelMobile { mahjongView = mahjongView });
+            completedHandPanelMobile = SafeFrame(canvas).AddChild(new CompletedHandPanelMobile { mahjongView = mahjongView });
             UpdateCompletedHandPanelMobile(nextCount, player, mahjongEngine, resourceManager, text);
             completedHandPanelMobile.ShowAnimation(null);
         }

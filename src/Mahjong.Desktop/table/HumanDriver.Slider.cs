@@ -10,6 +10,9 @@ public sealed partial class HumanDriver
     /// <summary>What the phone driver did (window tests read the line printed at exit).</summary>
     public static int SliderDrags, SliderTaps, ChooserTaps, ChooserCalls, ResultHides, ResultReturns;
 
+    /// <summary>The frame of the first choice in the phone chooser (0: none).</summary>
+    public static long FirstChoiceFrame;
+
     private int setsBeforeChoice = -1;
 
     private static bool reporting;
@@ -20,7 +23,7 @@ public sealed partial class HumanDriver
         if (reporting) return;
         reporting = true;
         GameApp.Quitting += () => Console.WriteLine(
-            $"slider drags={SliderDrags} taps={SliderTaps} chooser={ChooserTaps} chooser-calls={ChooserCalls} result-hidden={ResultHides} result-back={ResultReturns} frame={GameApp.FrameCount}");
+            $"slider drags={SliderDrags} taps={SliderTaps} chooser={ChooserTaps} chooser-calls={ChooserCalls} result-hidden={ResultHides} result-back={ResultReturns} choice-frame={FirstChoiceFrame} frame={GameApp.FrameCount}");
     }
 
     private CompletedHandPanelMobile? lookedAtTable;
@@ -59,6 +62,7 @@ public sealed partial class HumanDriver
                 if (FindActiveButton("panel0") is { } choice)
                 {
                     ChooserTaps++;
+                    if (FirstChoiceFrame == 0) FirstChoiceFrame = GameApp.FrameCount;
                     setsBeforeChoice = Engine.document.playerTileArray[(int)seat].openTileArray.Count;
                     Click(choice.ScreenCenter);
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Mahjong.Runtime;
 using static Mahjong.MJEngine;
 
@@ -150,5 +151,18 @@ public class MobileLayoutTests : IDisposable
         Assert.Throws<ArgumentException>(() => CommandLine.Parse(new[] { "--safe-area", "1,2,3" }));
         Assert.Equal("GameSceneFree", PlatformOptions.PhoneScene("GameScene", PlatformType.mobileFree));
         Assert.Equal("SoundTest", PlatformOptions.PhoneScene("SoundTest", PlatformType.mobile));
+    }
+
+    [Theory]
+    [InlineData(typeof(GameScene), "GameScene")]
+    [InlineData(typeof(GameSceneMobile), "GameSceneMobile")]
+    [InlineData(typeof(GameSceneFree), "GameSceneFree")]
+    [InlineData(typeof(TitleScene), "TitleScene")]
+    [InlineData(typeof(TitleSceneMobile), "TitleSceneMobile")]
+    [InlineData(typeof(TitleSceneFree), "TitleSceneFree")]
+    public void EachSceneClassIsRegisteredUnderItsOwnNameOnly(Type scene, string name)
+    {
+        // a phone scene derived from the desktop's must not also answer to the desktop's name
+        Assert.Equal(new[] { name }, scene.GetCustomAttributes<SceneNameAttribute>().Select(a => a.Name));
     }
 }
