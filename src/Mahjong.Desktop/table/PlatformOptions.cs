@@ -21,8 +21,6 @@ public static class PlatformOptions
     /// <summary>Pixels kept free at the top, bottom, left and right of the screen held upright (portrait).</summary>
     public static float insetTop, insetBottom, insetLeft, insetRight;
 
-    private static bool sizeGiven;
-
     /// <summary>Turn the window after this many frames, as a phone turned in the hand (0: never).</summary>
     public static int TurnAfterFrames;
 
@@ -44,11 +42,7 @@ public static class PlatformOptions
         });
         CommandLine.AddOption("--safe-area", "T,B,L,R", "phone: pixels kept free at the top, bottom, left and right (portrait; they turn with the window)", (_, v) =>
         {
-            var parts = v.Split(',');
-            var n = new float[4];
-            if (parts.Length != 4 || !parts.Select((s, i) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out n[i]) && n[i] >= 0 && n[i] < 1000).All(ok => ok))
-                throw new ArgumentException("--safe-area wants four pixel counts top,bottom,left,right, e.g. 47,34,0,0");
-            (insetTop, insetBottom, insetLeft, insetRight) = (n[0], n[1], n[2], n[3]);
+            (insetTop, insetBottom, insetLeft, insetRight) = ParseSafeArea(v);
             Screen.SafeAreaProvider = SafeAreaOf;
         });
         CommandLine.AddOption("--turn-after", "FRAMES", "phone: turn the window a quarter (swap width and height) after FRAMES frames (tests)", (_, v) =>
@@ -60,12 +54,24 @@ public static class PlatformOptions
         CommandLine.Parsed += Apply;
     }
 
-    /// <summary>Once every option is in: the phone's scenes and window (other options may have chosen the desktop's scene).</summary>
-    private static void Apply(RunOptions o)
+    /// <summary>"top,bottom,left,right" in pixels; throws ArgumentException for anything else.</summary>
+    public static (float top, float bottom, float left, float right) ParseSafeArea(string v)
     {
-        sizeGiven = o.Width != new RunOptions().Width || o.Height != new RunOptions().Height;
-        if (!IsPhone) return;
-        o.Scene = PhoneScene(o.Scene, Platform);
+        var parts = v.Split(',');
+        var n = new float[4];
+        if (parts.Length != 4 || !parts.Select((s, i) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out n[i]) && n[i] >= 0 && n[i] < 1000).All(ok => ok))
+            throw new ArgumentException("--safe-area wants four pixel counts top,bottom,left,right, e.g. 47,34,0,0");
+        return (n[0], n[1], n[2], n[3]);
+    }
+
+    private static void Apply(RunOptions o) => ApplyTo(o, Platform);
+
+    /// <summary>Once every option is in: the phone's scenes and window (other options may have chosen the desktop's scene).</summary>
+    public static void ApplyTo(RunOptions o, PlatformType platform)
+    {
+        var sizeGiven = o.Width != new RunOptions().Width || o.Height != new RunOptions().Height;
+        if (platform is not (PlatformType.mobile or PlatformType.mobileFree)) return;
+        o.Scene = PhoneScene(o.Scene, platform);
         o.MinWidth = o.MinHeight = PhoneMinSize;
         if (!sizeGiven)
         {

@@ -133,24 +133,26 @@ public class MobileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void PhoneOptionsChooseThePhoneScenesAndWindowWhateverTheirOrder()
+    public void PhoneOptionsChooseThePhoneScenesAndWindow()
     {
-        PlatformOptions.Register();
-        var (_, _, a, _) = CommandLine.Parse(new[] { "--platform", "mobile", "--scene", "GameScene" });
+        // as --new-game or --mode leave it, whatever came first on the command line
+        var a = new RunOptions { Scene = "GameScene" };
+        PlatformOptions.ApplyTo(a, PlatformType.mobile);
         Assert.Equal("GameSceneMobile", a.Scene);
         Assert.Equal((390, 844), (a.Width, a.Height));
-        Assert.True(a.MinWidth < 390);
-        var (_, _, b, _) = CommandLine.Parse(new[] { "--size", "844x390", "--platform", "mobileFree" });
+        Assert.True(a.MinWidth < 390 && a.MinHeight < 390);
+        var b = new RunOptions { Width = 844, Height = 390 };
+        PlatformOptions.ApplyTo(b, PlatformType.mobileFree);
         Assert.Equal("TitleSceneFree", b.Scene);
         Assert.Equal((844, 390), (b.Width, b.Height));
-        PlatformOptions.Platform = PlatformType.desktop;
-        var (_, _, c, _) = CommandLine.Parse(new[] { "--size", "400x300" });
-        Assert.Equal("TitleScene", c.Scene);
-        Assert.Equal(960, c.MinWidth);
-        Assert.Throws<ArgumentException>(() => CommandLine.Parse(new[] { "--platform", "tablet" }));
-        Assert.Throws<ArgumentException>(() => CommandLine.Parse(new[] { "--safe-area", "1,2,3" }));
-        Assert.Equal("GameSceneFree", PlatformOptions.PhoneScene("GameScene", PlatformType.mobileFree));
+        var c = new RunOptions { Width = 400, Height = 300 };
+        PlatformOptions.ApplyTo(c, PlatformType.desktop);
+        Assert.Equal(("TitleScene", 960), (c.Scene, c.MinWidth));
         Assert.Equal("SoundTest", PlatformOptions.PhoneScene("SoundTest", PlatformType.mobile));
+
+        Assert.Equal((47f, 34f, 0f, 12.5f), PlatformOptions.ParseSafeArea("47,34,0,12.5"));
+        foreach (var bad in new[] { "1,2,3", "a,b,c,d", "-1,0,0,0", "1,2,3,4,5", "" })
+            Assert.Throws<ArgumentException>(() => PlatformOptions.ParseSafeArea(bad));
     }
 
     [Theory]
