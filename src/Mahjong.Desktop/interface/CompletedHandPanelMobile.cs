@@ -199,20 +199,17 @@ public class CompletedHandPanelMobile : UIElement
         });
     }
 
-    public void OnDoneButton()
-    {
-        if (didOnButton) return;
-        didOnButton = true;
-        (mahjongView?.settingsManager ?? SettingsManager.GetInstance()).PlayClickSound();
-        mahjongView?.OnCompletedHandPanelDoneButton();
-    }
+    public void OnDoneButton() => OnceWithClick(v => v.OnCompletedHandPanelDoneButton());
 
-    public void OnBackButton()
+    public void OnBackButton() => OnceWithClick(v => v.OnCompletedHandPanelHiddenButton(true));
+
+    // Done and Table share one answer per showing
+    private void OnceWithClick(Action<MahjongView> answer)
     {
         if (didOnButton) return;
         didOnButton = true;
         (mahjongView?.settingsManager ?? SettingsManager.GetInstance()).PlayClickSound();
-        mahjongView?.OnCompletedHandPanelHiddenButton(true);
+        if (mahjongView != null) answer(mahjongView);
     }
 
     /// <summary>Puts the panel aside (its buttons work again on its return) or brings it back.</summary>
