@@ -140,8 +140,8 @@ public static class SimulateCommand
     }
 
     // One game's line; the seats' levels only when they were given their own, so the lines of one
-    // level for all stay exactly as they always were.
-    private static string GameLine(GameOutcome o) => JsonSerializer.Serialize(new GameLineJson
+    // level for all stay exactly as they always were. The window's automatic test prints the same.
+    public static string GameLine(GameOutcome o) => JsonSerializer.Serialize(new GameLineJson
     {
         seed = o.seed,
         think = o.seatModes?.Select(m => m.ToString()).ToArray(),

@@ -54,6 +54,4 @@ public class AnKanPanel : ButtonRow
     public void OnReachButton() { if (TakeChoice()) mahjongView.OnReachButton(); }
     public void OnKanButton() { if (TakeChoice()) mahjongView.OnKanButton(); }
     public void OnPassButton() { if (TakeChoice()) mahjongView.PassSelfOpen(); }
-
-    public void CloseAllButtons(Action? callback) => CloseParts(new List<Action<Action>>(), callback);
 }

@@ -60,6 +60,8 @@ public abstract class ButtonRow : UIElement
 
     public static bool EnterDown() => Input.KeyDown(KeyboardKey.Enter) || Input.KeyDown(KeyboardKey.KpEnter);
 
+    public virtual void CloseAllButtons(Action? callback) => CloseParts(new List<Action<Action>>(), callback);
+
     /// <summary>Closes the buttons (and any extra parts) together; the callback runs once, after the last.</summary>
     protected void CloseParts(List<Action<Action>> extraParts, Action? callback)
     {

@@ -86,7 +86,7 @@ public class ChiPonPanel : ButtonRow
     public void OnKanButton() { if (TakeChoice()) mahjongView.OnKanButton(); }
     public void OnPassButton() { if (TakeChoice()) mahjongView.PassOpen(); }
 
-    public void CloseAllButtons(Action? callback)
+    public override void CloseAllButtons(Action? callback)
     {
         discardTileView?.SetColorState(TileView.ColorState.normal);
         discardTileView = null;

@@ -20,6 +20,9 @@ public class CompletedHandPanel : UIImage
     public TileViewArray doraViewArray;
     public UIElement handRectMin, handRectMax, doraRectMin, doraRectMax;
     public CameraNode? uiCamera;
+
+    /// <summary>The felt under the hand; hidden for a drawn game, which has no hand to show.</summary>
+    private readonly UIImage handStrip;
     public bool didOnButton;
     public int buttonLevel = 1;
     public bool isPortraitScreen;
@@ -43,19 +46,18 @@ public class CompletedHandPanel : UIImage
         OutlineWidth = 2;
 
         // the felt-coloured strip the hand lies on
-        var handStrip = AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
+        handStrip = AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
         handStrip.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, (HandTop + HandBottom) / 2), new Vector2(Width - 2 * Margin + 16, HandTop - HandBottom + 12));
         handRectMin = Marker(name + "HandMin", new Vector2(-Width / 2 + Margin, HandBottom));
         handRectMax = Marker(name + "HandMax", new Vector2(Width / 2 - Margin, HandTop));
 
         doraText = AddChild(new UILabel(name + "DoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
-        doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (DoraTop + DoraBottom) / 2), new Vector2(140, DoraTop - DoraBottom));
-        doraRectMin = Marker(name + "DoraMin", new Vector2(-Width / 2 + Margin + 150, DoraBottom));
-        doraRectMax = Marker(name + "DoraMax", new Vector2(Width / 2 - Margin, DoraTop));
+        doraRectMin = Marker(name + "DoraMin", Vector2.Zero);
+        doraRectMax = Marker(name + "DoraMax", Vector2.Zero);
 
         contentText = AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
         contentTextRight = AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
-        PlaceContent(false);
+        PlaceRows(true);
 
         doneButton = AddChild(new ButtonView(name + "DoneButton") { activeLevel = buttonLevel });
         doneButton.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 54));
@@ -115,6 +117,7 @@ public class CompletedHandPanel : UIImage
             if (arrayType == TileViewArray.ArrayType.hand) target.AddTileView(view, true);
             else if (arrayType == TileViewArray.ArrayType.open) target.AddTileView(view, false);
         }
+        if (arrayType == TileViewArray.ArrayType.hand && tileViews.Count > 0 != handStrip.Active) PlaceRows(tileViews.Count > 0);
         if (arrayType == TileViewArray.ArrayType.center)
         {
             target.AddCenterTileViews(tileViews);
@@ -138,7 +141,7 @@ public class CompletedHandPanel : UIImage
     public void SetContentText(string text)
     {
         ContentText = text ?? "";
-        var height = TextTop - TextBottom;
+        var height = textTop - TextBottom;
         var single = Width - 2 * Margin;
         if (LineCount(ContentText, single) <= LineCapacity(height))
         {
@@ -154,10 +157,29 @@ public class CompletedHandPanel : UIImage
         contentTextRight.Text = right;
     }
 
+    private float textTop = TextTop;
+
+    /// <summary>
+    /// The rows from the top: hand, dora, text. Without a hand (a drawn game, the final results) the
+    /// dora row moves up into the hand's place and the text takes the room it leaves.
+    /// </summary>
+    private void PlaceRows(bool withHand)
+    {
+        handStrip.Active = withHand;
+        var shift = withHand ? 0 : HandTop - DoraTop;
+        float top = DoraTop + shift, bottom = DoraBottom + shift;
+        doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (top + bottom) / 2), new Vector2(140, top - bottom));
+        doraRectMin.AnchoredPosition = new Vector2(-Width / 2 + Margin + 150, bottom);
+        doraRectMax.AnchoredPosition = new Vector2(Width / 2 - Margin, top);
+        textTop = TextTop + shift;
+        if (ContentText.Length > 0) SetContentText(ContentText);
+        else PlaceContent(false);
+    }
+
     private void PlaceContent(bool twoColumns)
     {
-        var height = TextTop - TextBottom;
-        var y = (TextTop + TextBottom) / 2;
+        var height = textTop - TextBottom;
+        var y = (textTop + TextBottom) / 2;
         var single = Width - 2 * Margin;
         if (!twoColumns)
         {
@@ -177,23 +199,30 @@ public class CompletedHandPanel : UIImage
     private int LineCount(string text, float width) =>
         TextLayout.Wrap(text, width, contentText.MeasureWidth).Count;
 
-    /// <summary>Splits at the paragraph break that best balances the two columns' line counts.</summary>
+    /// <summary>
+    /// Splits at the line break that best balances the two columns' line counts; a break between
+    /// paragraphs (at a blank line) is preferred over one inside a paragraph by one line's worth.
+    /// </summary>
     public static (string left, string right) SplitColumns(string text, Func<string, int> lines)
     {
-        var paragraphs = text.Replace("\r", "").Trim('\n').Split("\n\n");
-        if (paragraphs.Length < 2) return (text, "");
-        var best = 1;
-        var bestTaller = int.MaxValue;
-        for (var k = 1; k < paragraphs.Length; k++)
+        var all = text.Replace("\r", "").Trim('\n').Split('\n');
+        if (all.Length < 2) return (text, "");
+        var best = (left: text, right: "");
+        var bestCost = int.MaxValue;
+        for (var k = 1; k < all.Length; k++)
         {
-            var taller = Math.Max(lines(string.Join("\n\n", paragraphs[..k])), lines(string.Join("\n\n", paragraphs[k..])));
-            if (taller < bestTaller)
+            var left = string.Join("\n", all[..k]).TrimEnd('\n');
+            var right = string.Join("\n", all[k..]).TrimStart('\n');
+            if (left.Length == 0 || right.Length == 0) continue;
+            var inside = all[k - 1].Length > 0 && all[k].Length > 0;
+            var cost = Math.Max(lines(left), lines(right)) + (inside ? 1 : 0);
+            if (cost < bestCost)
             {
-                bestTaller = taller;
-                best = k;
+                bestCost = cost;
+                best = (left, right);
             }
         }
-        return (string.Join("\n\n", paragraphs[..best]), string.Join("\n\n", paragraphs[best..]));
+        return best;
     }
 
     /// <summary>A marker's point on the tile stage, under the panel camera.</summary>

@@ -63,11 +63,13 @@ public class DialogPanel : UIImage
         return b;
     }
 
+    private bool shown, closing;
+
     protected override void Start()
     {
         settingsManager ??= SettingsManager.GetInstance();
-        didOnButton = false;
-        ShowAnimation(null);
+        // The creator may have shown it already, or even answered it, before its first frame.
+        if (!shown) ShowAnimation(null);
     }
 
     public virtual void SetPanel(string? title, string? messege, string? buttonTitle1, string? buttonTitle2)
@@ -103,6 +105,8 @@ public class DialogPanel : UIImage
 
     public virtual void ShowAnimation(Action? callback)
     {
+        if (closing) return;
+        shown = true;
         var body = backgroundImage;
         body.KillTweens();
         body.LocalScale = scale * 0.6f;
@@ -114,6 +118,7 @@ public class DialogPanel : UIImage
 
     public virtual void CloseAnimation(Action? callback)
     {
+        closing = true;
         var body = backgroundImage;
         body.KillTweens();
         body.ScaleTo(scale * 0.4f, 0.2f).SetEase(Ease.InQuad).OnComplete(() => callback?.Invoke());

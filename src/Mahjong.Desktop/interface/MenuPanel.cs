@@ -138,7 +138,7 @@ public class MenuPanel : UtilitiesPanel, IDialogPanelDelegate
                 if (selectedIndex == 0) mahjongEngine.ResetGameReport();
                 else if (selectedIndex == 1)
                 {
-                    mahjongEngine.ResetPlayerSettings();
+                    PlayerPanel.ResetRoster(mahjongEngine);
                     mahjongEngine.UpdatePlayerProperty();
                     settingsInterface?.SettingsPanelDidChangedPlayersPanel();
                 }

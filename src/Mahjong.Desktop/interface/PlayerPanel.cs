@@ -30,6 +30,7 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
             cell.nameEvent += OnChangedNameField;
             cell.onImageArrow += OnChangedImageSelector;
             cell.onVoiceArrow += OnChangedVoiceSelector;
+            cell.onLevelArrow += OnChangedLevelSelector;
             cells[i] = cell;
         }
         comHeader ??= new HeaderTableViewCell();
@@ -50,10 +51,12 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         var images = new List<Texture2D?>();
         if (resourceManager != null) images.AddRange(resourceManager.avatarImage.Select(t => (Texture2D?)t));
         var voices = MJEngine.GetPlayerVoiceNames();
+        var levels = GetLevelNames();
         for (var row = 0; row < cells.Length; row++)
         {
             var (name, image, voice) = Roster(mahjongEngine, row);
             cells[row].SetContent(name, images, image, voices, voice);
+            if (row > 0) cells[row].SetLevel(levels, Array.IndexOf(MJEngine.comPlayerLevels, mahjongEngine.comPlayerLevel[row - 1] ?? MJEngine.ComThinkMode.strong));
         }
     }
 
@@ -81,6 +84,23 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         settingsManager.PlayAudioClip(resourceManager.GetPlayerSpeech(MJEngine.PlayerOpenType.ron, index));
     }
 
+    /// <summary>The names of the levels a computer can play, in the engine's order.</summary>
+    public static string[] GetLevelNames() => MJEngine.comPlayerLevels.Select(l => LocalizedString.Get("Com Level " + l)).ToArray();
+
+    /// <summary>A computer personality's level; it plays it from the next game on.</summary>
+    public void OnChangedLevelSelector(int row, int index)
+    {
+        if (mahjongEngine == null || row < 1 || row >= cells.Length || index < 0 || index >= MJEngine.comPlayerLevels.Length) return;
+        mahjongEngine.comPlayerLevel[row - 1] = MJEngine.comPlayerLevels[index];
+    }
+
+    /// <summary>The roster as on a first start: names, pictures and voices, and every computer at the strongest level.</summary>
+    public static void ResetRoster(MJEngine engine)
+    {
+        engine.ResetPlayerSettings();
+        for (var i = 0; i < engine.comPlayerLevel.Length; i++) engine.comPlayerLevel[i] = MJEngine.comPlayerLevels[^1];
+    }
+
     /// <summary>Writes a row's value into the human's or a personality's field and refreshes the seats; false for no such row.</summary>
     private bool Store(int row, Action<MJEngine> man, Action<MJEngine, int> com)
     {
@@ -103,7 +123,7 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         {
             if (buttonIndex == 0 && mahjongEngine != null)
             {
-                mahjongEngine.ResetPlayerSettings();
+                ResetRoster(mahjongEngine);
                 SetContent();
             }
             panel.Destroy();

@@ -10,16 +10,21 @@ public class PlayerTableViewCell : TableViewCell
     public event Action<int, int>? onImageArrow;
     public event Action<int, int>? onVoiceArrow;
     public event Action<int, string>? nameEvent;
+    public event Action<int, int>? onLevelArrow;
     public int cellType;
     public SelectorButton imageSelector;
     public UITextField nameField;
     public SelectorButton voicesSelector;
 
+    /// <summary>The computer's level (normal, strong); absent on the human's row.</summary>
+    public SelectorButton? levelSelector;
+
     public const float Height = 86;
     private const float imageSelectorWidth = 190;
-    private const float nameWidth = 330;
-    private const float voiceWidth = 250;
-    private const float gap = 28;
+    private const float nameWidth = 300;
+    private const float voiceWidth = 230;
+    private const float levelWidth = 210;
+    private const float gap = 24;
 
     private bool filling;
 
@@ -33,6 +38,12 @@ public class PlayerTableViewCell : TableViewCell
         nameField.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + gap, 0), new Vector2(nameWidth, 46));
         voicesSelector = AddChild(new SelectorButton(name + "Voice"));
         voicesSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + nameWidth + 2 * gap, 0), new Vector2(voiceWidth, 42));
+        if (cellType > 0)
+        {
+            levelSelector = AddChild(new SelectorButton(name + "Level"));
+            levelSelector.Place(left, left, left, new Vector2(MenuStyle.SideInset + imageSelectorWidth + nameWidth + voiceWidth + 3 * gap, 0), new Vector2(levelWidth, 42));
+            levelSelector.onArrow += s => onLevelArrow?.Invoke(this.cellType, s.contentIndex);
+        }
         titleText.Active = detailText.Active = false;
 
         imageSelector.onArrow += s => onImageArrow?.Invoke(this.cellType, s.contentIndex);
@@ -49,6 +60,8 @@ public class PlayerTableViewCell : TableViewCell
         voicesSelector.SetContentTexts(voices, voicesIndex);
         filling = false;
     }
+
+    public void SetLevel(string[] levels, int levelIndex) => levelSelector?.SetContentTexts(levels, levelIndex);
 
     /// <summary>A name as typed, without the line breaks and tabs a paste or Enter can leave at its end.</summary>
     public static string TrimName(string text) => (text ?? "").TrimEnd('\r', '\n', '\t');

@@ -20,7 +20,8 @@ public partial class UIManager
     public DialogPanel ShowDialog(DialogPanelIndex index)
     {
         var spec = GetDialogSpec(index);
-        var dialog = new DialogPanel
+        // named by kind: "EndGameDialog" and so on, its buttons "EndGameDialogButton1" …
+        var dialog = new DialogPanel(DialogName(index))
         {
             typeIndex = (int)index,
             panelDelegate = this,
@@ -34,6 +35,14 @@ public partial class UIManager
         ButtonView.globalActiveLevel = 1;
         return dialog;
     }
+
+    public static string DialogName(DialogPanelIndex index) => index switch
+    {
+        DialogPanelIndex.endGame => "EndGameDialog",
+        DialogPanelIndex.exitGame => "ExitGameDialog",
+        DialogPanelIndex.kyuSyuKyuHai => "KyuSyuKyuHaiDialog",
+        _ => "NetworkErrorDialog",
+    };
 
     private static string? Text(string? key) => key == null ? null : LocalizedString.Get(key);
 

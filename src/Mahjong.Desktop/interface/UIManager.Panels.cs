@@ -48,20 +48,30 @@ public partial class UIManager
 
     public virtual void ShowChiPonPanel(bool ron, bool chi, bool pon, bool kan, CameraNode? camera, TileView? tileView, Vector3 attentionMarkPos)
     {
-        if (canvas != null)
-        {
-            chiPonPanel?.Destroy();
-            chiPonPanel = canvas.AddChild(new ChiPonPanel { mahjongView = mahjongView, canvas = canvas });
-            chiPonPanel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, chiPonPanel.SizeDelta);
-            chiPonPanel.SetButtons(ron, chi, pon, kan, camera, tileView, attentionMarkPos);
-        }
-        isOpenPanelActive = true;
+        chiPonPanel = OpenCallPanel(chiPonPanel, new ChiPonPanel { mahjongView = mahjongView, canvas = canvas });
+        chiPonPanel?.SetButtons(ron, chi, pon, kan, camera, tileView, attentionMarkPos);
     }
 
     public virtual void CloseChiPonPanel()
     {
-        var panel = chiPonPanel;
+        CloseCallPanel(chiPonPanel);
         chiPonPanel = null;
+    }
+
+    /// <summary>A fresh call panel in its row above the hand (one left standing is dropped).</summary>
+    private T? OpenCallPanel<T>(T? standing, T panel) where T : ButtonRow
+    {
+        standing?.Destroy();
+        isOpenPanelActive = true;
+        if (canvas == null) return null;
+        canvas.AddChild(panel);
+        panel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, panel.SizeDelta);
+        return panel;
+    }
+
+    /// <summary>The panel shrinks away and is destroyed after; its field is cleared by the caller at once.</summary>
+    private void CloseCallPanel(ButtonRow? panel)
+    {
         panel?.CloseAllButtons(panel.Destroy);
         isOpenPanelActive = false;
     }
@@ -75,22 +85,14 @@ public partial class UIManager
 
     public virtual void ShowAnkanPanel(bool tsumo, bool reach, bool kan)
     {
-        if (canvas != null)
-        {
-            anKanPanel?.Destroy();
-            anKanPanel = canvas.AddChild(new AnKanPanel { mahjongView = mahjongView });
-            anKanPanel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, anKanPanel.SizeDelta);
-            anKanPanel.SetButtons(tsumo, reach, kan);
-        }
-        isOpenPanelActive = true;
+        anKanPanel = OpenCallPanel(anKanPanel, new AnKanPanel { mahjongView = mahjongView });
+        anKanPanel?.SetButtons(tsumo, reach, kan);
     }
 
     public virtual void CloseAnKanPanel()
     {
-        var panel = anKanPanel;
+        CloseCallPanel(anKanPanel);
         anKanPanel = null;
-        panel?.CloseAllButtons(panel.Destroy);
-        isOpenPanelActive = false;
     }
 
     public virtual void UpdateOpenPanel()
@@ -106,7 +108,7 @@ public partial class UIManager
         {
             tileSelectorPanel?.Destroy();
             var chooser = panelStage.AddChild(new TileSelectorPanel { mahjongView = mahjongView, uiCamera = panelCamera, Layer = PanelLayer });
-            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker"));
+            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = MahjongView.objectTagButton });
             chooser.AddTilePanel(count);
             tileSelectorPanel = chooser;
         }
@@ -198,6 +200,6 @@ public partial class UIManager
         var menu = new MenuPanel();
         menu.Setup(this, resourceManager, mahjongView, mahjongView.platform);
         (dialogCanvas ?? canvas)?.AddChild(menu);
-        ButtonView.globalActiveLevel = 1;
+        ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
     }
 }

@@ -93,6 +93,18 @@ public partial class UIManager : Node, IDialogPanelDelegate, IUtilitiesPanelDele
         dialogCanvas = AddChild(new Canvas("DialogCanvas") { SortingOrder = overlay.SortingOrder + 10 });
     }
 
+    /// <summary>
+    /// The two panel cameras run only while a panel has tiles on the stage: each camera walks the whole
+    /// scene. Without them the overlay canvas falls back to drawing after the table, the same order.
+    /// </summary>
+    protected override void Update(float deltaTime)
+    {
+        if (panelStage == null || panelCamera == null || backdropCamera == null) return;
+        var busy = panelStage.Children.Count > 1;
+        panelCamera.Enabled = busy;
+        backdropCamera.Enabled = busy;
+    }
+
     private SettingsManager Settings => mahjongView?.settingsManager ?? SettingsManager.GetInstance();
 
     private EngineLog Log => mahjongView?.mahjongEngine?.log ?? SceneManager.Log;

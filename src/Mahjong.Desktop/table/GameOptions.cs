@@ -37,6 +37,9 @@ public static class GameOptions
     /// <summary>Games that reached their final order in this run.</summary>
     public static int GamesEnded;
 
+    /// <summary>Hands that ended, and discards the human made, in this run (reported for tests).</summary>
+    public static int RoundsEnded, HumanDiscards;
+
     public static void Register()
     {
         CommandLine.AddOption("--continue", null, "open the table continuing the saved game", (o, _) =>
@@ -54,8 +57,9 @@ public static class GameOptions
         CommandLine.AddOption("--take-calls", null, "with --drive: win, declare riichi and call whenever offered", (_, _) => TakeCalls = true);
         CommandLine.AddOption("--quit-after-rounds", "N", "quit when N hands have ended", (_, v) => QuitAfterRounds = ParseCount("--quit-after-rounds", v));
         CommandLine.AddOption("--quit-after-games", "N", "quit at the next screen after N games have ended", (_, v) => QuitAfterGames = ParseCount("--quit-after-games", v));
-        CommandLine.AddOption("--report-scene", null, "print the scene in play at exit", (_, _) =>
-            Runtime.GameApp.Quitting += () => Console.WriteLine("scene " + (Runtime.SceneManager.Current?.Name ?? "none")));
+        CommandLine.AddOption("--report-scene", null, "print the scene in play and the hands, games and human discards of the run at exit", (_, _) =>
+            Runtime.GameApp.Quitting += () => Console.WriteLine(
+                $"scene {Runtime.SceneManager.Current?.Name ?? "none"} rounds {RoundsEnded} games {GamesEnded} human-discards {HumanDiscards}"));
         Runtime.SceneManager.SceneLoaded += _ =>
         {
             if (QuitAfterGames > 0 && GamesEnded >= QuitAfterGames) Runtime.GameApp.Quit();

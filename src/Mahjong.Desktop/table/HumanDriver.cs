@@ -81,7 +81,7 @@ public sealed partial class HumanDriver : Node
     private bool AnswerDialogOrResult()
     {
         var ui = view.uiManager;
-        var done = FindActiveButton("DoneButton") ?? FindActiveButton("DialogButton1");
+        var done = FindActiveButton("DoneButton") ?? FindActiveButton("Button1", inDialog: true);
         if (done == null) return false;
         if (style != Style.keys) Click(done.ScreenCenter);
         else input.Key(KeyboardKey.Enter);
@@ -176,12 +176,16 @@ public sealed partial class HumanDriver : Node
         input.Wait(2);
     }
 
-    private static ButtonView? FindActiveButton(string nameEnd)
+    private static ButtonView? FindActiveButton(string nameEnd, bool inDialog = false)
     {
         var found = new List<ButtonView>();
         foreach (var r in SceneManager.Roots()) r.Collect(found);
         foreach (var b in found)
-            if (b.Name.EndsWith(nameEnd, StringComparison.OrdinalIgnoreCase) && b.ActiveInHierarchy && b.IsActive()) return b;
+        {
+            if (!b.Name.EndsWith(nameEnd, StringComparison.OrdinalIgnoreCase) || !b.ActiveInHierarchy || !b.IsActive()) continue;
+            if (inDialog && b.FindSelfOrAncestor<DialogPanel>() == null) continue;
+            return b;
+        }
         return null;
     }
 }

@@ -136,6 +136,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineDiscard(PlayerPosition player, TileObj tileObj)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanDiscards++;
         uiManager.CloseAnKanPanel();
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var river = GetTileViewArray(player, TileViewArray.ArrayType.river);
@@ -228,7 +229,8 @@ public partial class MahjongView
 
     public virtual void MahjongEngineMessage(PlayerPosition player, MessageType message)
     {
-        if (player != uiPlayerPosition) return;
+        // guidance is for a person: a computer-only table (the human's seat played by a computer) shows none
+        if (player != uiPlayerPosition || !IsHumanSeat(player)) return;
         switch (message)
         {
             case MessageType.selfDraw: ShowSelfDrawMessage(player); break;

@@ -184,6 +184,9 @@ public partial class MahjongView
     public virtual void MahjongEngineRoundEnd()
     {
         roundsEnded++;
+        GameOptions.RoundsEnded++;
+        // counted as it happens, so the automatic test's lines are exact at any speed
+        autoTestReport?.Watch(this);
         SetCameraPosition(uiPlayerPosition, true);
         UpdateAllHandTileArrayScale(true);
         After(0.2f, () =>
@@ -210,6 +213,7 @@ public partial class MahjongView
     {
         gamesEnded++;
         GameOptions.GamesEnded++;
+        autoTestReport?.Watch(this);
         var listed = new List<PlayerPosition>();
         for (var order = 1; order <= playerCount; order++)
             for (var p = 0; p < playerCount; p++)

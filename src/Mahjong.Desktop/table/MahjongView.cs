@@ -114,8 +114,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
     {
         var current = CurrentSafeArea();
         if (current != safeArea) DidChangeSafeArea(current);
-        if (runMode is RunMode.normal or RunMode.comVsCom or RunMode.edit or RunMode.editCom or RunMode.autoTest or RunMode.otherTest)
-            InputPlay();
+        UpdateRunMode();
     }
 
     protected override void OnDestroy()

@@ -32,6 +32,8 @@ public static class TableCameraRig
         portrait.Name = "PortraitPerspectiveCamera";
         portrait.Enabled = false;
         landscape.BackgroundColor = portrait.BackgroundColor = Background;
+        // the result panel's and chooser's tiles are drawn by the panel camera alone
+        landscape.CullingMask = portrait.CullingMask = ~(1 << UIManager.PanelLayer);
         return (rig, landscape, portrait);
     }
 

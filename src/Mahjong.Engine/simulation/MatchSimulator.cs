@@ -291,19 +291,24 @@ public static class MatchSimulator
             gameEnded = true;
         }
 
-        public void CollectFinal()
+        public void CollectFinal() => Fail(MatchSimulator.CollectFinal(engine, outcome));
+    }
+
+    /// <summary>
+    /// Copies a finished game's end into <paramref name="outcome"/>: settled scores, ranks, results and
+    /// how it ended. Returns the first broken end-of-game invariant, or null.
+    /// </summary>
+    public static string? CollectFinal(MJEngine engine, GameOutcome outcome)
+    {
+        for (var p = 0; p < playerCount; p++)
         {
-            var doc = engine.document;
-            for (var p = 0; p < playerCount; p++)
-            {
-                // The settled scores of the last round, before the placement bonus.
-                outcome.finalScores[p] = engine.playerAddedScore[p] - engine.playerBonusScore[p];
-                outcome.ranks[p] = engine.playerOrder[p];
-                outcome.results[p] = engine.playerLastScore[p];
-            }
-            outcome.endKind = engine.hakoWareFlag ? "bankruptcy" : engine.agariYameFlag ? "agariYame" : "length";
-            if (outcome.results.Sum() != 0) Fail($"results {string.Join(",", outcome.results)} do not sum to 0");
-            Fail(CheckFinalPoints(engine));
+            // The settled scores of the last round, before the placement bonus.
+            outcome.finalScores[p] = engine.playerAddedScore[p] - engine.playerBonusScore[p];
+            outcome.ranks[p] = engine.playerOrder[p];
+            outcome.results[p] = engine.playerLastScore[p];
         }
+        outcome.endKind = engine.hakoWareFlag ? "bankruptcy" : engine.agariYameFlag ? "agariYame" : "length";
+        if (outcome.results.Sum() != 0) return $"results {string.Join(",", outcome.results)} do not sum to 0";
+        return CheckFinalPoints(engine);
     }
 }

@@ -157,10 +157,7 @@ public sealed class MenuPanelTests : IDisposable
     [Fact]
     public void Players_tab_stores_names_pictures_and_voices_and_reset_restores_the_roster()
     {
-        f.Open();
-        f.Click(f.menu.toolBarButtons[1]);
-        var p = f.Content<PlayerPanel>();
-        f.Frames(2);
+        var p = OpenPlayers();
         Assert.Equal("You", p.cells[0].nameField.Text);
         f.Click(p.cells[2].nameField);
         for (var i = 0; i < "Kenji".Length; i++) f.input.Key(KeyboardKey.Backspace);
@@ -182,6 +179,36 @@ public sealed class MenuPanelTests : IDisposable
         Assert.Equal("PlayersPanel", f.owner.calls[^1]);
         f.Frames(2);
         Assert.Equal("Kenji", f.Content<PlayerPanel>().cells[2].nameField.Text);
+    }
+
+    [Fact]
+    public void Each_computer_row_chooses_its_level_and_reset_makes_them_strong_again()
+    {
+        var p = OpenPlayers();
+        Assert.Null(p.cells[0].levelSelector); // the human has no level
+        Assert.All(p.cells.Skip(1), c => Assert.Equal("Strong", c.levelSelector!.textView.Text));
+        f.Click(p.cells[3].levelSelector!.leftArrow);
+        Assert.Equal(new ComThinkMode?[] { ComThinkMode.strong, ComThinkMode.strong, ComThinkMode.normal, ComThinkMode.strong }, f.engine.comPlayerLevel);
+        Assert.Equal("Normal", p.cells[3].levelSelector!.textView.Text);
+
+        f.engine.SavePreferences();
+        var again = new MJEngine { preferenceStore = new PreferenceStore(f.dir.File("preferences.json")), systemLanguage = () => SystemLanguage.English };
+        again.LoadPreferences();
+        Assert.Equal(ComThinkMode.normal, again.comPlayerLevel[2]);
+
+        f.Click(f.menu.topBarTextButton);
+        f.Click(f.menu.resetDialog!.button1!);
+        f.Frames(20);
+        Assert.All(f.engine.comPlayerLevel, l => Assert.Equal(ComThinkMode.strong, l));
+    }
+
+    private PlayerPanel OpenPlayers()
+    {
+        f.Open();
+        f.Click(f.menu.toolBarButtons[1]);
+        var p = f.Content<PlayerPanel>();
+        f.Frames(2);
+        return p;
     }
 
     [Theory]

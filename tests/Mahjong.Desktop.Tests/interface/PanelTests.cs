@@ -218,4 +218,20 @@ public class PanelTests
         Assert.True(chooser.IsDestroyed);
         Assert.True(chooser.pointerBlocker!.IsDestroyed);
     }
+
+    [Fact]
+    public void The_panel_cameras_run_only_while_the_stage_holds_a_panel()
+    {
+        using var f = new PanelFixture();
+        f.Frame();
+        Assert.False(f.UI.panelCamera!.Enabled);
+        Assert.False(f.UI.backdropCamera!.Enabled);
+        f.UI.ShowTileSelectorPanel(2);
+        f.Frame();
+        Assert.True(f.UI.panelCamera.Enabled);
+        Assert.True(f.UI.backdropCamera.Enabled);
+        f.UI.CloseTileSelectorPanel();
+        f.Run(0.7f);
+        Assert.False(f.UI.panelCamera.Enabled);
+    }
 }

@@ -21,6 +21,8 @@ public class ResultAndDialogTests
         Assert.Equal(escape, dialog.enableEscapeKey);
         Assert.Equal(secondButton, f.UI.GetDialogSpec(index).Button2 != null);
         Assert.Same(f.UI, dialog.panelDelegate);
+        // the test driver finds a dialog's first button by this ending
+        Assert.EndsWith("DialogButton1", dialog.button1!.Name);
         Assert.Equal(1, ButtonView.globalActiveLevel);
     }
 
@@ -44,7 +46,10 @@ public class ResultAndDialogTests
     {
         using var f = new PanelFixture();
         var dialog = f.UI.ShowDialog(index);
+        f.Run(0.5f);
         if (button == 0) dialog.OnButton1(); else dialog.OnButton2();
+        Assert.Empty(f.View.calls); // the answer goes out once the dialog's close animation has played
+        f.Run(0.5f);
         Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, f.View.calls);
         Assert.Equal(playPanel, f.UI.playPanel != null);
         Assert.Equal(0, ButtonView.globalActiveLevel);
@@ -62,6 +67,7 @@ public class ResultAndDialogTests
         Assert.Null(f.UI.playPanel);
         var menu = f.UI.dialogCanvas!.Children.OfType<MenuPanel>().Single();
         menu.OnCloseButton();
+        f.Run(0.5f);
         Assert.Equal(0, ButtonView.globalActiveLevel);
         Assert.NotNull(f.UI.playPanel);
         Assert.Equal(new[] { "DidCloseMenu" }, f.View.calls);
@@ -130,9 +136,10 @@ public class ResultAndDialogTests
 
     [Theory]
     [InlineData("a\nb\n\nc\n\nd\ne\nf", "a\nb\n\nc", "d\ne\nf")]
-    [InlineData("one block\nonly", "one block\nonly", "")]
+    [InlineData("one line", "one line", "")]
+    [InlineData("h\n\n1\n2\n3\n4\n5\n6", "h\n\n1\n2", "3\n4\n5\n6")]
     [InlineData("a\n\nb\n\nc\n\nd", "a\n\nb", "c\n\nd")]
-    public void Long_results_split_between_paragraphs_into_balanced_columns(string text, string left, string right)
+    public void Long_results_split_into_balanced_columns_preferring_paragraph_breaks(string text, string left, string right)
     {
         var (l, r) = CompletedHandPanel.SplitColumns(text, t => t.Split('\n').Length);
         Assert.Equal(left, l);

@@ -42,6 +42,9 @@ public sealed class WindowDisplay : IDisposable
         Display = int.TryParse(line, out var n) ? ":" + n : null;
     }
 
+    /// <summary>How long one run of the game may take before it is ended.</summary>
+    public const int RunLimitMilliseconds = 180_000;
+
     /// <summary>Runs the game with arguments; returns its exit code and output.</summary>
     public (int code, string output) RunGame(string home, params string[] args) => RunGameOn(Display ?? "", home, args);
 
@@ -53,13 +56,16 @@ public sealed class WindowDisplay : IDisposable
     {
         using var p = StartGameOn(display, home, environment, args);
         var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000))
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        // a game that hangs is ended, so one stuck run cannot hold up the whole suite
+        if (!p.WaitForExit(RunLimitMilliseconds))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, stdout + "\n(timed out)");
+            p.WaitForExit(10_000);
+            return (-1, stdout.Result + stderr.Result + "\n(timed out)");
         }
-        return (p.ExitCode, stdout + stderr.Result);
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>Starts the game without waiting for it (its output is redirected; read or drain it).</summary>

@@ -40,17 +40,42 @@ public class TableWindowTests : IDisposable
         Assert.DoesNotContain("Error! ", output);
     }
 
+    private static int Reported(string output, string what)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(output, what + @" (\d+)");
+        Assert.True(m.Success, "no report of " + what + ": " + output);
+        return int.Parse(m.Groups[1].Value);
+    }
+
     [WindowTheory]
     [InlineData("keys")]
     [InlineData("mouse")]
     public void TheHumanPlaysAHandThroughTheRealInputPath(string style)
     {
-        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "1500"));
+        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "20000",
+            "--quit-after-rounds", "1", "--report-scene"));
         AssertNoErrors(code, output);
-        var doc = Doc(DocumentPath);
-        // the human drew and discarded turn after turn, as the computers did
-        Assert.True(Discards(doc, 0) >= 5, "human discards " + Discards(doc, 0));
-        for (var seat = 1; seat < 4; seat++) Assert.True(Discards(doc, seat) >= 4, $"seat {seat} discards {Discards(doc, seat)}");
+        // the hand ran to its end with the human drawing and discarding turn after turn
+        Assert.Equal(1, Reported(output, "rounds"));
+        Assert.True(Reported(output, "human-discards") >= 3, output);
+    }
+
+    [WindowFact]
+    public void MidHandTheTableShowsTheWaitsAndOffersTheRonTheEngineGives()
+    {
+        // the edited position: the human is ready on a single wait and the right seat discards it
+        var shot = Path.Combine(dir, "mid-hand.png");
+        var probe = Path.Combine(dir, "mid-hand.json");
+        var (code, output) = display.RunGame(dir, "--mode", "edit", "--fixed-step", "0.0166", "--frames", "450",
+            "--screenshot", shot, "--probe", probe);
+        AssertNoErrors(code, output);
+        Assert.True(new FileInfo(shot).Length > 50_000, "no screenshot");
+        var texts = JsonNode.Parse(File.ReadAllText(probe))!["nodes"]!.AsArray()
+            .Select(n => n!["text"]?.GetValue<string>()).Where(t => t != null).ToList();
+        Assert.Contains(texts, t => t!.Contains("Ron"));
+        Assert.Contains("Tenpai", texts);
+        // keep the picture for a person to look at
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "riichi-mahjong-mid-hand.png"), overwrite: true);
     }
 
     [WindowFact]

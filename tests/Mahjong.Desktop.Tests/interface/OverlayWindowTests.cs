@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+using Mahjong.Tests.Runtime;
+
+namespace Mahjong.Tests.Interface;
+
+/// <summary>The overlay in the real game: the driver answers its panels by key and by mouse.</summary>
+[Collection("Window")]
+public sealed class OverlayWindowTests : IDisposable
+{
+    private readonly WindowDisplay display;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-overlay-" + Guid.NewGuid().ToString("N"));
+
+    public OverlayWindowTests(WindowDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+    }
+
+    [WindowTheory]
+    [InlineData("keys")]
+    [InlineData("mouse")]
+    public void The_first_hands_result_panel_is_answered_and_the_next_hand_is_played(string style)
+    {
+        // seed 11: the first hand ends in a draw well inside the run
+        var (code, output) = display.RunGame(dir, "--new-game", "--seed", "11", "--drive", style, "--frames", "1500",
+            "--fps", "0", "--fixed-step", "0.0166", "--speed", "4");
+        Assert.True(code == 0, "exit " + code + ": " + output);
+        Assert.DoesNotContain("Error! ", output);
+        var doc = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "document.json")))!;
+        // a later round, or the same round with a counter stick: either way past the first hand
+        var past = doc["gameRound"]!.GetValue<int>() >= 2 || doc["tumifuStickCount"]!.GetValue<int>() >= 1;
+        Assert.True(past, "still in the first hand: the result panel was not answered");
+        Assert.True(doc["playerTileArray"]![0]!["riverTileArray"]!.AsArray().Count >= 1, "the human did not play on in the next hand");
+    }
+}
