@@ -37,8 +37,9 @@ public static class CommandLine
         {
             var parts = v.ToLowerInvariant().Split('x');
             if (parts.Length != 2) throw new ArgumentException("--size wants WxH, e.g. 1280x720");
-            o.Width = Math.Max(960, ParseInt("--size", parts[0], 1));
-            o.Height = Math.Max(540, ParseInt("--size", parts[1], 1));
+            // the window's minimum size is applied when it opens (a phone-shaped window allows less)
+            o.Width = ParseInt("--size", parts[0], 1);
+            o.Height = ParseInt("--size", parts[1], 1);
         });
         AddOption("--fixed-step", "SECONDS", "advance game time by a fixed step each frame", (o, v) =>
         {
@@ -47,6 +48,9 @@ public static class CommandLine
             o.FixedDelta = s;
         });
     }
+
+    /// <summary>Runs once every option has been applied (options whose effect depends on others settle here).</summary>
+    public static event Action<RunOptions>? Parsed;
 
     public static IReadOnlyList<Option> Options => options;
     public static IReadOnlyCollection<Subcommand> Subcommands => subcommands.Values;
@@ -97,6 +101,7 @@ public static class CommandLine
             }
             opt.Apply(run, value);
         }
+        Parsed?.Invoke(run);
         return (null, Array.Empty<string>(), run, false);
     }
 

@@ -11,6 +11,7 @@ public static class Program
         CommandLine.AddSubcommands(assembly);
         AppServices.Configure();
         GameOptions.Register();
+        PlatformOptions.Register();
 
         CommandLine.Subcommand? sub;
         string[] subArgs;

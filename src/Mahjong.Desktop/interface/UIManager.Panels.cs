@@ -162,8 +162,23 @@ public partial class UIManager
     }
 
     // the go-back panel belongs to the mobile result panel; the desktop table has neither
-    public virtual void ShowGoBackPanel() { }
-    public virtual void CloseGoBackPanel() { }
+    public GoBackPanel? goBackPanel;
+
+    /// <summary>The one button that brings the put-aside result panel back, over the table.</summary>
+    public virtual void ShowGoBackPanel()
+    {
+        var parent = dialogCanvas ?? canvas;
+        if (parent == null) return;
+        goBackPanel?.Destroy();
+        goBackPanel = parent.AddChild(new GoBackPanel { mahjongView = mahjongView });
+    }
+
+    public virtual void CloseGoBackPanel()
+    {
+        var panel = goBackPanel;
+        goBackPanel = null;
+        panel?.CloseAnimation(panel.Destroy);
+    }
 
     public virtual void ShowOneMomentView()
     {

@@ -12,6 +12,10 @@ public sealed class RunOptions
     public int Height = 720;
     public string Title = "Riichi Mahjong";
 
+    /// <summary>The smallest window allowed; a phone-shaped window lowers it.</summary>
+    public int MinWidth = 960;
+    public int MinHeight = 540;
+
     /// <summary>Stop after this many frames (0: run until the window closes).</summary>
     public int Frames;
 
@@ -108,13 +112,13 @@ public static class GameApp
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Error! no window could be opened (is DISPLAY set?)");
             return 3;
         }
-        Raylib.SetWindowMinSize(960, 540);
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
         Raylib.SetTargetFPS(options.TargetFps);
         Audio.Init(Log);

@@ -2,8 +2,8 @@ using System.Reflection;
 
 namespace Mahjong.Runtime;
 
-/// <summary>Marks a scene class for the registry under a name ("TitleScene", "GameScene", "TileTest", ...).</summary>
-[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+/// <summary>Marks a scene class for the registry under a name ("TitleScene", "GameScene", "TileTest", ...); a subclass names its own scene.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
 public sealed class SceneNameAttribute : Attribute
 {
     public SceneNameAttribute(string name) => Name = name;

@@ -13,8 +13,11 @@ public static class Screen
 
     public static Vector2 Size => new(Width, Height);
 
-    /// <summary>The part of the screen free of notches and bars: on the desktop the whole window.</summary>
-    public static RectF SafeArea => new(0, 0, Width, Height);
+    /// <summary>The part of the screen free of notches and bars (pixels, y down): on the desktop the whole window.</summary>
+    public static RectF SafeArea => SafeAreaProvider?.Invoke(Size) ?? new(0, 0, Width, Height);
+
+    /// <summary>Stands in for a device's notches and bars (a phone-shaped window); null: none.</summary>
+    public static Func<Vector2, RectF>? SafeAreaProvider { get; set; }
 
     public static bool IsPortrait => Width < Height;
 

@@ -48,9 +48,9 @@ public static class GameOptions
             o.Scene = "GameScene";
         });
         CommandLine.AddOption("--dump-document", "PATH", "write the game document to PATH at exit (tests)", (_, v) => DumpDocumentPath = v);
-        CommandLine.AddOption("--drive", "keys|mouse", "play the human's seat with synthetic keys or mouse events (tests)", (o, v) =>
+        CommandLine.AddOption("--drive", "keys|mouse|slider", "play the human's seat with synthetic keys or mouse events (tests)", (o, v) =>
         {
-            if (!Enum.TryParse<HumanDriver.Style>(v, false, out var style)) throw new ArgumentException("--drive wants keys or mouse");
+            if (!Enum.TryParse<HumanDriver.Style>(v, false, out var style)) throw new ArgumentException("--drive wants keys, mouse or slider");
             Drive = style;
             o.ScriptedOnly = true;
         });

@@ -39,26 +39,36 @@ public class GameScene : Scene
         resources = Root.AddChild(new ResourceManager());
         var table = Root.AddChild(new Node("MahjongTable"));
         TableStage.AddFelt(table, 2.4f);
-        var (rig, landscape, portrait) = TableCameraRig.Build(Root);
 
-        view = Root.AddChild(new MahjongView());
+        view = Root.AddChild(CreateView());
         view.runMode = GameOptions.Mode;
         view.platform = Platform;
         view.resourceManager = resources;
         view.mahjongTable = table;
-        view.cameraBase = rig;
-        view.landscapePerspectiveCamera = landscape;
-        view.portraitPerspectiveCamera = portrait;
+        BuildCameras(view, table);
 
         view.soundManager = Root.AddChild(new SoundManager(SettingsManager.GetInstance()));
         uiManager = Root.AddChild(new UIManager());
         view.uiManager = uiManager;
-        var canvas = Root.AddChild(new Canvas("GameCanvas"));
+        var canvas = Root.AddChild(CreateCanvas());
         view.Bind(engine, SettingsManager.GetInstance());
         uiManager.Setup(view, canvas);
         GameApp.TimeScale = GameOptions.Speed;
         if (GameOptions.Drive is { } style && GameApp.Scripted is { } script)
             Root.AddChild(new HumanDriver(view, script, style, GameOptions.TakeCalls));
+    }
+
+    protected virtual MahjongView CreateView() => new();
+
+    protected virtual Canvas CreateCanvas() => new("GameCanvas");
+
+    /// <summary>The camera rig and its cameras (the desktop's two perspective cameras).</summary>
+    protected virtual void BuildCameras(MahjongView view, Node table)
+    {
+        var (rig, landscape, portrait) = TableCameraRig.Build(Root);
+        view.cameraBase = rig;
+        view.landscapePerspectiveCamera = landscape;
+        view.portraitPerspectiveCamera = portrait;
     }
 
     public override void Update(float deltaTime)

@@ -10,9 +10,9 @@ namespace Mahjong;
 /// player's would arrive: the table and panels read them through their usual paths. Window tests and
 /// soak runs use it; it never calls the engine itself.
 /// </summary>
-public sealed class HumanDriver : Node
+public sealed partial class HumanDriver : Node
 {
-    public enum Style { keys, mouse }
+    public enum Style { keys, mouse, slider }
 
     private readonly MahjongView view;
     private readonly ScriptedInput input;
@@ -47,6 +47,11 @@ public sealed class HumanDriver : Node
         }
         if (++settleFrames < SettleFrames) return;
         settleFrames = 0;
+        if (style == Style.slider)
+        {
+            PlayBySlider(seat, request);
+            return;
+        }
         if (AnswerDialogOrResult()) return;
         switch (request)
         {
@@ -78,7 +83,7 @@ public sealed class HumanDriver : Node
         var ui = view.uiManager;
         var done = FindActiveButton("DoneButton") ?? FindActiveButton("Button1", inDialog: true);
         if (done == null) return false;
-        if (style == Style.mouse) Click(done.ScreenCenter);
+        if (style != Style.keys) Click(done.ScreenCenter);
         else input.Key(KeyboardKey.Enter);
         _ = ui;
         return true;

@@ -124,7 +124,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
     }
 
     /// <summary>The screen's safe area less the top margin (the desktop's is the whole window).</summary>
-    protected static RectF CurrentSafeArea()
+    protected virtual RectF CurrentSafeArea()
     {
         var s = Runtime.Screen.Size;
         return new RectF(0, 0, s.X, s.Y - screenTopMargin);

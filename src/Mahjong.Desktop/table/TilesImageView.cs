@@ -68,8 +68,8 @@ public class TilesImageView : UIElement
         const float w = TileImage.width;
         var frame = Rect;
         var scale = MathF.Min(frame.Width / tilesWidth, frame.Height / TileImage.height);
-        var offset = tileCount >= 2 ? w / 2 - scale * tilesWidth / 2 : 0f;
-        if (spacingCount > 0) offset += w * spacingMag;
+        // the row's tile centres run from 0 to tilesWidth - w: centre the scaled row in the frame
+        var offset = scale * (w - tilesWidth) / 2;
         baseRectTransform.LocalScale = new Vector3(scale, scale, 1);
         baseRectTransform.AnchoredPosition = new Vector2(offset, 0);
     }

@@ -60,7 +60,11 @@ public class TilesImageViewTests
         Assert.Equal(1, row.spacingCount);
         Assert.Equal(120 * 2.3f, row.tilesWidth, 3);
         var scale = row.baseRectTransform.LocalScale.X;
-        Assert.Equal(120 / 2f - scale * row.tilesWidth / 2 + 120 * 0.3f, row.baseRectTransform.AnchoredPosition.X, 3);
+        // the scaled row is centred in its frame: first and last tile centres lie either side of the middle
+        var first = row.baseRectTransform.AnchoredPosition.X;
+        var last = first + scale * (row.tilesWidth - 120);
+        Assert.Equal(0, first + last, 3);
+        Assert.True(last + scale * 60 <= 300.01f);
 
         // an empty list of called sets still opens the gap, but counts no group
         row.SetTileImages(Images(3), null, new List<TileImage>());
