@@ -38,7 +38,7 @@ public static class GameOptions
     public static int GamesEnded;
 
     /// <summary>Hands that ended, and discards the human made, in this run (reported for tests).</summary>
-    public static int RoundsEnded, HumanDiscards;
+    public static int RoundsEnded, HumanDiscards, HumanCalls;
 
     public static void Register()
     {
@@ -59,7 +59,7 @@ public static class GameOptions
         CommandLine.AddOption("--quit-after-games", "N", "quit at the next screen after N games have ended", (_, v) => QuitAfterGames = ParseCount("--quit-after-games", v));
         CommandLine.AddOption("--report-scene", null, "print the scene in play and the hands, games and human discards of the run at exit", (_, _) =>
             Runtime.GameApp.Quitting += () => Console.WriteLine(
-                $"scene {Runtime.SceneManager.Current?.Name ?? "none"} rounds {RoundsEnded} games {GamesEnded} human-discards {HumanDiscards}"));
+                $"scene {Runtime.SceneManager.Current?.Name ?? "none"} rounds {RoundsEnded} games {GamesEnded} human-discards {HumanDiscards} human-calls {HumanCalls}"));
         Runtime.SceneManager.SceneLoaded += _ =>
         {
             if (QuitAfterGames > 0 && GamesEnded >= QuitAfterGames) Runtime.GameApp.Quit();

@@ -8,6 +8,7 @@ public partial class MahjongView
 {
     public virtual void MahjongEngineOpen(PlayerPosition player, PlayerOpenType openType)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var open = GetTileViewArray(player, TileViewArray.ArrayType.open);
         if (hand == null || open == null)
@@ -61,6 +62,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineClosedQuads(PlayerPosition player, TileObj tileObj)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var open = GetTileViewArray(player, TileViewArray.ArrayType.open);
         if (hand == null || open == null)
@@ -96,6 +98,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineAddOpenQuads(PlayerPosition player, TileObj tileObj)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var open = GetTileViewArray(player, TileViewArray.ArrayType.open);
         var view = hand?.GetTileView(tileObj);

@@ -194,6 +194,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineReach(PlayerPosition player)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         hand?.RemoveTileMessageText();
         hand?.ClearTileTransparentAndColorState();

@@ -13,6 +13,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType)
     {
+        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
         StopSoundBGM();
         PlaySoundPlayerVoice(player, openType);
         uiManager.CloseChiPonPanel();

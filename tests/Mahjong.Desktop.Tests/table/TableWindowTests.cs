@@ -104,6 +104,8 @@ public class TableWindowTests : IDisposable
             "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--frames", "60000", "--quit-after-games", "1", "--report-scene");
         AssertNoErrors(code, output);
         Assert.Contains("scene TitleScene", output);
+        // the scripted human called, declared or won through the panels along the way
+        Assert.True(Reported(output, "human-calls") >= 1, output);
         // a finished match leaves no game to continue
         Assert.False(File.Exists(DocumentPath), "the continue file outlived the match");
     }
