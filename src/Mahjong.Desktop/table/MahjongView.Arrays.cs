@@ -124,6 +124,8 @@ public partial class MahjongView
                     var v = resourceManager.CreateTileView(t);
                     array.AddTileView(v, false);
                     if (settingsManager.showGuide && CompareStateAtTileObj(t, TileState.quickDiscard)) v.SetQuickBadge(true);
+                    // a discard another seat called stays faded in its river, as it was when the call was shown
+                    if (CompareStateAtTileObj(t, TileState.capture)) v.SetTransparent(true);
                     SetStarBadge(player, type, v);
                 }
                 break;
