@@ -33,7 +33,7 @@ public class SwitchBitton : UIImage
         onColer = backgroundImage.Color;
         onState = state;
         SetOnState(onState, 0);
-        Clicked += _ => OnClick();
+        Clicked += _ => Toggle();
     }
 
     public override bool HandlesPointer => true;
@@ -58,7 +58,7 @@ public class SwitchBitton : UIImage
         knobImage.LocalMoveTo(position, duration).SetEase(Ease.InBounce);
     }
 
-    private void OnClick()
+    private void Toggle()
     {
         if (events == null || !MenuStyle.Reacts(activeLevel)) return;
         onState = !onState;

@@ -20,7 +20,6 @@ public sealed partial class HumanDriver : Node
     private readonly bool takeCalls;
     private ActionRequest lastRequest = ActionRequest.no;
     private int settleFrames;
-    private int idleFrames;
 
     /// <summary>Frames a request must stand before the driver answers (panels pop in first).</summary>
     public int SettleFrames = 12;
@@ -80,12 +79,10 @@ public sealed partial class HumanDriver : Node
     // The result panel and the end dialogs take Enter; the mouse finds their buttons.
     private bool AnswerDialogOrResult()
     {
-        var ui = view.uiManager;
         var done = FindActiveButton("DoneButton") ?? FindActiveButton("Button1", inDialog: true);
         if (done == null) return false;
         if (style != Style.keys) Click(done.ScreenCenter);
         else input.Key(KeyboardKey.Enter);
-        _ = ui;
         return true;
     }
 

@@ -211,10 +211,6 @@ public partial class MahjongView
             if (keyIndex != DrawKeyIndex || n == 0 || !CompareStateAtTileObj(hand.tileViews[n - 1].tileObj, TileState.selfDraw)) return -1;
             index = n - 1;
         }
-        else if (keyIndex == DrawKeyIndex && n > 0 && CompareStateAtTileObj(hand.tileViews[n - 1].tileObj, TileState.selfDraw))
-        {
-            index = n - 1;
-        }
         return hand.IsActiveTileView(index) ? index : -1;
     }
 

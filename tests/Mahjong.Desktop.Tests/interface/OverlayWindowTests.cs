@@ -8,19 +8,16 @@ namespace Mahjong.Tests.Interface;
 public sealed class OverlayWindowTests : IDisposable
 {
     private readonly WindowDisplay display;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-overlay-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new();
 
     public OverlayWindowTests(WindowDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
-    }
+    private string dir => scratch.Path;
+
+    public void Dispose() => scratch.Dispose();
 
     [WindowTheory]
     [InlineData("keys")]

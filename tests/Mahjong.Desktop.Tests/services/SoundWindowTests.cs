@@ -126,20 +126,17 @@ public sealed class SoundWindowTests : IDisposable
 {
     private readonly WindowDisplay display;
     private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new();
 
     public SoundWindowTests(WindowDisplay display, ITestOutputHelper output)
     {
         this.display = display;
         this.output = output;
-        Directory.CreateDirectory(dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
-    }
+    private string dir => scratch.Path;
+
+    public void Dispose() => scratch.Dispose();
 
     /// <summary>The loudness of each 50 ms of a recording, in dB below full scale.</summary>
     private static List<double> WindowLevels(string rawPath)

@@ -8,19 +8,16 @@ namespace Mahjong.Tests.table;
 public class MobileWindowTests : IDisposable
 {
     private readonly WindowDisplay display;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-mobile-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new();
 
     public MobileWindowTests(WindowDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
-    }
+    private string dir => scratch.Path;
+
+    public void Dispose() => scratch.Dispose();
 
     private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4" };
 

@@ -10,19 +10,16 @@ namespace Mahjong.Tests.table;
 public class TableWindowTests : IDisposable
 {
     private readonly WindowDisplay display;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-table-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new();
 
     public TableWindowTests(WindowDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
-    }
+    private string dir => scratch.Path;
+
+    public void Dispose() => scratch.Dispose();
 
     private string DocumentPath => Path.Combine(dir, "document.json");
 

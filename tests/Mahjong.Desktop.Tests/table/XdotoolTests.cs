@@ -21,19 +21,16 @@ public class XdotoolTests : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
 
     private readonly WindowDisplay display;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "mj-xdo-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new();
 
     public XdotoolTests(WindowDisplay display)
     {
         this.display = display;
-        Directory.CreateDirectory(dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
-    }
+    private string dir => scratch.Path;
+
+    public void Dispose() => scratch.Dispose();
 
     private string Xdotool(params string[] args)
     {
