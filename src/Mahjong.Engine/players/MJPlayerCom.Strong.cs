@@ -26,7 +26,10 @@ public partial class MJPlayerCom
     private const double DrawsPerStep = 7;
     // How much the points at risk weigh: choosing among pushing discards, deciding between the best
     // push and the safest tile, and judging a call (which also gives up a safe tile for later).
-    private const double PushCare = 0.045, FoldCare = 0.15, CallCare = 0.3;
+    private const double PushCare = 0.07, FoldCare = 0.31, CallCare = 0.3;
+    // Folding pays most against an early threat (it has many draws left to win by itself) and least
+    // near the end, where a fold mostly turns the round into a draw.
+    private const double EarlyFold = 2.7, LateFold = 0.5, FoldMidWall = 24;
     // Each further step from ready means more discards into the danger.
     private const double RiskPerStep = 2;
     // Below this threat (summed chance that another seat is ready) nobody folds outright.
@@ -35,6 +38,10 @@ public partial class MJPlayerCom
     private const double CallMargin = 1.3;
     // A closed ready hand this valuable without riichi stays dama.
     private const double DamaHan = 5;
+    // A wait of fewer tiles stays dama while the wall is long, to be traded for a wider one first.
+    private const int RiichiMinWait = 5, RiichiShortWaitWall = 28;
+    // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns.
+    private const double TenpaiPay = 2000, TenpaiTurns = 6;
     // What dealing in costs: a riichi, and an open hand before its dora and value honours.
     private const double RiichiValue = 5200, OpenValue = 1500, OpenDoraValue = 2000, OpenValueSetValue = 1200;
     // The wait a hand usually ends on.
@@ -76,7 +83,8 @@ public partial class MJPlayerCom
         double d;
         if (HandShape.IsHonour(k))
         {
-            d = v.unseen[k] switch { 0 => 0, 1 => 0.02, 2 => 0.05, _ => 0.08 };
+            // Only a single or a pair wait can take an honour.
+            d = v.unseen[k] switch { 0 => 0, 1 => 0.001, 2 => 0.004, _ => 0.03 };
         }
         else
         {
@@ -85,14 +93,15 @@ public partial class MJPlayerCom
             var high = r <= 6 && v.safe[q, k + 3];
             var suji = r <= 3 ? high : r >= 7 ? low : low && high;
             var halfSuji = r is >= 4 and <= 6 && (low || high);
-            d = (r == 1 || r == 9) ? (suji ? 0.025 : 0.06)
-                : (r == 2 || r == 8) ? (suji ? 0.035 : 0.08)
-                : (r == 3 || r == 7) ? (suji ? 0.05 : 0.10)
-                : suji ? 0.045 : halfSuji ? 0.09 : 0.13;
+            // Deal-in rates of each class against a riichi, as measured over self-play matches.
+            d = (r == 1 || r == 9) ? (suji ? 0.011 : 0.063)
+                : (r == 2 || r == 8) ? (suji ? 0.025 : 0.096)
+                : (r == 3 || r == 7) ? (suji ? 0.057 : 0.132)
+                : suji ? 0.05 : halfSuji ? 0.117 : 0.167;
             // Kabe: with every copy of a neighbour seen, no two-sided wait on that side is possible.
             var lowSide = r >= 3 && v.unseen[k - 1] > 0 && v.unseen[k - 2] > 0;
             var highSide = r <= 7 && v.unseen[k + 1] > 0 && v.unseen[k + 2] > 0;
-            if (!lowSide && !highSide) d = Math.Min(d, 0.03);
+            if (!lowSide && !highSide) d = Math.Min(d, 0.02);
             if (v.unseen[k] == 0) d *= 0.7;
             // An open hand of one suit waits in that suit or on honours.
             if (!v.riichi[q] && v.sets[q] >= 2)
@@ -191,6 +200,16 @@ public partial class MJPlayerCom
         return Points(Math.Max(hanWithoutRiichi, 1), v.dealer) * sure;
     }
 
+    /// <summary>The tenpai payment a hand at distance s (0 or 1, with a unseen tiles that make it ready) can expect from here.</summary>
+    private static double TenpaiWorth(TableSight v, int s, int a)
+    {
+        if (s > 1 || v.wallLeft >= 4 * TenpaiTurns) return 0;
+        var lateness = 1 - v.wallLeft / (4 * TenpaiTurns);
+        // One step away, the chance to get there with the own draws left.
+        var reach = s == 0 ? 1 : Math.Min(1, a * v.wallLeft / 4.0 / Math.Max(v.unseenTotal, 1));
+        return TenpaiPay * lateness * reach;
+    }
+
     /// <summary>The chance of winning from distance s with a unseen tiles that advance it and, once ready, a wait of about `wait` tiles.</summary>
     private double WinChance(TableSight v, int s, int a, double wait, bool furiten = false)
     {
@@ -285,7 +304,7 @@ public partial class MJPlayerCom
         if (s == 1 && lookAhead) wait = ReadyWaitAhead(c, v.calledSets, v.unseen);
         c[k]++;
         value = Scaled(value);
-        var worth = WinChance(v, s, a, wait) * value;
+        var worth = WinChance(v, s, a, wait) * value + TenpaiWorth(v, s, a);
         // What this discard risks, and the further discards the hand needs before it can win.
         risk = Loss(v, k) * (1 + RiskPerStep * Math.Max(s, 0));
         // Between near-equal tiles, the efficiency order.
@@ -338,7 +357,9 @@ public partial class MJPlayerCom
             }
         }
         // Fold outright when the push, its danger counted in full, is worth less than the safest tile.
-        if (threatSum >= FoldThreat && safest >= 0 && bestAttack - FoldCare * bestRisk < safestAttack - FoldCare * safestRisk)
+        var foldCare = FoldCare * (1 + EarlyFold * Math.Max(0, v.wallLeft - FoldMidWall) / 46.0)
+            * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
+        if (threatSum >= FoldThreat && safest >= 0 && bestAttack - foldCare * bestRisk < safestAttack - foldCare * safestRisk)
         {
             best = safest;
             bestYaku = false;
@@ -348,6 +369,7 @@ public partial class MJPlayerCom
             var waits = discardAcceptance[best];
             // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
             declare = waits > 0 && (!bestYaku || bestHan < DamaHan || (waits >= 6 && bestHan < DamaHan + 1));
+            if (waits < RiichiMinWait && v.wallLeft >= RiichiShortWaitWall) declare = false;
         }
         return best;
     }
@@ -442,7 +464,9 @@ public partial class MJPlayerCom
             if (s < now || (valuePon && s == now))
             {
                 var acc = HandShape.Acceptance(c, s, v.calledSets, v.unseen);
+                // Near the end a call that makes the hand ready is worth its tenpai payment, yaku or not.
                 var worth = WinChance(v, s, acc, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
+                if (s == 0) worth += TenpaiWorth(v, 0, acc);
                 worth -= CallCare * Loss(v, y) * (1 + RiskPerStep * Math.Max(s, 0));
                 if (worth > best) best = worth;
             }

@@ -172,6 +172,37 @@ public class CountingLevelTests
         Assert.True(reach);
     }
 
+    [Theory]
+    // A yakuless hand ready on one kanchan (four 5m unseen): dama early, to trade for a better wait; riichi late.
+    [InlineData(60, false)]
+    [InlineData(16, true)]
+    public void StrongKeepsAShortYakulessWaitDamaUntilLate(int wallLeft, bool expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        t.engine.document.popWallTopCount = t.engine.document.wallTileRemainder - wallLeft;
+        t.Hand(Right, "234m 567p 789s 99p 46m", "1z");
+        var discard = com.ThinkCountingDiscard(out var reach);
+        Assert.Equal(T("1z"), discard.tile);
+        Assert.Equal(expected, reach);
+    }
+
+    [Theory]
+    // A cheap hand ready on a 3p kanchan against a riichi, holding the riichi's 9m (safe) and a live 5s.
+    // Early it folds to the safe tile; near the end the tenpai payment makes it keep the hand.
+    [InlineData(60, "9m")]
+    [InlineData(6, "5s")]
+    public void StrongPushesACheapTenpaiOnlyNearTheEnd(int wallLeft, string expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        t.engine.document.popWallTopCount = t.engine.document.wallTileRemainder - wallLeft;
+        t.Hand(Right, "234m 678p 345s 24p 99m", "5s");
+        Riichi(t, Front, "1z 9m 2z");
+        var discard = com.ThinkCountingDiscard(out _);
+        Assert.Equal(T(expected), NormalizeRedTile(discard.tile));
+    }
+
     [Fact]
     public void AnOfferedWinIsTakenByEveryCountingLevel()
     {
