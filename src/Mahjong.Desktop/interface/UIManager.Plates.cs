@@ -77,16 +77,40 @@ public partial class UIManager
         if (Plate(player) is { } plate) workingTask = plate.SetScoreAnimation(startScore, endScore, count);
     }
 
-    public virtual void ShowPlayerCommentView(PlayerPosition player, string title, bool red) => Plate(player)?.ShowCommentView(title, red);
+    // Per seat, the pending close of a passing word: a later word on that seat cancels it, so the
+    // close meant for a call never takes down the "Hit" or "Ron" that replaced it.
+    private readonly TimedTask?[] commentCloseTasks = new TimedTask?[playerCount];
+
+    private void CancelCommentClose(PlayerPosition player)
+    {
+        if (!IsSeat(player)) return;
+        commentCloseTasks[(int)player]?.Stop();
+        commentCloseTasks[(int)player] = null;
+    }
+
+    public virtual void ShowPlayerCommentView(PlayerPosition player, string title, bool red)
+    {
+        CancelCommentClose(player);
+        Plate(player)?.ShowCommentView(title, red);
+    }
 
     public virtual void ShowAndClosePlayerCommentView(PlayerPosition player, string title, float duration)
     {
         if (Plate(player) is not { } plate) return;
+        CancelCommentClose(player);
         plate.ShowCommentView(title, false);
-        workingTask = OrlinTools.DelayTime(duration, () => ClosePlayerCommentView(player));
+        commentCloseTasks[(int)player] = OrlinTools.DelayTime(duration, () =>
+        {
+            commentCloseTasks[(int)player] = null;
+            Plate(player)?.CloseCommentView();
+        });
     }
 
-    public virtual void ClosePlayerCommentView(PlayerPosition player) => Plate(player)?.CloseCommentView();
+    public virtual void ClosePlayerCommentView(PlayerPosition player)
+    {
+        CancelCommentClose(player);
+        Plate(player)?.CloseCommentView();
+    }
 
     public virtual void ClosePlayerCommentViewAll()
     {

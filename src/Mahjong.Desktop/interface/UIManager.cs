@@ -115,6 +115,7 @@ public partial class UIManager : Node, IDialogPanelDelegate, IUtilitiesPanelDele
     {
         workingTask?.Stop();
         workingTask = null;
+        for (var i = 0; i < playerCount; i++) CancelCommentClose((PlayerPosition)i);
     }
 
     protected override void OnDestroy()

@@ -114,6 +114,20 @@ public class UIManagerTests
         Assert.True(f.UI.playerStatusViews[(int)PlayerPosition.front].commentView!.isShowing);
     }
 
+    [Fact]
+    public void A_word_that_stays_is_not_closed_by_the_seats_earlier_call()
+    {
+        // A riichi tile taken by ron at once: the "Hit" on that seat stays for the result.
+        using var f = new PanelFixture();
+        f.UI.ShowPlayerOpenComment(PlayerPosition.left, PlayerOpenType.reachi, true);
+        f.Run(0.5f);
+        f.UI.ShowPlayerOpenComment(PlayerPosition.left, PlayerOpenType.atari, false);
+        f.Run(2.0f);
+        var bubble = f.UI.playerStatusViews[(int)PlayerPosition.left].commentView!;
+        Assert.True(bubble.isShowing);
+        Assert.Equal(LocalizedString.Get("Hit"), bubble.text!.Text);
+    }
+
     [Theory]
     [InlineData(-8000, "-8000")]
     [InlineData(12000, "12000")]
