@@ -153,6 +153,8 @@ public partial class UIManager
         panel.FitTileViewSize();
     }
 
+    public virtual bool HasCompletedHandPanel => completedHandPanel != null || completedHandPanelMobile != null;
+
     public virtual void CloseCompletedHandPanel()
     {
         var panel = completedHandPanel;

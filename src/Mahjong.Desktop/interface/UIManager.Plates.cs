@@ -112,6 +112,13 @@ public partial class UIManager
         Plate(player)?.CloseCommentView();
     }
 
+    /// <summary>Closes now every word still waiting for its timed close (calls, riichi): the hand has ended.</summary>
+    public virtual void ClosePassingComments()
+    {
+        for (var i = 0; i < playerCount; i++)
+            if (commentCloseTasks[i] != null) ClosePlayerCommentView((PlayerPosition)i);
+    }
+
     public virtual void ClosePlayerCommentViewAll()
     {
         for (var i = 0; i < playerCount; i++) ClosePlayerCommentView((PlayerPosition)i);

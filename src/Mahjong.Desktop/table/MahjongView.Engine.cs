@@ -12,6 +12,14 @@ public partial class MahjongView
 
     public virtual void MahjongEngineBeforeHaiPai()
     {
+        // Nobody presses Done in a computer match: the engine has dealt on, so the last result and
+        // its words leave the table to the new hand.
+        if (mahjongEngine.IsAllAutoPlayerMode() && uiManager.HasCompletedHandPanel)
+        {
+            uiManager.ClosePlayerCommentViewAll();
+            uiManager.CloseCompletedHandPanel();
+            uiManager.CloseCompletedHandPanelMobile();
+        }
         ClearSpeech();
         uiPlayerPosition = mahjongEngine.UIManipulatPlayer();
         if (!IsSeat(uiPlayerPosition)) uiPlayerPosition = PlayerPosition.self;

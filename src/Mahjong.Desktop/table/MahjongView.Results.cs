@@ -21,6 +21,7 @@ public partial class MahjongView
         CloseMessageAndGuideView();
         GetTileViewArray(player, TileViewArray.ArrayType.hand)?.RemoveWaitSelfDrawTileView();
         SetHandTileArrayOpen(player, true, true);
+        uiManager.ClosePassingComments();
         if (openType == PlayerOpenType.ron)
         {
             uiManager.ShowPlayerOpenComment(player, PlayerOpenType.ron, false);
@@ -62,6 +63,7 @@ public partial class MahjongView
     {
         StopSoundBGM();
         CloseMessageAndGuideView();
+        uiManager.ClosePassingComments();
         foreach (var p in waitingPlayers)
         {
             SetHandTileArrayOpen(p, true, true);
@@ -74,6 +76,7 @@ public partial class MahjongView
     {
         StopSoundBGM();
         CloseMessageAndGuideView();
+        uiManager.ClosePassingComments();
         foreach (var p in players) uiManager.ShowPlayerCommentView(p, LocalizedString.Get("NagashiManGan"), false);
         After(ResultPanelDelayAfterDraw, () => ShowCompletedHandPanel(PlayerPosition.unknown, DrawnGameEndType.nagashiMangan));
     }

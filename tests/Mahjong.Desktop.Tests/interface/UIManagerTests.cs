@@ -128,6 +128,19 @@ public class UIManagerTests
         Assert.Equal(LocalizedString.Get("Hit"), bubble.text!.Text);
     }
 
+    [Fact]
+    public void The_end_of_a_hand_takes_down_passing_words_but_keeps_the_ones_that_stay()
+    {
+        using var f = new PanelFixture();
+        f.UI.ShowPlayerOpenComment(PlayerPosition.right, PlayerOpenType.pon, true);
+        f.UI.ShowPlayerOpenComment(PlayerPosition.front, PlayerOpenType.ron, false);
+        f.Run(0.2f);
+        f.UI.ClosePassingComments();
+        f.Run(0.5f);
+        Assert.False(f.UI.playerStatusViews[(int)PlayerPosition.right].commentView!.isShowing);
+        Assert.True(f.UI.playerStatusViews[(int)PlayerPosition.front].commentView!.isShowing);
+    }
+
     [Theory]
     [InlineData(-8000, "-8000")]
     [InlineData(12000, "12000")]

@@ -23,6 +23,19 @@ public class MahjongViewTests
         Assert.True(t.View.deals > t.View.roundsEnded);
     }
 
+    [Fact]
+    public void AComputerMatchTakesTheLastResultAwayWhenItDealsOn()
+    {
+        // Nobody presses Done when four computers play: the next deal must not play under the old result.
+        using var t = new TableFixture(RunMode.comVsCom);
+        t.View.StartScene();
+        t.Run(1200, () => t.View.deals >= 4);
+
+        Assert.True(t.View.deals >= 4, "deals " + t.View.deals);
+        Assert.True(t.UI.resultPanels >= 3, "results " + t.UI.resultPanels);
+        Assert.Equal(0, t.View.dealsUnderAResult);
+    }
+
     private static TableFixture HumanTable(bool autoSelfDraw, bool doNotOpen = false)
     {
         var t = new TableFixture(RunMode.normal, configure: s =>

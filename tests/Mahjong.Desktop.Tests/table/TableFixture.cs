@@ -65,10 +65,14 @@ public sealed class RecordingView : MahjongView
     public readonly List<string> broken = new();
     public int deals;
 
+    /// <summary>Deals that found a result panel still open once the table was set up.</summary>
+    public int dealsUnderAResult;
+
     public override void MahjongEngineBeforeHaiPai()
     {
         deals++;
         base.MahjongEngineBeforeHaiPai();
+        if (uiManager.HasCompletedHandPanel) dealsUnderAResult++;
     }
 
     public override void MahjongEngineRoundEnd()
@@ -122,9 +126,13 @@ public sealed class RecordingUI : UIManager
     public override void CloseChiPonPanel() { chiPon = null; isOpenPanelActive = false; }
     public override void ShowAnkanPanel(bool tsumo, bool reach, bool kan) { anKan = (tsumo, reach, kan); isOpenPanelActive = true; }
     public override void CloseAnKanPanel() { anKan = null; isOpenPanelActive = false; }
+    public bool resultOpen;
+    public override bool HasCompletedHandPanel => resultOpen;
+    public override void CloseCompletedHandPanel() { resultOpen = false; base.CloseCompletedHandPanel(); }
     public override void ShowCompletedHandPanel(int nextCount, List<TileView> handViews, List<TileView> openViews, List<TileView> doraViews, string text)
     {
         resultPanels++;
+        resultOpen = true;
         resultText = text;
         foreach (var v in handViews.Concat(openViews).Concat(doraViews)) v.Destroy();
     }
