@@ -63,9 +63,9 @@ if has calls; then
   mkdir -p "$out/calls"
   while IFS=$'\t' read -r call kana; do
     [[ -z $call || $call == \#* ]] && continue
-    while IFS=$'\t' read -r voice spec pitch speed amp _; do
+    while IFS=$'\t' read -r voice voicing pitch speed amp _; do
       [[ -z $voice || $voice == \#* ]] && continue
-      speak "$out/calls/$call-$voice.ogg" "$spec" "$pitch" "$speed" "$amp" "$kana"
+      speak "$out/calls/$call-$voice.ogg" "$voicing" "$pitch" "$speed" "$amp" "$kana"
     done < "$here/voices.tsv"
   done < "$here/calls.tsv"
 fi

@@ -6,9 +6,9 @@ namespace Mahjong;
 public partial class UIManager
 {
     /// <summary>The keys and keyboard answers of a dialog kind (null: that part is hidden).</summary>
-    public readonly record struct DialogSpec(string Title, string? Message, string Button1, string? Button2, bool Enter, bool Escape);
+    public readonly record struct DialogContent(string Title, string? Message, string Button1, string? Button2, bool Enter, bool Escape);
 
-    public DialogSpec GetDialogSpec(DialogPanelIndex index) => index switch
+    public DialogContent GetDialogContent(DialogPanelIndex index) => index switch
     {
         DialogPanelIndex.endGame => new("The Mahjong ends", null, mahjongView != null && mahjongView.IsMobileUI() ? "Done" : "PC Done", null, true, false),
         DialogPanelIndex.exitGame => new("End Game", "Exit the game", "OK", "Cancel", true, true),
@@ -19,18 +19,18 @@ public partial class UIManager
     /// <summary>Opens a dialog of a kind; the table's buttons and shortcuts rest while it is up.</summary>
     public DialogPanel ShowDialog(DialogPanelIndex index)
     {
-        var spec = GetDialogSpec(index);
+        var content = GetDialogContent(index);
         // named by kind: "EndGameDialog" and so on, its buttons "EndGameDialogButton1" …
         var dialog = new DialogPanel(DialogName(index))
         {
             typeIndex = (int)index,
             panelDelegate = this,
             settingsManager = Settings,
-            enableEnterKey = spec.Enter,
-            enableEscapeKey = spec.Escape,
+            enableEnterKey = content.Enter,
+            enableEscapeKey = content.Escape,
         };
         (dialogCanvas ?? canvas)?.AddChild(dialog);
-        dialog.SetPanel(LocalizedString.Get(spec.Title), Text(spec.Message), LocalizedString.Get(spec.Button1), Text(spec.Button2));
+        dialog.SetPanel(LocalizedString.Get(content.Title), Text(content.Message), LocalizedString.Get(content.Button1), Text(content.Button2));
         dialog.ShowAnimation(null);
         ButtonView.globalActiveLevel = 1;
         return dialog;

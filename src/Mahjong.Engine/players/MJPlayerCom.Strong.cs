@@ -30,6 +30,8 @@ public partial class MJPlayerCom
     // Folding pays most against an early threat (it has many draws left to win by itself) and least
     // near the end, where a fold mostly turns the round into a draw.
     private const double EarlyFold = 2.7, LateFold = 0.5, FoldMidWall = 24;
+    // Live tiles left in the wall after the deal.
+    private const double DealtWall = 70;
     // Each further step from ready means more discards into the danger.
     private const double RiskPerStep = 2;
     // Below this threat (summed chance that another seat is ready) nobody folds outright.
@@ -357,7 +359,7 @@ public partial class MJPlayerCom
             }
         }
         // Fold outright when the push, its danger counted in full, is worth less than the safest tile.
-        var foldCare = FoldCare * (1 + EarlyFold * Math.Max(0, v.wallLeft - FoldMidWall) / 46.0)
+        var foldCare = FoldCare * (1 + EarlyFold * Math.Max(0, v.wallLeft - FoldMidWall) / (DealtWall - FoldMidWall))
             * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
         if (threatSum >= FoldThreat && safest >= 0 && bestAttack - foldCare * bestRisk < safestAttack - foldCare * safestRisk)
         {

@@ -19,7 +19,7 @@ public class ResultAndDialogTests
         Assert.Equal((int)index, dialog.typeIndex);
         Assert.Equal(enter, dialog.enableEnterKey);
         Assert.Equal(escape, dialog.enableEscapeKey);
-        Assert.Equal(secondButton, f.UI.GetDialogSpec(index).Button2 != null);
+        Assert.Equal(secondButton, f.UI.GetDialogContent(index).Button2 != null);
         Assert.Same(f.UI, dialog.panelDelegate);
         // the test driver finds a dialog's first button by this ending
         Assert.EndsWith("DialogButton1", dialog.button1!.Name);
@@ -30,9 +30,9 @@ public class ResultAndDialogTests
     public void End_game_dialog_uses_the_desktop_title()
     {
         using var f = new PanelFixture();
-        Assert.Equal("PC Done", f.UI.GetDialogSpec(DialogPanelIndex.endGame).Button1);
+        Assert.Equal("PC Done", f.UI.GetDialogContent(DialogPanelIndex.endGame).Button1);
         f.View.platform = PlatformType.mobile;
-        Assert.Equal("Done", f.UI.GetDialogSpec(DialogPanelIndex.endGame).Button1);
+        Assert.Equal("Done", f.UI.GetDialogContent(DialogPanelIndex.endGame).Button1);
     }
 
     [Theory]
