@@ -177,7 +177,8 @@ public static class SimulateCommand
     /// <summary>
     /// Per level, over every seat that played it in a finished game: average rank, 1st and 4th
     /// rates; per round played, win, deal-in, riichi and call rates and exhaustive draws; the
-    /// average points a win brought in.
+    /// average points a win brought in, and its hand value alone (no sticks or counters); the
+    /// rounds in which the seat got ready and its own draws until then.
     /// </summary>
     public static Dictionary<string, object> ModeFigures(IEnumerable<GameOutcome> outcomes, ComThinkMode think)
     {
@@ -188,7 +189,7 @@ public static class SimulateCommand
             for (var p = 0; p < 4; p++)
             {
                 var name = (o.seatModes?[p] ?? think).ToString();
-                if (!totals.TryGetValue(name, out var t)) totals[name] = t = new double[10];
+                if (!totals.TryGetValue(name, out var t)) totals[name] = t = new double[13];
                 t[0]++;
                 t[1] += o.ranks[p];
                 if (o.ranks[p] == 1) t[2]++;
@@ -199,6 +200,9 @@ public static class SimulateCommand
                 t[7] += o.seatRiichi[p];
                 t[8] += o.seatCalls[p];
                 t[9] += o.seatWinPoints[p];
+                t[10] += o.seatHandValue[p];
+                t[11] += o.seatReady[p];
+                t[12] += o.seatDrawsToReady[p];
             }
         }
         // Exhaustive draws are a table figure, counted for every seat at the table.
@@ -228,6 +232,9 @@ public static class SimulateCommand
                 riichi = Math.Round(t[7] / rounds, 3),
                 call = Math.Round(t[8] / rounds, 3),
                 averageWin = t[5] > 0 ? Math.Round(t[9] / t[5]) : 0,
+                averageHandValue = t[5] > 0 ? Math.Round(t[10] / t[5]) : 0,
+                ready = Math.Round(t[11] / rounds, 3),
+                drawsToReady = t[11] > 0 ? Math.Round(t[12] / t[11], 2) : 0,
                 exhaustiveDraws = Math.Round(exhaustive[name] / rounds, 3),
             };
         }
