@@ -166,6 +166,8 @@ public sealed class MatchRecorder : IMahjongView
             tehais[s] = Names(dealt);
         }
         var extras = new JsonObject { [MjaiEvents.WallKey] = MjaiEvents.Strings(Names(doc.wallArray)) };
+        // Who takes the sticks left on the table at the game end; a resumed record starts from it.
+        if (IsSeat(doc.lastAgariPlayer)) extras["last_winner"] = SeatOf(doc.lastAgariPlayer);
         Add(MjaiEvents.StartKyoku(MjaiTiles.Name(WindTile(doc.roundWind)), doc.gameRound, doc.tumifuStickCount,
             doc.reachStickCount, SeatOf(dealer), DoraMarker(), BySeat(doc.playerScore), tehais, extras));
         if (IsTile(first.tile))

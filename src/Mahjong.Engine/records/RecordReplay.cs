@@ -88,7 +88,12 @@ public sealed class RecordReplay
         var doc = engine.document;
         var first = (PlayerPosition)dealer;
         doc.firstDealer = doc.dealerPlayer = doc.currentPlayer = doc.lastAgariPlayer = first;
+        // A record may start in the middle of a match (one resumed from a saved game): the table
+        // then stands as its first hand says.
+        if (record.FirstOrDefault(e => MjaiEvents.TypeOf(e) == "start_kyoku") is { } hand && !TakeTable(doc, hand, first, out problem))
+            return null;
         engine.SetPlayerWind();
+        engine.SetRoundWindString();
 
         var replay = new RecordReplay(record, first, engine);
         var names = record[0]["names"] as JsonArray;
@@ -104,6 +109,33 @@ public sealed class RecordReplay
         var recorder = MatchRecorder.Attach(engine);
         recorder.EventAdded = replay.Compare;
         return replay;
+    }
+
+    private static bool TakeTable(MJDocument doc, JsonObject hand, PlayerPosition first, out string? problem)
+    {
+        problem = null;
+        var wind = MjaiTiles.Parse(MjaiEvents.Str(hand, "bakaze"));
+        var kyoku = MjaiEvents.Int(hand, "kyoku");
+        var oya = MjaiEvents.Int(hand, "oya");
+        var honba = MjaiEvents.Int(hand, "honba");
+        var kyotaku = MjaiEvents.Int(hand, "kyotaku");
+        var scores = (hand["scores"] as JsonArray)?.Select(n => n is JsonValue v && v.TryGetValue<int>(out var i) ? i : int.MinValue).ToArray();
+        var winds = new[] { Tile.fton, Tile.fnan, Tile.fsya, Tile.fpei };
+        if (Array.IndexOf(winds, wind) < 0 || kyoku is < 1 or > 4 || oya is < 0 or > 3 || honba < 0 || kyotaku < 0
+            || scores is not { Length: 4 } || scores.Contains(int.MinValue))
+        {
+            problem = "the first start_kyoku does not describe a table";
+            return false;
+        }
+        doc.roundWind = (GameWind)Array.IndexOf(winds, wind);
+        doc.gameRound = kyoku;
+        doc.tumifuStickCount = honba;
+        doc.reachStickCount = kyotaku;
+        doc.dealerPlayer = doc.currentPlayer = MatchRecorder.PositionOf(oya, first);
+        for (var s = 0; s < 4; s++) doc.playerScore[(int)MatchRecorder.PositionOf(s, first)] = scores[s];
+        var winner = hand[MjaiEvents.Extras]?["last_winner"] is JsonValue w && w.TryGetValue<int>(out var lw) && lw is >= 0 and < 4 ? lw : -1;
+        if (winner >= 0) doc.lastAgariPlayer = MatchRecorder.PositionOf(winner, first);
+        return true;
     }
 
     private static void ReadRules(JsonObject o, GameRules r)
@@ -145,12 +177,8 @@ public sealed class RecordReplay
     // The engine's new event against the record's: the shared fields must agree exactly.
     private void Compare(JsonObject made)
     {
-        if (Stopped) return;
-        if (cursor >= record.Count)
-        {
-            Fail("the engine went on past the record's end: " + made.ToJsonString());
-            return;
-        }
+        // A left match's record simply ends; what the engine would do next is not checked.
+        if (Stopped || cursor >= record.Count) return;
         var expected = Common(record[cursor]);
         var actual = Common(made);
         if (!JsonNode.DeepEquals(expected, actual))
@@ -187,6 +215,7 @@ public sealed class RecordReplay
     // Each hand is dealt from the wall the record kept for it.
     private void LoadWall()
     {
+        if (cursor >= record.Count) return;
         var start = Ahead().SkipWhile(e => MjaiEvents.TypeOf(e) == "start_game").FirstOrDefault();
         if (start == null || MjaiEvents.TypeOf(start) != "start_kyoku")
         {
