@@ -4,8 +4,8 @@ namespace MjaiBot;
 
 /// <summary>
 /// A small player for the shared event protocol, used by the game's tests: it discards what it
-/// draws, declares riichi when its hand is ready, and wins whenever it can. Its other modes
-/// misbehave once (an illegal move, a late answer, text that is not JSON, a huge line, the wrong
+/// draws (or the tile that leaves its hand ready), declares riichi when it is ready, and wins
+/// whenever it can. Its other modes misbehave once (an illegal move, a late answer, text that is not JSON, a huge line, the wrong
 /// actor) or exit, so the table's fallbacks can be seen at work.
 /// usage: mjai-bot [--mode fair|illegal|late|not-json|huge|wrong-actor|exit-start|exit-mid] [--late-ms N]
 /// </summary>
@@ -95,17 +95,21 @@ internal sealed class Bot
         {
             MoveDue = true;
             if (Complete(Counts(hand))) return new JsonObject { ["type"] = "hora", ["actor"] = Seat, ["target"] = Seat, ["pai"] = drawn };
-            if (!riichi && score >= 1000 && 70 - draws - kans >= 4 && Ready(Counts(hand.Where((_, i) => i != hand.Count - 1))))
+            if (riichi) return Discard(hand.Count - 1);
+            // The drawn tile goes, unless another discard leaves the hand ready.
+            var keep = Enumerable.Range(0, hand.Count).Reverse().FirstOrDefault(i => Ready(Counts(hand.Where((_, j) => j != i))), -1);
+            toDiscard = keep < 0 ? hand.Count - 1 : keep;
+            if (keep >= 0 && score >= 1000 && 70 - draws - kans >= 4)
             {
                 riichiDeclared = true;
                 return new JsonObject { ["type"] = "reach", ["actor"] = Seat };
             }
-            return Discard();
+            return Discard(toDiscard);
         }
         if (type == "reach" && actor == Seat)
         {
             MoveDue = true;
-            return Discard();
+            return Discard(toDiscard);
         }
         if (type == "dahai" && actor != Seat && riichi)
         {
@@ -122,7 +126,10 @@ internal sealed class Bot
 
     private static JsonObject None() => new() { ["type"] = "none" };
 
-    private JsonObject Discard() => new() { ["type"] = "dahai", ["actor"] = Seat, ["pai"] = drawn, ["tsumogiri"] = true };
+    private int toDiscard;
+
+    private JsonObject Discard(int index) =>
+        new() { ["type"] = "dahai", ["actor"] = Seat, ["pai"] = hand[index], ["tsumogiri"] = index == hand.Count - 1 };
 
     public string TileNotHeld()
     {
