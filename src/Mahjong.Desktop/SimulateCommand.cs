@@ -13,7 +13,7 @@ public static class SimulateCommand
 {
     public const string Usage =
         "usage: simulate --games N --seed S [--length east|half|full] " +
-        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T] [--seat N=cmd:COMMAND]… [--seat-limit SECONDS]\n" +
+        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T] [--records DIR] [--seat N=cmd:COMMAND]… [--seat-limit SECONDS]\n" +
         "  MODE: normal|strong|efficiency|efficiencyDefence|discardRandom|discardLastTile|discardLastTileNoOpen\n" +
         "  --seat seats an external program that speaks the shared event protocol at seat N (0-3; turned with --rotate)";
 
@@ -30,6 +30,7 @@ public static class SimulateCommand
         var threads = Environment.ProcessorCount;
         var programs = new string?[4];
         var seatLimit = MjaiSeat.DefaultTimeLimit;
+        string? recordsDir = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -55,6 +56,7 @@ public static class SimulateCommand
                 case "--games" when int.TryParse(value, out var g) && g > 0: games = g; break;
                 case "--seed" when int.TryParse(value, out var s): seed = s; break;
                 case "--threads" when int.TryParse(value, out var t) && t > 0: threads = t; break;
+                case "--records": recordsDir = value; break;
                 case "--length":
                     switch (value)
                     {
@@ -116,13 +118,28 @@ public static class SimulateCommand
             }
         }
 
+        Action<GameOutcome, MatchRecorder>? recorded = null;
+        if (recordsDir != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(recordsDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                errors.WriteLine($"simulate: cannot make the records folder {recordsDir}: {e.Message}");
+                return 2;
+            }
+            recorded = (o, r) => WriteRecord(recordsDir, o, r, errors);
+        }
+
         var watch = Stopwatch.StartNew();
         var failed = 0;
         var outcomes = MatchSimulator.PlayGames(jobs, length, think, threads, o =>
         {
             if (!o.Ok) failed++;
             output.WriteLine(GameLine(o));
-        }, programs: external ? jobPrograms : null);
+        }, recorded, external ? jobPrograms : null);
         watch.Stop();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
         var ends = outcomes.Where(o => o.finished).GroupBy(o => o.endKind).ToDictionary(g => g.Key, g => g.Count());
@@ -153,6 +170,21 @@ public static class SimulateCommand
         var command = rest[4..].Trim();
         if (command.Length >= 2 && command[0] == '"' && command[^1] == '"') command = command[1..^1];
         return command.Length == 0 ? null : (seat, command);
+    }
+
+    // One file per game, named by its seed and, when the seats have their own levels, by those.
+    private static void WriteRecord(string dir, GameOutcome o, MatchRecorder r, TextWriter errors)
+    {
+        var seating = o.seatModes == null ? "" : "-" + string.Join("-", o.seatModes);
+        var path = Path.Combine(dir, $"game-{o.seed}{seating}{MatchRecords.Extension}");
+        try
+        {
+            AtomicFile.WriteAllText(path, MatchRecords.ToText(r.events));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (errors) errors.WriteLine($"simulate: cannot write {path}: {e.Message}");
+        }
     }
 
     /// <summary>One level for all four seats, or exactly four separated by commas; null for anything else.</summary>

@@ -93,8 +93,14 @@ public sealed class MjaiProcess : IDisposable
     }
 
     /// <summary>What a player calls the program: "dotnet bot.dll" or "python3 bot.py" is named for the bot, not for its host.</summary>
-    public static string ProgramName(IReadOnlyList<string> words) =>
-        words.Count == 0 ? "?" : Path.GetFileNameWithoutExtension(words.Count > 1 && IsHost(words[0]) ? words[1] : words[0]);
+    public static string ProgramName(IReadOnlyList<string> words)
+    {
+        var name = words.Count == 0 ? "" : Path.GetFileNameWithoutExtension(words.Count > 1 && IsHost(words[0]) ? words[1] : words[0]);
+        if (name.Length == 0) return "?";
+        // It stands where a player's name does, and keeps to a name's length.
+        return name.EnumerateRunes().Count() <= MJEngine.playerNameMaxLength
+            ? name : string.Concat(name.EnumerateRunes().Take(MJEngine.playerNameMaxLength));
+    }
 
     private static bool IsHost(string program)
     {

@@ -136,6 +136,35 @@ public static partial class MatchRecords
     }
 
     /// <summary>
+    /// The summary of a record file without reading every event: the first line, the count of hands
+    /// and the last lines; null when the file cannot be read as a record.
+    /// </summary>
+    public static RecordSummary? SummarizeFile(string path)
+    {
+        var read = AtomicFile.ReadRegular(path, MaxRecordBytes);
+        if (read.Status != AtomicFile.ReadStatus.Read) return null;
+        var lines = Encoding.UTF8.GetString(read.Bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length == 0) return null;
+        var picked = new List<JsonObject>();
+        try
+        {
+            if (JsonNode.Parse(lines[0]) is not JsonObject first || MjaiEvents.TypeOf(first) != "start_game") return null;
+            picked.Add(first);
+            // Stand-ins for the hands, so the summary counts them without parsing them.
+            var hand = new JsonObject { ["type"] = "start_kyoku" };
+            foreach (var l in lines)
+                if (l.StartsWith("{\"type\":\"start_kyoku\"", StringComparison.Ordinal)) picked.Add(hand);
+            for (var i = Math.Max(1, lines.Length - 4); i < lines.Length; i++)
+                if (JsonNode.Parse(lines[i]) is JsonObject o) picked.Add(o);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        return Summarize(path, picked);
+    }
+
+    /// <summary>
     /// What the Records list shows of a record: start, hands played, whether it ended, and the place
     /// and final points of the seat the player sat in (seat 0 when nobody did).
     /// </summary>

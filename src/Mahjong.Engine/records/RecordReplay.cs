@@ -39,7 +39,7 @@ public sealed class RecordReplay
     {
         try
         {
-            var replay = Start(record, out var problem);
+            var replay = Start(record, null, out var problem);
             if (replay == null) return problem;
             replay.Run();
             return replay.Failure;
@@ -55,9 +55,16 @@ public sealed class RecordReplay
     /// A replay stopped right after record event <paramref name="index"/> was made again (its engine
     /// then holds that moment of the match), or null with <paramref name="problem"/> set.
     /// </summary>
-    public static RecordReplay? PlayTo(IReadOnlyList<JsonObject> record, int index, out string? problem)
+    public static RecordReplay? PlayTo(IReadOnlyList<JsonObject> record, int index, out string? problem) =>
+        PlayTo(record, index, null, out problem);
+
+    /// <summary>
+    /// The same on <paramref name="engine"/> (a table's own engine on a clock of its own), which is
+    /// set up afresh; its view is replaced by the replay's while it runs.
+    /// </summary>
+    public static RecordReplay? PlayTo(IReadOnlyList<JsonObject> record, int index, MJEngine? engine, out string? problem)
     {
-        var replay = Start(record, out problem);
+        var replay = Start(record, engine, out problem);
         if (replay == null) return null;
         replay.stopAfter = index;
         replay.Run();
@@ -65,7 +72,7 @@ public sealed class RecordReplay
         return problem == null ? replay : null;
     }
 
-    private static RecordReplay? Start(IReadOnlyList<JsonObject> record, out string? problem)
+    private static RecordReplay? Start(IReadOnlyList<JsonObject> record, MJEngine? given, out string? problem)
     {
         problem = null;
         if (record.Count == 0 || MjaiEvents.TypeOf(record[0]) != "start_game")
@@ -77,7 +84,9 @@ public sealed class RecordReplay
         var dealer = extras != null && extras["first_dealer"] is JsonValue fv && fv.TryGetValue<int>(out var fd) && fd is >= 0 and < 4 ? fd : 0;
 
         MatchSimulator.EnsureStringTable();
-        var engine = new MJEngine(new GameClock(), new EngineLog { Sink = (_, _) => { } });
+        var engine = given ?? new MJEngine(new GameClock(), new EngineLog { Sink = (_, _) => { } });
+        engine.clock.StopAll();
+        engine.StopWorkingTask();
         engine.gameMode = GameMode.demo; // nothing read from or written to the player's files
         engine.takeContinueSnapshot = false;
         engine.playerConnectionType = PlayerConnectionType.comVsCom;
@@ -292,6 +301,22 @@ public sealed class RecordReplay
 
         private void OutOfStep(string asked) =>
             replay.Fail($"seat {Me} is asked to {asked} but the record goes on with {replay.Next?.ToJsonString() ?? "nothing"}");
+
+        // Once the replay has reached its event the engine is left standing there.
+        public override void RequestSelfDraw()
+        {
+            if (!replay.Stopped) base.RequestSelfDraw();
+        }
+
+        public override void RequestCompletedHandDone()
+        {
+            if (!replay.Stopped) base.RequestCompletedHandDone();
+        }
+
+        public override void RequestDrawGameDone(DrawnGameEndType endType)
+        {
+            if (!replay.Stopped) base.RequestDrawGameDone(endType);
+        }
 
         public override void RequestDiscard(bool open)
         {
