@@ -36,7 +36,7 @@ public sealed class RecordKeeper
         // A resumed match is kept from its next hand on; what came before is in the record of its leaving.
         if (resumed) recorder.gameExtras["resumed"] = true;
         if (IsSeat(ui) && IsSeat(first)) recorder.gameExtras["player_seat"] = ((int)ui - (int)first + 4) % 4;
-        recorder.EventAdded = ev =>
+        recorder.EventAdded += ev =>
         {
             if (MjaiEvents.TypeOf(ev) == "end_game") Write();
         };

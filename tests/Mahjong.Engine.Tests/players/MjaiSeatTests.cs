@@ -106,3 +106,35 @@ public class MjaiSeatTests
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the match waited too long on the program");
     }
 }
+
+public class ExternalSeatSettingsTests
+{
+    [Fact]
+    public void A_computer_set_to_its_program_takes_a_seat_as_the_program_and_the_setting_is_kept()
+    {
+        using var dir = new ScratchFolder();
+        var path = dir.File("preferences.json");
+        var engine = new MJEngine(new GameClock(), new EngineLog()) { preferenceStore = new PreferenceStore(path) };
+        engine.LoadPreferences();
+        engine.comPlayerProgram[1] = "dotnet /opt/bots/shanten-bot.dll --fast";
+        engine.comPlayerProgramSeconds[1] = 10;
+        engine.comPlayerExternal[1] = true;
+        engine.comPlayerProgram[2] = "never-chosen";
+        engine.SavePreferences();
+
+        var again = new MJEngine(new GameClock(), new EngineLog()) { preferenceStore = new PreferenceStore(path) };
+        again.LoadPreferences();
+        Assert.Equal(("dotnet /opt/bots/shanten-bot.dll --fast", 10f, true), (again.comPlayerProgram[1], again.comPlayerProgramSeconds[1], again.comPlayerExternal[1]));
+        Assert.False(again.IsExternalComPlayer(2)); // a command alone does not seat the program
+        // Whatever the shuffle, a program the player chose is never the personality left out.
+        for (var seed = 0; seed < 12; seed++)
+        {
+            again.SetRandomSeed(seed);
+            again.ConnectionPlayer(MJEngine.PlayerConnectionType.manVsCom);
+            var program = Assert.Single(MjaiSeat.SeatsOf(again));
+            Assert.Equal(TimeSpan.FromSeconds(10), program.TimeLimit);
+            Assert.Equal("shanten-bot", again.document.playerName[(int)program.playerIndex]);
+            Assert.NotEqual(PlayerPosition.self, program.playerIndex);
+        }
+    }
+}
