@@ -145,6 +145,7 @@ public partial class MJEngine
             BeforeRoundStart();
             return;
         }
+        ReadCountedHandMark();
         mahjongView?.MahjongEngineBeforeHaiPai();
         mahjongView?.MahjongEngineContinueStart();
         SetGameState(GameState.play);

@@ -195,14 +195,21 @@ public static class AtomicFile
     // Anything at all at the path, a dangling link included.
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
-    private static void ClearStaleTemporaries(string path)
+    private static void ClearStaleTemporaries(string path) => ClearTemporaries(path, staleTemporaryAge);
+
+    /// <summary>
+    /// Removes the temporaries that saves of <paramref name="path"/> left behind (a save killed
+    /// between its write and its rename) once they are older than <paramref name="olderThan"/>.
+    /// With no other writer about, any age will do.
+    /// </summary>
+    public static void ClearTemporaries(string path, TimeSpan olderThan)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir == null) return;
+            if (dir == null || !Directory.Exists(dir)) return;
             foreach (var tmp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > staleTemporaryAge) TryDelete(tmp);
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) >= olderThan) TryDelete(tmp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

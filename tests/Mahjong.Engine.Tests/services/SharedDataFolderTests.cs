@@ -124,6 +124,36 @@ public class SharedDataFolderTests
     }
 
     [Fact]
+    public void The_copy_that_holds_the_folder_clears_the_temporaries_of_killed_saves_at_start()
+    {
+        using var dir = new ScratchFolder();
+        var document = dir.File("document.json");
+        var preferences = dir.File("preferences.json");
+        File.WriteAllText(document, "{}");
+        var left = new[] { document + ".0a1b.tmp", preferences + ".2c3d.tmp" };
+        foreach (var t in left) File.WriteAllText(t, "half a save");
+        var unrelated = dir.File("notes.0a1b.tmp");
+        File.WriteAllText(unrelated, "not ours");
+        MJEngine Engine(GameInstanceLock held) => new()
+        {
+            gameLock = held,
+            continueDocumentSavePath = document,
+            preferenceStore = new PreferenceStore(preferences),
+        };
+
+        using var firstLock = new GameInstanceLock(dir.Path);
+        Assert.True(firstLock.Acquire());
+        using var secondLock = new GameInstanceLock(dir.Path);
+        Assert.False(secondLock.Acquire());
+        Engine(secondLock).ClearOwnTemporaries(); // another copy may be saving right now
+        Assert.All(left, t => Assert.True(File.Exists(t)));
+
+        Engine(firstLock).ClearOwnTemporaries();
+        Assert.All(left, t => Assert.False(File.Exists(t)));
+        Assert.True(File.Exists(unrelated) && File.Exists(document));
+    }
+
+    [Fact]
     public void What_can_be_neither_read_nor_moved_is_reported_once_and_nothing_is_saved_beside_it()
     {
         using var dir = new ScratchFolder();
