@@ -25,8 +25,17 @@ public sealed class SoundManager : Node
     /// <summary>How often the speech queue looks whether its phrase has ended (the engine's fixed tick).</summary>
     public const float speechPollInterval = 0.02f;
 
-    /// <summary>Stereo position of each seat's sounds: the right and left seats a little to their sides.</summary>
-    private static readonly float[] seatPan = { 0.5f, 0.72f, 0.5f, 0.28f };
+    /// <summary>
+    /// While a phrase is spoken every other source of the table (effects, the fanfare, the music) is turned
+    /// down this far, so the result is heard even when it starts under the fanfare.
+    /// </summary>
+    public const float speechDuckDb = 15f;
+
+    /// <summary>Stereo position of each seat's sounds (0 left, 1 right): the right and left seats to their sides of the screen.</summary>
+    public static readonly float[] seatPan = { 0.5f, 0.75f, 0.5f, 0.25f };
+
+    private static readonly float duckGain = MathF.Pow(10f, -speechDuckDb / 20f);
+    private bool ducked;
 
     private readonly SettingsManager settings;
     private readonly GameClock clock;
@@ -52,11 +61,30 @@ public sealed class SoundManager : Node
         bgmAudioSource = sources(SoundChannel.music, centre);
     }
 
+    /// <summary>The stereo position of a seat's sounds; <c>unknown</c> is the centre.</summary>
+    public static float SeatPan(PlayerPosition seat) =>
+        seat is >= PlayerPosition.self and <= PlayerPosition.left ? seatPan[(int)seat] : 0.5f;
+
+    /// <summary>True while speech holds the rest of the table down.</summary>
+    public bool IsDucked => ducked;
+
+    private void Duck(bool down)
+    {
+        if (ducked == down) return;
+        ducked = down;
+        var gain = down ? duckGain : 1f;
+        foreach (var seat in playerSound.Append(playerSoundCenter))
+        {
+            if (seat.voiceAudioSource != null) seat.voiceAudioSource.volume = gain;
+            if (seat.tileAudioSource != null) seat.tileAudioSource.volume = gain;
+        }
+        if (bgmAudioSource != null) bgmAudioSource.volume = bgmVolume * gain;
+    }
+
     private static ISoundSource RuntimeSource(SoundChannel channel, PlayerPosition seat)
     {
         if (channel == SoundChannel.music) return new RuntimeMusicSource(new MusicSource { Loop = true });
-        var pan = seat == PlayerPosition.unknown ? 0.5f : seatPan[(int)seat];
-        return new RuntimeSoundSource(new AudioSource(channel + " " + seat) { Pan = pan });
+        return new RuntimeSoundSource(new AudioSource(channel + " " + seat) { Pan = channel == SoundChannel.speech ? 0.5f : SeatPan(seat) });
     }
 
     /// <summary>The sounds of a seat; <c>unknown</c> (or any other value) is the table centre.</summary>
@@ -73,7 +101,7 @@ public sealed class SoundManager : Node
     public void PlayBGMSound(AudioClip? clip)
     {
         if (!settings.playBackgroundMusic || bgmAudioSource == null || clip == null) return;
-        bgmAudioSource.volume = bgmVolume;
+        bgmAudioSource.volume = ducked ? bgmVolume * duckGain : bgmVolume;
         bgmAudioSource.PlayOneShot(clip);
     }
 
@@ -143,6 +171,7 @@ public sealed class SoundManager : Node
             }
             var clip = owner.speechSoundStack[0];
             owner.speechSoundStack.RemoveAt(0);
+            owner.Duck(true);
             source.PlayOneShot(clip);
             pending = owner.clock.DelayTime(speechPollInterval, Watch);
         }
@@ -167,6 +196,7 @@ public sealed class SoundManager : Node
             pending = null;
             IsDone = true;
             owner.speechTasks.Remove(this);
+            if (owner.speechTasks.Count == 0) owner.Duck(false);
         }
     }
 }
