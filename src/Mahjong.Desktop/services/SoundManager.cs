@@ -34,8 +34,13 @@ public sealed class SoundManager : Node
     /// <summary>Stereo position of each seat's sounds (0 left, 1 right): the right and left seats to their sides of the screen.</summary>
     public static readonly float[] seatPan = { 0.5f, 0.75f, 0.5f, 0.25f };
 
+    /// <summary>How long the table takes to go down (and to come back up) around speech.</summary>
+    public const float duckRampSeconds = 0.1f;
+
     private static readonly float duckGain = MathF.Pow(10f, -speechDuckDb / 20f);
-    private bool ducked;
+    private float duckLevel = 1f;
+    private float duckTarget = 1f;
+    private TimedTask? duckRamp;
 
     private readonly SettingsManager settings;
     private readonly GameClock clock;
@@ -65,20 +70,35 @@ public sealed class SoundManager : Node
     public static float SeatPan(PlayerPosition seat) =>
         seat is >= PlayerPosition.self and <= PlayerPosition.left ? seatPan[(int)seat] : 0.5f;
 
-    /// <summary>True while speech holds the rest of the table down.</summary>
-    public bool IsDucked => ducked;
+    /// <summary>True while speech holds the rest of the table down (or is turning it down).</summary>
+    public bool IsDucked => duckTarget < 1f;
 
     private void Duck(bool down)
     {
-        if (ducked == down) return;
-        ducked = down;
-        var gain = down ? duckGain : 1f;
+        duckTarget = down ? duckGain : 1f;
+        if (duckRamp is not { IsPending: true }) StepDuck(clock.Time);
+    }
+
+    // A sudden 15 dB drop clicks on a ringing fanfare, so the level glides there over duckRampSeconds.
+    private void StepDuck(double last)
+    {
+        duckRamp = null;
+        var stepDb = speechDuckDb * (float)(clock.Time - last) / duckRampSeconds;
+        var levelDb = 20f * MathF.Log10(duckLevel);
+        var targetDb = 20f * MathF.Log10(duckTarget);
+        levelDb = levelDb > targetDb ? MathF.Max(targetDb, levelDb - stepDb) : MathF.Min(targetDb, levelDb + stepDb);
+        duckLevel = MathF.Abs(levelDb - targetDb) < 0.01f ? duckTarget : MathF.Pow(10f, levelDb / 20f);
         foreach (var seat in playerSound.Append(playerSoundCenter))
         {
-            if (seat.voiceAudioSource != null) seat.voiceAudioSource.volume = gain;
-            if (seat.tileAudioSource != null) seat.tileAudioSource.volume = gain;
+            if (seat.voiceAudioSource != null) seat.voiceAudioSource.volume = duckLevel;
+            if (seat.tileAudioSource != null) seat.tileAudioSource.volume = duckLevel;
         }
-        if (bgmAudioSource != null) bgmAudioSource.volume = bgmVolume * gain;
+        if (bgmAudioSource != null) bgmAudioSource.volume = bgmVolume * duckLevel;
+        if (duckLevel != duckTarget)
+        {
+            var now = clock.Time;
+            duckRamp = clock.DelayTime(0.01f, () => StepDuck(now));
+        }
     }
 
     private static ISoundSource RuntimeSource(SoundChannel channel, PlayerPosition seat)
@@ -101,7 +121,7 @@ public sealed class SoundManager : Node
     public void PlayBGMSound(AudioClip? clip)
     {
         if (!settings.playBackgroundMusic || bgmAudioSource == null || clip == null) return;
-        bgmAudioSource.volume = ducked ? bgmVolume * duckGain : bgmVolume;
+        bgmAudioSource.volume = bgmVolume * duckLevel;
         bgmAudioSource.PlayOneShot(clip);
     }
 
@@ -124,6 +144,7 @@ public sealed class SoundManager : Node
     protected override void OnDestroy()
     {
         foreach (var t in speechTasks.ToArray()) t.Stop();
+        duckRamp?.Stop();
         bgmAudioSource?.Stop();
         speechAudioSource?.Stop();
     }

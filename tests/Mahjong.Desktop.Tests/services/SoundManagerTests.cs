@@ -200,7 +200,7 @@ public sealed class SoundManagerTests : IDisposable
         sound.AddSpeechSoundStack(Clip("a", 0.3f));
         sound.AddSpeechSoundStack(Clip("b", 0.3f));
         var task = sound.PlaySpeechSoundStack().Start();
-        Assert.Equal(1, clock.PendingCount);
+        Assert.Equal(2, clock.PendingCount); // the phrase's watch and the glide down under it
         sound.Destroy();
         Assert.True(task.IsDone);
         Run(2);
@@ -219,7 +219,10 @@ public sealed class SoundManagerTests : IDisposable
         sound.AddSpeechSoundStack(Clip("reach", 0.5f));
         sound.AddSpeechSoundStack(Clip("dora", 0.5f));
         var task = sound.PlaySpeechSoundStack().Start();
-
+        Assert.True(sound.IsDucked);
+        Run(SoundManager.duckRampSeconds / 2); // gliding down, not dropping at once
+        Assert.All(others, s => Assert.InRange(s.volume, duck * 1.1f, 0.95f));
+        Run(SoundManager.duckRampSeconds);
         Assert.All(others, s => Assert.Equal(duck, s.volume, 4));
         Assert.Equal(0.7f * duck, music.volume, 4);
         Run(0.6); // in the pause between the phrases it stays down
@@ -230,6 +233,7 @@ public sealed class SoundManagerTests : IDisposable
 
         Run(1);
         Assert.True(task.IsDone);
+        Run(2 * SoundManager.duckRampSeconds);
         Assert.All(others, s => Assert.Equal(1f, s.volume));
         Assert.Equal(0.7f, music.volume, 4);
 
@@ -237,6 +241,7 @@ public sealed class SoundManagerTests : IDisposable
         sound.AddSpeechSoundStack(Clip("pinfu", 0.5f));
         sound.PlaySpeechSoundStack().Start().Stop();
         Assert.False(sound.IsDucked);
+        Run(2 * SoundManager.duckRampSeconds);
         Assert.All(others, s => Assert.Equal(1f, s.volume));
     }
 }
