@@ -43,6 +43,8 @@ public static class Program
         // The desktop window comes back where the player left it; a size on the command line and the phone's window are one-offs.
         else if (!options.SizeGiven && !PlatformOptions.IsPhone)
             options.WindowFilePath = Path.Combine(MahjongPaths.ConfigDirectory, WindowFileName);
+        GameApp.WindowOpened += AppIcon.SetWindowIcon;
+        ResourceManager.StartPainting();
         try
         {
             return GameApp.Run(options);

@@ -80,6 +80,9 @@ public static class GameApp
 
     private static bool minimised;
 
+    /// <summary>Runs once the window is open, before the first scene (the game gives it its icon here).</summary>
+    public static event Action? WindowOpened;
+
     /// <summary>Runs each frame right after input is read (platform adapters derive touch phases here).</summary>
     public static event Action? AfterInput;
 
@@ -128,6 +131,7 @@ public static class GameApp
             return 3;
         }
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        WindowOpened?.Invoke();
         if (options.WindowFilePath != null) WindowPlacement.Restore(options.WindowFilePath, options.MinWidth, options.MinHeight, Log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
         Raylib.SetTargetFPS(options.TargetFps);
