@@ -1,4 +1,4 @@
-using Mahjong.Runtime;
+using System.Text;
 using Raylib_cs;
 
 namespace Mahjong;
@@ -46,29 +46,19 @@ public static class AppIcon
         foreach (var i in images) Raylib.UnloadImage(i);
     }
 
-    [Subcommand("icon", "write the game's icon as PNG files (icon-SIZE.png) into a folder: icon DIR [SIZE...]")]
-    public static int WritePngs(string[] args)
+    [Subcommand("icon", "write the game's icon into a folder: icon-SIZE.png for each size from 16 to 512, and icon.icns")]
+    public static int WriteFiles(string[] args)
     {
-        if (args.Length == 0)
+        if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: icon DIR [SIZE...]   (sizes 16 to 1024; default " + string.Join(" ", Sizes) + ")");
+            Console.Error.WriteLine("usage: icon DIR");
             return 2;
         }
-        var sizes = new List<int>();
-        foreach (var a in args.Skip(1))
-        {
-            if (!int.TryParse(a, out var n) || n < 16 || n > 1024)
-            {
-                Console.Error.WriteLine("icon: a size is a whole number from 16 to 1024, not " + a);
-                return 2;
-            }
-            sizes.Add(n);
-        }
-        if (sizes.Count == 0) sizes.AddRange(Sizes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Directory.CreateDirectory(args[0]);
         var painter = new TileFacePainter(TileGlyphs.Load());
-        foreach (var n in sizes)
+        var pngs = new Dictionary<int, byte[]>();
+        foreach (var n in Sizes)
         {
             var image = Paint(painter, n).ToImage();
             var path = Path.Combine(args[0], $"icon-{n}.png");
@@ -79,7 +69,38 @@ public static class AppIcon
                 Console.Error.WriteLine("Error! icon not written path=" + path);
                 return 1;
             }
+            pngs[n] = File.ReadAllBytes(path);
         }
+        File.WriteAllBytes(Path.Combine(args[0], "icon.icns"), Icns(pngs));
         return 0;
+    }
+
+    // The icon types of an .icns that hold PNG data, by size.
+    private static readonly (string type, int size)[] IcnsTypes =
+        { ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512) };
+
+    /// <summary>A macOS icon file: "icns", its length, then per image a type, a length and the PNG (lengths big-endian, with their headers).</summary>
+    public static byte[] Icns(IReadOnlyDictionary<int, byte[]> pngs)
+    {
+        using var body = new MemoryStream();
+        foreach (var (type, size) in IcnsTypes)
+        {
+            if (!pngs.TryGetValue(size, out var png)) continue;
+            body.Write(Encoding.ASCII.GetBytes(type));
+            body.Write(BigEndian(png.Length + 8));
+            body.Write(png);
+        }
+        using var file = new MemoryStream();
+        file.Write(Encoding.ASCII.GetBytes("icns"));
+        file.Write(BigEndian((int)body.Length + 8));
+        body.WriteTo(file);
+        return file.ToArray();
+    }
+
+    private static byte[] BigEndian(int value)
+    {
+        var b = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b, value);
+        return b;
     }
 }
