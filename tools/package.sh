@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the archives a player downloads into dist/:
-#   tools/package.sh [RID...]      (default: linux-x64 win-x64 osx-arm64)
+#   tools/package.sh [--no-timing] [RID...]      (default: linux-x64 win-x64 osx-arm64)
 # Each is self-contained (no .NET needed), precompiled (ReadyToRun) for a fast first frame and trimmed of the
 # framework's unused parts. Prints the budgets: the Linux archive's size and the unpacked Linux build's first
 # frame (run under Xvfb when no display is set). The win-x64 and osx-arm64 builds are checked as far as this
@@ -9,6 +9,8 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
 
+timing=1
+if [ "${1:-}" = "--no-timing" ]; then timing=0; shift; fi
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
@@ -98,6 +100,7 @@ package_linux() {
   say "$archive: $mb MB (budget $budget_archive_mb MB: $verdict)"
   local version_line; version_line=$(env -i PATH=/nonexistent "$dir/$id" --version)
   say "  --version: $version_line"
+  [ "$timing" = 1 ] || return 0
   local ff; ff=$(first_frame "$dir/$id")
   verdict=within; awk -v a="${ff:-99}" -v b="$budget_first_frame" 'BEGIN { exit !(a > b) }' && verdict="OVER (a busy machine runs slower: measure again when it is quiet)"
   say "  first frame of the unpacked build: ${ff:-?} s, median of 3 (budget $budget_first_frame s: $verdict; load average $(cut -d' ' -f1 /proc/loadavg) on $(nproc) cores)"
