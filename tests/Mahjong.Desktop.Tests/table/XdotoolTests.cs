@@ -32,11 +32,14 @@ public class XdotoolTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    private string Xdotool(params string[] args)
+    private string Xdotool(params string[] args) => Run(display.Display, args);
+
+    /// <summary>Runs xdotool on a display; returns what it printed.</summary>
+    public static string Run(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
+        info.Environment["DISPLAY"] = display;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
