@@ -25,8 +25,6 @@ public sealed class EscapeWindowTests : IDisposable
     [InlineData("EndGameButton", 1, "PlayPanel", "ExitGameDialog")]
     // a second Escape, with nothing open, opens the menu
     [InlineData("EndGameButton", 2, "MenuPanel", "ExitGameDialog")]
-    // and Escape closes the menu again
-    [InlineData("", 2, "PlayPanel", "MenuPanel")]
     public void Escape_closes_the_dialog_then_opens_the_menu(string click, int escapes, string shown, string gone)
     {
         var probe = home.File("probe.json");

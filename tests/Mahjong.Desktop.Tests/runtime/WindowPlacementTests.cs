@@ -111,20 +111,15 @@ public sealed class WindowPlacementWindowTests : IDisposable
         {
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
-            var window = "";
-            for (var i = 0; i < 100 && window.Length == 0; i++)
-            {
-                Thread.Sleep(100);
-                window = Xdotool("search", "--name", "Riichi Mahjong").Split('\n')[0];
-            }
-            Assert.False(window.Length == 0, "the game window never appeared");
-            Xdotool("windowsize", window, "1000", "600");
-            Xdotool("windowmove", window, "100", "50");
+            var window = XdotoolTests.WaitForWindow(display.Display);
             Xdotool("windowfocus", window);
-            // the window shows before the title's first frame: press Q until a frame has seen it
+            // The window shows before the game has placed it and drawn its first frame: move, size and press Q
+            // again until a frame has seen the key; X keeps the order, so that frame has seen the move too.
             var quit = false;
             for (var i = 0; i < 40 && !quit; i++)
             {
+                Xdotool("windowsize", window, "1000", "600");
+                Xdotool("windowmove", window, "100", "50");
                 Xdotool("keydown", "--window", window, "q");
                 Thread.Sleep(150);
                 Xdotool("keyup", "--window", window, "q");
