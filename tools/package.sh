@@ -30,8 +30,7 @@ say() { printf 'package: %s\n' "$*"; }
 # output survives a change of references.
 publish() {
   local rid=$1 out=$2
-  shift 2
-  dotnet publish src/Mahjong.Desktop -c Release -r "$rid" --self-contained --nologo -v quiet "$@" \
+  dotnet publish src/Mahjong.Desktop -c Release -r "$rid" --self-contained --nologo -v quiet \
     --artifacts-path "$work/artifacts-$rid" -o "$out" \
     -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:SuppressTrimAnalysisWarnings=true -p:DebugType=none >"$work/publish-$rid.log" 2>&1 \
     || { cat "$work/publish-$rid.log" >&2; echo "package: publish failed for $rid" >&2; exit 1; }
@@ -108,8 +107,7 @@ package_linux() {
 
 package_windows() {
   local name=$id-$version-win-x64 app=$work/win-x64
-  # a windowed program: no console window opens beside the game
-  publish win-x64 "$app" -p:OutputType=WinExe
+  publish win-x64 "$app"
   local dir=$work/stage/$name
   mkdir -p "$dir"
   cp -a "$app"/. "$dir"/
