@@ -24,6 +24,8 @@ public class ReplayScene : GameScene
     public static void Open(string path)
     {
         PendingRecord = path;
+        // The menu it was opened from goes with the scene, and so does its input level.
+        UI.ButtonInputLevel = 0;
         TweenManager.Main.KillAll();
         SceneManager.Load(SceneName);
     }
