@@ -77,6 +77,23 @@ public class MatchRecordsTests
     }
 
     [Fact]
+    public void AMatchKeptFromTheMiddleReplaysFromTheTableItsFirstHandDescribes()
+    {
+        using var scratch = new ScratchFolder();
+        var (engine, _) = Match(scratch.Path, GameMode.demo);
+        // As a continued game: the keeper starts half way through a hand and keeps the hands after it.
+        PlayOn(engine, () => engine.document.gameRound == 2 && engine.document.playerTileArray[1].riverTileArray.Count > 2);
+        engine.gameMode = GameMode.normal;
+        var keeper = RecordKeeper.Begin(engine, scratch.Path, resumed: true)!;
+        PlayOn(engine, () => keeper.SavedPath != null);
+
+        var events = MatchRecords.Load(keeper.SavedPath!, out _)!;
+        Assert.True(events[0]["mahjong"]!["resumed"]!.GetValue<bool>());
+        Assert.True(MjaiEvents.Int(events[1], "kyoku") >= 2);
+        Assert.Null(RecordReplay.Verify(events));
+    }
+
+    [Fact]
     public void OnlyOurRecordFilesAreListedAndTheOldestGoBeyondTheKeptNumber()
     {
         using var scratch = new ScratchFolder();
