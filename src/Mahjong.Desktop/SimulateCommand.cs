@@ -13,7 +13,7 @@ public static class SimulateCommand
 {
     public const string Usage =
         "usage: simulate --games N --seed S [--length east|half|full] " +
-        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T] [--quiet]\n" +
+        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T] [--quiet] [--records DIR]\n" +
         "  MODE: normal|strong|efficiency|efficiencyDefence|discardRandom|discardLastTile|discardLastTileNoOpen";
 
     [Subcommand("simulate", "play whole computer matches without a window and print one JSON line per game")]
@@ -28,6 +28,7 @@ public static class SimulateCommand
         ComThinkMode[]? seats = null;
         var rotate = false;
         var threads = Environment.ProcessorCount;
+        string? recordsDir = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -58,6 +59,7 @@ public static class SimulateCommand
                 case "--games" when int.TryParse(value, out var g) && g > 0: games = g; break;
                 case "--seed" when int.TryParse(value, out var s): seed = s; break;
                 case "--threads" when int.TryParse(value, out var t) && t > 0: threads = t; break;
+                case "--records": recordsDir = value; break;
                 case "--length":
                     switch (value)
                     {
@@ -104,6 +106,21 @@ public static class SimulateCommand
                 }
         }
 
+        Action<GameOutcome, MatchRecorder>? recorded = null;
+        if (recordsDir != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(recordsDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                errors.WriteLine($"simulate: cannot make the records folder {recordsDir}: {e.Message}");
+                return 2;
+            }
+            recorded = (o, r) => WriteRecord(recordsDir, o, r, errors);
+        }
+
         var watch = Stopwatch.StartNew();
         var failed = 0;
         var done = 0;
@@ -116,7 +133,7 @@ public static class SimulateCommand
             output.WriteLine(GameLine(o));
             if (outputOnTerminal) output.Flush();
             progress?.Report(++done);
-        });
+        }, recorded);
         watch.Stop();
         progress?.Finish();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
@@ -136,6 +153,21 @@ public static class SimulateCommand
         }));
         output.Flush();
         return failed == 0 ? 0 : 1;
+    }
+
+    // One file per game, named by its seed and, when the seats have their own levels, by those.
+    private static void WriteRecord(string dir, GameOutcome o, MatchRecorder r, TextWriter errors)
+    {
+        var seating = o.seatModes == null ? "" : "-" + string.Join("-", o.seatModes);
+        var path = Path.Combine(dir, $"game-{o.seed}{seating}{MatchRecords.Extension}");
+        try
+        {
+            AtomicFile.WriteAllText(path, MatchRecords.ToText(r.events));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (errors) errors.WriteLine($"simulate: cannot write {path}: {e.Message}");
+        }
     }
 
     /// <summary>One level for all four seats, or exactly four separated by commas; null for anything else.</summary>

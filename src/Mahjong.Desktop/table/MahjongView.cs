@@ -102,9 +102,11 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
         {
             case GameState.continueStart:
                 mahjongEngine.ContinueStart();
+                BeginRecord(resumed: true);
                 break;
             case GameState.start:
                 mahjongEngine.InitGame();
+                BeginRecord(resumed: false);
                 mahjongEngine.BeforeRoundStart();
                 break;
         }
@@ -120,6 +122,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
     protected override void OnDestroy()
     {
         StopWorkingTask();
+        EndRecord();
         if (mahjongEngine != null && ReferenceEquals(mahjongEngine.mahjongView, this)) mahjongEngine.mahjongView = null;
     }
 

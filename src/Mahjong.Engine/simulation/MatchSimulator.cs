@@ -49,8 +49,12 @@ public static class MatchSimulator
 
     public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think) => PlayGame(seed, length, think, null);
 
-    /// <summary>One game; <paramref name="seats"/>, when given, is each seat's own level.</summary>
-    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think, ComThinkMode[]? seats)
+    /// <summary>
+    /// One game; <paramref name="seats"/>, when given, is each seat's own level. With
+    /// <paramref name="recorded"/> the game is recorded and handed over when it is done.
+    /// </summary>
+    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think, ComThinkMode[]? seats,
+        Action<GameOutcome, MatchRecorder>? recorded = null)
     {
         EnsureStringTable();
         var log = new EngineLog { Sink = (_, _) => { } };
@@ -72,6 +76,12 @@ public static class MatchSimulator
             for (var p = 0; p < playerCount && p < seats.Length; p++)
                 if (engine.playerObjectArray[p] is MJPlayerCom com) com.thinkMode = seats[p];
         }
+        MatchRecorder? recorder = null;
+        if (recorded != null)
+        {
+            recorder = MatchRecorder.Attach(engine);
+            recorder.gameExtras = new() { ["seed"] = seed, ["mode"] = "simulate", ["think"] = think.ToString() };
+        }
         engine.BeforeRoundStart();
 
         long steps = 0;
@@ -92,6 +102,7 @@ public static class MatchSimulator
         outcome.errors = log.ErrorCount;
         outcome.finished = view.gameEnded;
         if (view.gameEnded) view.CollectFinal();
+        if (recorder != null) recorded!(outcome, recorder);
         return outcome;
     }
 
@@ -123,7 +134,7 @@ public static class MatchSimulator
     /// threads and reports them in list order.
     /// </summary>
     public static List<GameOutcome> PlayGames(IReadOnlyList<(int seed, ComThinkMode[]? seats)> jobs, GameLength length,
-        ComThinkMode think, int threads, Action<GameOutcome>? report = null)
+        ComThinkMode think, int threads, Action<GameOutcome>? report = null, Action<GameOutcome, MatchRecorder>? recorded = null)
     {
         var games = jobs.Count;
         var outcomes = new GameOutcome?[games];
@@ -152,7 +163,7 @@ public static class MatchSimulator
                     GameOutcome o;
                     try
                     {
-                        o = PlayGame(jobs[i].seed, length, think, jobs[i].seats);
+                        o = PlayGame(jobs[i].seed, length, think, jobs[i].seats, recorded);
                     }
                     catch (Exception e)
                     {
