@@ -24,6 +24,8 @@ public class ReplayScene : GameScene
     public static void Open(string path)
     {
         PendingRecord = path;
+        // The menu it was opened from goes with the scene, and so does its input level.
+        UI.ButtonInputLevel = 0;
         TweenManager.Main.KillAll();
         SceneManager.Load(SceneName);
     }
@@ -44,7 +46,10 @@ public class ReplayScene : GameScene
 /// <summary>The replay's keys and the line that says where in the match it stands.</summary>
 public class ReplayController : Node
 {
-    public const float PlayInterval = 0.6f;
+    // Playing shows an event per step of the player's game speed, plus a moment to see it.
+    private const float PlayBase = 0.25f;
+
+    public static float PlayInterval => PlayBase + Math.Clamp(MJEngine.GetInstance().document.gameRules.timeInterval, 0f, 1f);
 
     private readonly MahjongView view;
     private readonly string? path;

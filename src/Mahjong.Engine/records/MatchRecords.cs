@@ -47,8 +47,10 @@ public static partial class MatchRecords
     public static string Save(string folder, IReadOnlyList<JsonObject> events, DateTime localTime, int kept)
     {
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, localTime.ToString(NameFormat, CultureInfo.InvariantCulture) + Extension);
-        if (File.Exists(path) || Directory.Exists(path)) path = AtomicFile.FreeName(path);
+        var stem = localTime.ToString(NameFormat, CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, stem + Extension);
+        // Two matches begun in the same second (or anything else under the name) get the next free number.
+        for (var i = 1; File.Exists(path) || Directory.Exists(path); i++) path = Path.Combine(folder, $"{stem}-{i}{Extension}");
         Write(path, events);
         Prune(folder, kept);
         return path;

@@ -159,7 +159,8 @@ public sealed class RecordReplay
         r.doubleRon = B("doubleRon", r.doubleRon);
     }
 
-    private bool Stopped => Failure != null || cursor > stopAfter;
+    // At the record's end (a left match may end on a draw still to be answered) nothing more is asked.
+    private bool Stopped => Failure != null || cursor > stopAfter || cursor >= record.Count;
 
     private void Run()
     {

@@ -92,6 +92,13 @@ public class MjaiEventTests
         {
             for (var i = 0; i < 4; i++) e.playerAddedScore[i] = d.playerScore[i] + enginePerSeat[i];
         }
+        // The discard is taken into the set at the captured place.
+        void Called(PlayerPosition from, string discard, PlayerPosition caller, MenTuType type, string tiles, int captured, PlayerOpenType open)
+        {
+            t.Discard(from, discard);
+            t.Set(caller, type, tiles, captured);
+            r.MahjongEngineOpen(caller, open);
+        }
         switch (step)
         {
             case "tsumogiri":
@@ -107,19 +114,13 @@ public class MjaiEventTests
                 r.MahjongEngineSelfDrawFromDeadWall(Front, e.CreateTileObj(T("4z")));
                 break;
             case "chi":
-                t.Discard(Left, "4m");
-                t.Set(Self, MenTuType.minJun, "564m", captured: 2);
-                r.MahjongEngineOpen(Self, PlayerOpenType.chi);
+                Called(Left, "4m", Self, MenTuType.minJun, "564m", 2, PlayerOpenType.chi);
                 break;
             case "pon from across":
-                t.Discard(Left, "7s");
-                t.Set(Right, MenTuType.minKou, "777s", captured: 1);
-                r.MahjongEngineOpen(Right, PlayerOpenType.pon);
+                Called(Left, "7s", Right, MenTuType.minKou, "777s", 1, PlayerOpenType.pon);
                 break;
             case "open kan":
-                t.Discard(Right, "1z");
-                t.Set(Front, MenTuType.minKan, "1111z", captured: 0);
-                r.MahjongEngineOpen(Front, PlayerOpenType.kan);
+                Called(Right, "1z", Front, MenTuType.minKan, "1111z", 0, PlayerOpenType.kan);
                 break;
             case "closed kan":
                 var kan = t.Set(Left, MenTuType.anKan, "9999p");

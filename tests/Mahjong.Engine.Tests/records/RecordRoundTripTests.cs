@@ -192,7 +192,8 @@ public class RecordRoundTripTests
             Assert.Equal(problem, again);
         }
         Assert.Equal("event 0: the record does not begin with start_game", RecordReplay.Verify(Copy().Skip(1).ToArray()));
-        // A match left half way is a whole record of what was played.
+        // A match left half way is a whole record of what was played, also when left with a draw to answer.
         Assert.Null(RecordReplay.Verify(Copy().Take(events.Count / 2).ToArray()));
+        Assert.Null(RecordReplay.Verify(Copy().Take(Index(Copy(), "tsumo", 7) + 1).ToArray()));
     }
 }
