@@ -52,7 +52,8 @@ public sealed class RecordKeeper
     /// </summary>
     public static RecordKeeper? Begin(MJEngine engine, string dataDirectory, bool resumed = false)
     {
-        if (engine.gameMode != GameMode.normal) return null;
+        // A second copy of the game leaves the data folder to the first, records as well.
+        if (engine.gameMode != GameMode.normal || engine.gameLock is { AlreadyOpen: true }) return null;
         var kept = KeptSetting(engine.preferenceStore);
         if (kept == 0) return null;
         return new RecordKeeper(engine, MatchRecords.Folder(dataDirectory), kept, resumed);
