@@ -103,10 +103,12 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
             case GameState.continueStart:
                 mahjongEngine.ContinueStart();
                 BeginRecord(resumed: true);
+                ConnectPrograms();
                 break;
             case GameState.start:
                 mahjongEngine.InitGame();
                 BeginRecord(resumed: false);
+                ConnectPrograms();
                 mahjongEngine.BeforeRoundStart();
                 break;
         }
@@ -122,6 +124,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
     protected override void OnDestroy()
     {
         StopWorkingTask();
+        EndPrograms();
         EndRecord();
         if (mahjongEngine != null && ReferenceEquals(mahjongEngine.mahjongView, this)) mahjongEngine.mahjongView = null;
     }

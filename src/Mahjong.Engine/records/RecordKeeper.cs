@@ -36,7 +36,7 @@ public sealed class RecordKeeper
         // A resumed match is kept from its next hand on; what came before is in the record of its leaving.
         if (resumed) recorder.gameExtras["resumed"] = true;
         if (IsSeat(ui) && IsSeat(first)) recorder.gameExtras["player_seat"] = ((int)ui - (int)first + 4) % 4;
-        recorder.EventAdded = ev =>
+        recorder.EventAdded += ev =>
         {
             if (MjaiEvents.TypeOf(ev) == "end_game") Write();
         };
@@ -52,7 +52,8 @@ public sealed class RecordKeeper
     /// </summary>
     public static RecordKeeper? Begin(MJEngine engine, string dataDirectory, bool resumed = false)
     {
-        if (engine.gameMode != GameMode.normal) return null;
+        // A second copy of the game leaves the data folder to the first, records as well.
+        if (engine.gameMode != GameMode.normal || engine.gameLock is { AlreadyOpen: true }) return null;
         var kept = KeptSetting(engine.preferenceStore);
         if (kept == 0) return null;
         return new RecordKeeper(engine, MatchRecords.Folder(dataDirectory), kept, resumed);

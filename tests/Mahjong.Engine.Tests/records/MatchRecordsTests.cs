@@ -32,6 +32,18 @@ public class MatchRecordsTests
     }
 
     [Fact]
+    public void A_second_copy_of_the_game_keeps_no_record()
+    {
+        using var scratch = new ScratchFolder();
+        using var first = new GameInstanceLock(scratch.Path);
+        Assert.True(first.Acquire());
+        var second = new GameInstanceLock(scratch.Path);
+        Assert.False(second.Acquire());
+        var engine = new MJEngine(new GameClock(), new EngineLog()) { gameMode = GameMode.normal, gameLock = second };
+        Assert.Null(RecordKeeper.Begin(engine, scratch.Path));
+    }
+
+    [Fact]
     public void AFinishedMatchIsKeptOnceAndItsRecordVerifies()
     {
         using var scratch = new ScratchFolder();
