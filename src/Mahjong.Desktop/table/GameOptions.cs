@@ -40,8 +40,16 @@ public static class GameOptions
     /// <summary>Hands that ended, and discards the human made, in this run (reported for tests).</summary>
     public static int RoundsEnded, HumanDiscards, HumanCalls;
 
+    /// <summary>The record <c>--replay</c> opens.</summary>
+    public static string? ReplayRecord;
+
     public static void Register()
     {
+        CommandLine.AddOption("--replay", "FILE", "open the replay of a kept match record", (o, v) =>
+        {
+            ReplayRecord = v;
+            o.Scene = ReplayScene.SceneName;
+        });
         CommandLine.AddOption("--continue", null, "open the table continuing the saved game", (o, _) =>
         {
             ContinueGame = true;
