@@ -19,7 +19,7 @@ public partial class MJPlayerCom
     // and at a table of four strong seats).
     // How a hand's worth in points counts: a mangan is worth about three times a 2000-point hand
     // to a player who also wants to keep the deal moving.
-    private const double ValueCurve = 0.85;
+    private const double ValueCurve = 0.9;
     // The chance per own draw that another seat ends the round first.
     private const double OtherWinPerDraw = 0.07;
     // Own draws a further step towards ready typically takes, per unseen tile (unseen / 7).
