@@ -63,7 +63,7 @@ public class TableWindowTests : IDisposable
         // the edited position: the human is ready on a single wait and the right seat discards it
         var shot = Path.Combine(dir, "mid-hand.png");
         var probe = Path.Combine(dir, "mid-hand.json");
-        var (code, output) = display.RunGame(dir, "--mode", "edit", "--fixed-step", "0.0166", "--frames", "450",
+        var (code, output) = display.RunGame(dir, "--mode", "edit", "--fps", "0", "--fixed-step", "0.0166", "--frames", "450",
             "--screenshot", shot, "--probe", probe);
         AssertNoErrors(code, output);
         Assert.True(new FileInfo(shot).Length > 50_000, "no screenshot");
@@ -131,7 +131,7 @@ public class TableWindowTests : IDisposable
             Assert.True(File.Exists(DocumentPath), $"round {round}: no continue file was saved; files: {string.Join(", ", Directory.GetFiles(dir).Select(Path.GetFileName))}; {log}");
             var saved = File.ReadAllText(DocumentPath);
             var dump = Path.Combine(dir, "resumed.json");
-            var (code, output) = display.RunGame(dir, "--continue", "--frames", "1", "--fixed-step", "0.0166", "--dump-document", dump);
+            var (code, output) = display.RunGame(dir, "--continue", "--frames", "1", "--fps", "0", "--fixed-step", "0.0166", "--dump-document", dump);
             AssertNoErrors(code, output);
             AssertSameDocument(saved, File.ReadAllText(dump));
         }
