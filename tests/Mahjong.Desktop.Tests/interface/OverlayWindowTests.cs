@@ -26,7 +26,7 @@ public sealed class OverlayWindowTests : IDisposable
     {
         // seed 11: the first hand ends in a draw well inside the run
         var (code, output) = display.RunGame(dir, "--new-game", "--seed", "11", "--drive", style, "--frames", "1500",
-            "--fps", "0", "--fixed-step", "0.0166", "--speed", "4");
+            "--fps", "0", "--fixed-step", "0.0166", "--speed", "4", "--size", "960x540");
         Assert.True(code == 0, "exit " + code + ": " + output);
         Assert.DoesNotContain("Error! ", output);
         var doc = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "document.json")))!;

@@ -6,10 +6,10 @@ using Xunit.Sdk;
 namespace Mahjong.Tests.Runtime;
 
 /// <summary>
-/// xunit as usual, except that every test method of the "Window" collection gets a collection of its own.
-/// xunit runs one collection at a time per thread, so one shared collection would play every window test
-/// one after another; split, each method runs beside the others on its own <see cref="WindowDisplay"/>
-/// (the collection fixture is made once per collection) and its own data folder.
+/// xunit as usual, except that every test of the "Window" collection (each method, each row of a theory) gets
+/// a collection of its own. xunit runs a collection's tests one after another, so one shared collection would
+/// play every window test in turn; split, each runs beside the others on its own <see cref="WindowDisplay"/>
+/// (the collection fixture is made once per collection) with its own data folder.
 /// </summary>
 public sealed class WindowTestFramework : XunitTestFramework
 {
@@ -28,14 +28,42 @@ public sealed class WindowTestFramework : XunitTestFramework
         protected override bool FindTestsForMethod(ITestMethod testMethod, bool includeSourceInformation, IMessageBus messageBus,
             ITestFrameworkDiscoveryOptions discoveryOptions)
         {
-            var shared = testMethod.TestClass.TestCollection;
-            if (shared.DisplayName == WindowCollectionName)
+            if (testMethod.TestClass.TestCollection.DisplayName != WindowCollectionName)
+                return base.FindTestsForMethod(testMethod, includeSourceInformation, messageBus, discoveryOptions);
+            var found = new Collected();
+            base.FindTestsForMethod(Own(testMethod, ""), false, found, discoveryOptions);
+            var row = 0;
+            foreach (var testCase in found.TestCases)
             {
-                var own = new TestCollection(shared.TestAssembly, shared.CollectionDefinition,
-                    $"{WindowCollectionName} {testMethod.TestClass.Class.Name}.{testMethod.Method.Name}");
-                testMethod = new TestMethod(new TestClass(own, testMethod.TestClass.Class), testMethod.Method);
+                // a theory's rows were found one case each: each row its own collection too
+                var own = found.TestCases.Count > 1 && testCase.GetType() == typeof(XunitTestCase)
+                    ? new XunitTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(),
+                        Own(testMethod, " #" + ++row), testCase.TestMethodArguments)
+                    : testCase;
+                if (!ReportDiscoveredTestCase(own, includeSourceInformation, messageBus)) return false;
             }
-            return base.FindTestsForMethod(testMethod, includeSourceInformation, messageBus, discoveryOptions);
+            return true;
         }
+
+        private static TestMethod Own(ITestMethod testMethod, string row)
+        {
+            var shared = testMethod.TestClass.TestCollection;
+            var own = new TestCollection(shared.TestAssembly, shared.CollectionDefinition,
+                $"{WindowCollectionName} {testMethod.TestClass.Class.Name}.{testMethod.Method.Name}{row}");
+            return new TestMethod(new TestClass(own, testMethod.TestClass.Class), testMethod.Method);
+        }
+    }
+
+    private sealed class Collected : IMessageBus
+    {
+        public readonly List<IXunitTestCase> TestCases = new();
+
+        public bool QueueMessage(IMessageSinkMessage message)
+        {
+            if (message is ITestCaseDiscoveryMessage { TestCase: IXunitTestCase testCase }) TestCases.Add(testCase);
+            return true;
+        }
+
+        public void Dispose() { }
     }
 }
