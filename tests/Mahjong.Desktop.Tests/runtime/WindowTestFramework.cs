@@ -35,10 +35,11 @@ public sealed class WindowTestFramework : XunitTestFramework
             var row = 0;
             foreach (var testCase in found.TestCases)
             {
-                // a theory's rows were found one case each: each row its own collection too
-                var own = found.TestCases.Count > 1 && testCase.GetType() == typeof(XunitTestCase)
-                    ? new XunitTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(),
-                        Own(testMethod, " #" + ++row), testCase.TestMethodArguments)
+                // a fact, or one row of a theory: a collection of its own (a theory whose rows are found
+                // only when it runs stays one case)
+                var own = testCase.GetType() == typeof(XunitTestCase)
+                    ? new WindowTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(), discoveryOptions.MethodDisplayOptionsOrDefault(),
+                        Own(testMethod, found.TestCases.Count > 1 ? " #" + ++row : ""), testCase.TestMethodArguments)
                     : testCase;
                 if (!ReportDiscoveredTestCase(own, includeSourceInformation, messageBus)) return false;
             }
@@ -52,6 +53,20 @@ public sealed class WindowTestFramework : XunitTestFramework
                 $"{WindowCollectionName} {testMethod.TestClass.Class.Name}.{testMethod.Method.Name}{row}");
             return new TestMethod(new TestClass(own, testMethod.TestClass.Class), testMethod.Method);
         }
+    }
+
+    /// <summary>
+    /// A plain test case whose collection travels with it. The runner sends a plain fact in a short form
+    /// that names only its class, which would put it back into the shared collection.
+    /// </summary>
+    public sealed class WindowTestCase : XunitTestCase
+    {
+        [Obsolete("for deserialization only")]
+        public WindowTestCase() { }
+
+        public WindowTestCase(IMessageSink diagnosticMessageSink, TestMethodDisplay defaultMethodDisplay, TestMethodDisplayOptions defaultMethodDisplayOptions,
+            ITestMethod testMethod, object[]? testMethodArguments)
+            : base(diagnosticMessageSink, defaultMethodDisplay, defaultMethodDisplayOptions, testMethod, testMethodArguments) { }
     }
 
     private sealed class Collected : IMessageBus

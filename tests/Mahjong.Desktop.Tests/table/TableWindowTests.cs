@@ -39,24 +39,12 @@ public class TableWindowTests : IDisposable
         Assert.DoesNotContain("Error! ", output);
     }
 
-    private static int Reported(string output, string what)
+    /// <summary>A count from the run's --report-scene line.</summary>
+    internal static int Reported(string output, string what)
     {
         var m = System.Text.RegularExpressions.Regex.Match(output, what + @" (\d+)");
         Assert.True(m.Success, "no report of " + what + ": " + output);
         return int.Parse(m.Groups[1].Value);
-    }
-
-    [WindowTheory]
-    [InlineData("keys")]
-    [InlineData("mouse")]
-    public void TheHumanPlaysAHandThroughTheRealInputPath(string style)
-    {
-        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "20000",
-            "--quit-after-rounds", "1", "--report-scene"));
-        AssertNoErrors(code, output);
-        // the hand ran to its end with the human drawing and discarding turn after turn
-        Assert.Equal(1, Reported(output, "rounds"));
-        Assert.True(Reported(output, "human-discards") >= 3, output);
     }
 
     [WindowFact]
