@@ -21,7 +21,7 @@ public sealed class OverlayWindowTests : IDisposable
     public void Dispose() => scratch.Dispose();
 
     /// <summary>The human plays a whole hand through the real input path, answers its result panel and plays on.</summary>
-    [WindowTheory]
+    [WindowTheory(Long = true)]
     [InlineData("keys")]
     [InlineData("mouse")]
     public void The_first_hands_result_panel_is_answered_and_the_next_hand_is_played(string style)

@@ -224,12 +224,3 @@ public sealed class TitleWindowTests : IDisposable
         }
     }
 }
-
-/// <summary>A theory that shows as skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (WindowDisplay.Unavailable is { } why) Skip = why;
-    }
-}

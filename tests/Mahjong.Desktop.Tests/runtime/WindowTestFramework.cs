@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 using Xunit.Sdk;
 
 [assembly: TestFramework("Mahjong.Tests.Runtime.WindowTestFramework", "Mahjong.Desktop.Tests")]
+[assembly: TestCollectionOrderer("Mahjong.Tests.Runtime.LongWindowTestsFirst", "Mahjong.Desktop.Tests")]
 
 namespace Mahjong.Tests.Runtime;
 
@@ -49,8 +50,10 @@ public sealed class WindowTestFramework : XunitTestFramework
         private static TestMethod Own(ITestMethod testMethod, string row)
         {
             var shared = testMethod.TestClass.TestCollection;
+            var isLong = testMethod.Method.GetCustomAttributes(typeof(FactAttribute)).OfType<IReflectionAttributeInfo>()
+                .Any(a => a.Attribute is ILongWindowTest { Long: true });
             var own = new TestCollection(shared.TestAssembly, shared.CollectionDefinition,
-                $"{WindowCollectionName} {testMethod.TestClass.Class.Name}.{testMethod.Method.Name}{row}");
+                $"{(isLong ? LongWindowTestsFirst.LongName : WindowCollectionName)} {testMethod.TestClass.Class.Name}.{testMethod.Method.Name}{row}");
             return new TestMethod(new TestClass(own, testMethod.TestClass.Class), testMethod.Method);
         }
     }
@@ -81,4 +84,18 @@ public sealed class WindowTestFramework : XunitTestFramework
 
         public void Dispose() { }
     }
+}
+
+/// <summary>
+/// Long window tests first, then the other window tests, then the rest (by name within each): the run ends
+/// about when its longest test does, instead of when a long one drawn last does.
+/// </summary>
+public sealed class LongWindowTestsFirst : ITestCollectionOrderer
+{
+    public const string LongName = WindowTestFramework.WindowCollectionName + " (long)";
+
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+        testCollections.OrderBy(c => c.DisplayName.StartsWith(LongName, StringComparison.Ordinal) ? 0
+                : c.DisplayName.StartsWith(WindowTestFramework.WindowCollectionName + " ", StringComparison.Ordinal) ? 1 : 2)
+            .ThenBy(c => c.DisplayName, StringComparer.Ordinal);
 }

@@ -107,22 +107,32 @@ public sealed class WindowDisplay : IDisposable
 [CollectionDefinition(WindowTestFramework.WindowCollectionName)]
 public sealed class WindowCollection : ICollectionFixture<WindowDisplay> { }
 
+/// <summary>A window test that plays for long (whole hands, real time): started before the short ones, so it does not end the run alone.</summary>
+public interface ILongWindowTest
+{
+    bool Long { get; }
+}
+
 /// <summary>A fact that shows as skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+public sealed class WindowFactAttribute : FactAttribute, ILongWindowTest
 {
     public WindowFactAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
     }
+
+    public bool Long { get; set; }
 }
 
 /// <summary>A theory that shows as skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+public sealed class WindowTheoryAttribute : TheoryAttribute, ILongWindowTest
 {
     public WindowTheoryAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
     }
+
+    public bool Long { get; set; }
 }
 
 [Collection("Window")]

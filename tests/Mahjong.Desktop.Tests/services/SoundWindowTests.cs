@@ -5,8 +5,10 @@ using Xunit.Abstractions;
 namespace Mahjong.Tests.services;
 
 /// <summary>A window fact that also needs PulseAudio's daemon and recorder; skipped, with the reason, without them.</summary>
-public sealed class SoundWindowFactAttribute : FactAttribute
+public sealed class SoundWindowFactAttribute : FactAttribute, ILongWindowTest
 {
+    public bool Long { get; set; }
+
     public SoundWindowFactAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
@@ -157,7 +159,7 @@ public sealed class SoundWindowTests : IDisposable
         return levels;
     }
 
-    [SoundWindowFact]
+    [SoundWindowFact(Long = true)]
     public void TheScriptedHandComesOutOfTheSpeakers()
     {
         using var sink = PulseNullSink.Start(dir, out var why);

@@ -47,7 +47,7 @@ public class TableWindowTests : IDisposable
         return int.Parse(m.Groups[1].Value);
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void MidHandTheTableShowsTheWaitsAndOffersTheRonTheEngineGives()
     {
         // the edited position: the human is ready on a single wait and the right seat discards it
@@ -82,7 +82,7 @@ public class TableWindowTests : IDisposable
         Assert.Equal(0, Reported(output, "human-discards"));
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void AWholeEastOnlyMatchIsPlayedToTheFinalOrderAndBackToTheTitle()
     {
         // the rules as a player would have set them in the menu: east only
@@ -97,7 +97,7 @@ public class TableWindowTests : IDisposable
         Assert.False(File.Exists(DocumentPath), "the continue file outlived the match");
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void AGameKilledAtAnyMomentContinuesFromItsLastSave()
     {
         var random = new Random(7);
