@@ -27,8 +27,8 @@ public sealed class OverlayWindowTests : IDisposable
     public void The_first_hands_result_panel_is_answered_and_the_next_hand_is_played(string style)
     {
         // seed 11: the first hand ends in a draw well inside the run
-        var (code, output) = display.RunGame(dir, "--new-game", "--seed", "11", "--drive", style, "--frames", "1500", "--report-scene",
-            "--fps", "0", "--fixed-step", "0.0166", "--speed", "4", "--size", "960x540");
+        var (code, output) = display.RunGame(dir, "--new-game", "--seed", "11", "--drive", style, "--frames", "1100", "--report-scene",
+            "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--size", "960x540");
         Assert.True(code == 0, "exit " + code + ": " + output);
         Assert.DoesNotContain("Error! ", output);
         // the hand ran to its end with the human drawing and discarding turn after turn

@@ -19,7 +19,7 @@ public class MobileWindowTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4" };
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "8" };
 
     private (string output, Dictionary<string, int> counts) Run(params string[] args)
     {

@@ -22,7 +22,7 @@ public class SavedGameWindowTests : IDisposable
 
     private string Preferences => Path.Combine(Home, "preferences.json");
 
-    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4", "--size", "960x540" };
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--size", "960x540" };
 
     // A run that must end cleanly.
     private (int code, string output) Play(params string[] args)

@@ -25,7 +25,7 @@ public class TableWindowTests : IDisposable
 
     // Uncapped frames at a fixed step, in the smallest window: the picture is not looked at, and a software
     // renderer pays for every pixel.
-    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4", "--size", "960x540" };
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--size", "960x540" };
 
     private static string[] Args(params string[] args) => args.Concat(Fast).ToArray();
 
@@ -88,7 +88,7 @@ public class TableWindowTests : IDisposable
         // the rules as a player would have set them in the menu: east only
         File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"int\":{\"Rules GameLength\":1}}");
         var (code, output) = display.RunGame(dir, "--new-game", "--seed", "5", "--drive", "keys", "--take-calls",
-            "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--size", "960x540", "--frames", "60000", "--quit-after-games", "1", "--report-scene");
+            "--fps", "0", "--fixed-step", "0.0166", "--speed", "16", "--size", "960x540", "--frames", "60000", "--quit-after-games", "1", "--report-scene");
         AssertNoErrors(code, output);
         Assert.Contains("scene TitleScene", output);
         // the scripted human called, declared or won through the panels along the way
