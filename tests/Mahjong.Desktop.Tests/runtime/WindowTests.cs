@@ -52,9 +52,19 @@ public sealed class WindowDisplay : IDisposable
         RunGameOn(display, home, null, args);
 
     /// <summary>Runs the game with extra environment variables (a value of null removes the variable).</summary>
-    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Finish(Start(display, home, environment, false, args));
+
+    /// <summary>
+    /// The same for a run measured in real time (sound through the speakers): it keeps the normal priority while
+    /// the other window tests' games, running beside it, give way.
+    /// </summary>
+    public static (int code, string output) RunRealTimeGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Finish(Start(display, home, environment, true, args));
+
+    private static (int code, string output) Finish(Process started)
     {
-        using var p = StartGameOn(display, home, environment, args);
+        using var p = started;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         // a game that hangs is ended, so one stuck run cannot hold up the whole suite
@@ -72,10 +82,24 @@ public sealed class WindowDisplay : IDisposable
     public Process StartGame(string home, params string[] args) => StartGameOn(Display ?? "", home, null, args);
 
     /// <summary>Starts the game with extra environment variables (a value of null removes the variable).</summary>
-    public static Process StartGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Process StartGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Start(display, home, environment, false, args);
+
+    private static readonly Lazy<string?> nicePath = new(() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "nice")).FirstOrDefault(File.Exists));
+
+    private static Process Start(string display, string home, IReadOnlyDictionary<string, string?>? environment, bool realTime, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Games run side by side at a lower priority, so a test that listens in real time is not starved by them.
+        var niced = !realTime && nicePath.Value != null;
+        var info = new ProcessStartInfo(niced ? nicePath.Value! : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (niced)
+        {
+            info.ArgumentList.Add("-n");
+            info.ArgumentList.Add("10");
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mahjong.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;

@@ -175,7 +175,7 @@ public sealed class SoundWindowTests : IDisposable
         var raw = Path.Combine(dir, "played.raw");
         sink.Record(raw);
         var env = new Dictionary<string, string?>(sink.Environment) { ["LANG"] = "ja_JP.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null };
-        var (code, text) = WindowDisplay.RunGameOn(display.Display ?? "", dir, env, "--scene", "SoundTest");
+        var (code, text) = WindowDisplay.RunRealTimeGameOn(display.Display ?? "", dir, env, "--scene", "SoundTest");
         Thread.Sleep(300); // the recorder's last buffer
         sink.StopRecording();
 
