@@ -42,7 +42,9 @@ public static class CommandLine
             // the window's minimum size is applied when it opens (a phone-shaped window allows less)
             o.Width = ParseInt("--size", parts[0], 1);
             o.Height = ParseInt("--size", parts[1], 1);
+            o.SizeGiven = true;
         });
+        AddOption("--report-first-frame", null, "print the seconds from the start of the process to the first frame drawn", (o, _) => o.ReportFirstFrame = true);
         AddOption("--fixed-step", "SECONDS", "advance game time by a fixed step each frame", (o, v) =>
         {
             if (!float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) || s < 0)
@@ -86,6 +88,11 @@ public static class CommandLine
         {
             var a = args[i];
             if (a is "-h" or "--help") return (null, Array.Empty<string>(), run, true);
+            if (a == "--version") return (new Subcommand("--version", "", _ =>
+            {
+                Console.WriteLine(BuildSettings.ProductName + " " + BuildSettings.Version);
+                return 0;
+            }), Array.Empty<string>(), run, false);
             if (a == "--list-scenes") return (new Subcommand("--list-scenes", "", _ =>
             {
                 foreach (var n in SceneManager.Names.OrderBy(n => n)) Console.WriteLine(n);
@@ -117,6 +124,7 @@ public static class CommandLine
         foreach (var o in options)
             w.WriteLine($"  {(o.ValueName == null ? o.Name : o.Name + " " + o.ValueName),-26} {o.Help}");
         w.WriteLine($"  {"--list-scenes",-26} print the scene names");
+        w.WriteLine($"  {"--version",-26} print the game's version");
         if (subcommands.Count > 0)
         {
             w.WriteLine();

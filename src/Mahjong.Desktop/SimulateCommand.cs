@@ -13,13 +13,14 @@ public static class SimulateCommand
 {
     public const string Usage =
         "usage: simulate --games N --seed S [--length east|half|full] " +
-        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T]\n" +
+        "[--think MODE | --think MODE,MODE,MODE,MODE] [--rotate] [--threads T] [--quiet]\n" +
         "  MODE: normal|strong|efficiency|efficiencyDefence|discardRandom|discardLastTile|discardLastTileNoOpen";
 
     [Subcommand("simulate", "play whole computer matches without a window and print one JSON line per game")]
-    public static int RunFromCommandLine(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int RunFromCommandLine(string[] args) => Run(args, Console.Out, Console.Error, progressOnErrors: !Console.IsErrorRedirected, outputOnTerminal: !Console.IsOutputRedirected);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>With <paramref name="progressOnErrors"/> (stderr is a terminal), a progress line is kept on <paramref name="errors"/> unless --quiet.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, bool progressOnErrors = false, bool outputOnTerminal = false)
     {
         int? games = null, seed = null;
         var length = GameLength.half;
@@ -33,6 +34,11 @@ public static class SimulateCommand
             if (name == "--rotate")
             {
                 rotate = true;
+                continue;
+            }
+            if (name == "--quiet")
+            {
+                progressOnErrors = false;
                 continue;
             }
             var value = i + 1 < args.Count ? args[i + 1] : null;
@@ -100,12 +106,19 @@ public static class SimulateCommand
 
         var watch = Stopwatch.StartNew();
         var failed = 0;
+        var done = 0;
+        var progress = progressOnErrors ? new SimulateProgress(errors, jobs.Count) : null;
         var outcomes = MatchSimulator.PlayGames(jobs, length, think, threads, o =>
         {
             if (!o.Ok) failed++;
+            // on one terminal the game line replaces the progress line, which is drawn again below it
+            if (outputOnTerminal) progress?.Finish();
             output.WriteLine(GameLine(o));
+            if (outputOnTerminal) output.Flush();
+            progress?.Report(++done);
         });
         watch.Stop();
+        progress?.Finish();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
         var ends = outcomes.Where(o => o.finished).GroupBy(o => o.endKind).ToDictionary(g => g.Key, g => g.Count());
         output.WriteLine(JsonSerializer.Serialize(new
