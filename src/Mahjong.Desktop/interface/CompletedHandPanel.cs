@@ -70,9 +70,15 @@ public class CompletedHandPanel : UIImage
         openViewArray = tileRoot.AddChild(new TileViewArray("open_result") { arrayType = TileViewArray.ArrayType.open, reverse = true, Layer = layer });
         doraViewArray = tileRoot.AddChild(new TileViewArray("dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
 
-        mahjongEngine = MJEngine.GetInstance();
-        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = mahjongEngine;
+        UseEngine(MJEngine.GetInstance());
         doraText.Text = LocalizedString.Get("Dora");
+    }
+
+    /// <summary>The engine whose result this shows (a replay's table has its own).</summary>
+    public void UseEngine(MJEngine engine)
+    {
+        mahjongEngine = engine;
+        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = engine;
     }
 
     private UIElement Marker(string name, Vector2 position)

@@ -134,6 +134,7 @@ public partial class UIManager
         {
             completedHandPanel?.Destroy();
             completedHandPanel = canvas.AddChild(new CompletedHandPanel(panelStage, PanelLayer) { mahjongView = mahjongView, uiCamera = panelCamera });
+            if (mahjongView?.mahjongEngine is { } engine) completedHandPanel.UseEngine(engine);
             completedHandPanel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, completedHandPanel.SizeDelta);
             UpdateCompletedHandPanel(nextCount, handViews, openViews, doraViews, text);
             completedHandPanel.ShowAnimation(null);

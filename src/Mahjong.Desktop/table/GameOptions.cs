@@ -50,9 +50,17 @@ public static class GameOptions
         public int HumanCalls => views.Sum(v => v.humanCalls);
     }
 
+    /// <summary>The record <c>--replay</c> opens.</summary>
+    public static string? ReplayRecord;
+
     public static void Register()
     {
         var tally = new RunTally();
+        CommandLine.AddOption("--replay", "FILE", "open the replay of a kept match record", (o, v) =>
+        {
+            ReplayRecord = v;
+            o.Scene = ReplayScene.SceneName;
+        });
         CommandLine.AddOption("--continue", null, "open the table continuing the saved game", (o, _) =>
         {
             ContinueGame = true;

@@ -251,6 +251,23 @@ public partial class MahjongView
 
     public virtual void OnExitGameDoneButton() => GoToTitleScene();
 
+    private void LeaveTable()
+    {
+        StopWorkingTask();
+        uiManager.StopWorkingTask();
+        EndRecord();
+        mahjongEngine.ExitGame();
+        TweenManager.Main.KillAll();
+        settingsManager.SavePreferences();
+    }
+
+    /// <summary>Leaves the table as to the title, but for the replay of a record.</summary>
+    public void LeaveForReplay(string path)
+    {
+        LeaveTable();
+        ReplayScene.Open(path);
+    }
+
     public virtual void OnGameEndButton()
     {
         if (DoRequestStoreReview()) OrlinTools.RequestStoreReview();
@@ -269,11 +286,7 @@ public partial class MahjongView
 
     public virtual void GoToTitleScene()
     {
-        StopWorkingTask();
-        uiManager.StopWorkingTask();
-        mahjongEngine.ExitGame();
-        TweenManager.Main.KillAll();
-        settingsManager.SavePreferences();
+        LeaveTable();
         SceneManager.Load(platform switch
         {
             PlatformType.desktop => "TitleScene",
