@@ -9,7 +9,7 @@ namespace Mahjong;
 /// </summary>
 public class CompletedHandPanel : UIImage
 {
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public MJEngine? mahjongEngine;
     public UIImage backgroundImage;
     public ButtonView doneButton;

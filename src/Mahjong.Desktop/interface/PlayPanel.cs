@@ -9,7 +9,7 @@ namespace Mahjong;
 public class PlayPanel : UIElement
 {
     public SettingsManager settingsManager = null!;
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public UIElement? safeAreaFrame;
     public ButtonView menuButton;
     public ButtonView endGameButton;
@@ -51,7 +51,7 @@ public class PlayPanel : UIElement
         SetButtonTitle();
         noOpenButton.onState = settingsManager.doNotOpen;
         autoSelfDrawButton.onState = settingsManager.autoSelfDraw;
-        SetTopMargin(MahjongView.screenTopMargin);
+        SetTopMargin(mahjongView?.screenTopMargin ?? 0);
     }
 
     public void SetButtonTitle()

@@ -204,16 +204,8 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         ButtonView.globalActiveLevel = 0;
     }
 
+    // The title follows only the language; the other settings show on the table.
     public void SettingsPanelDidChangedLanguage(int index) => SetButtonTitle();
-    public void SettingsPanelDidChangedBgm(bool state) { }
-    public void SettingsPanelDidChangedVolume(float value) { }
-    public void SettingsPanelDidChangedHandOpen(bool state) { }
-    public void SettingsPanelDidChangedGuide(bool state) { }
-    public void SettingsPanelDidChangedEnglishTile(bool state) { }
-    public void SettingsPanelDidChangedGameLength(int index) { }
-    public void SettingsPanelDidChangedPlayerName(int playerIndex, string text) { }
-    public void SettingsPanelDidChangedPlayerImage(int playerIndex, int index) { }
-    public void SettingsPanelDidChangedPlayersPanel() { }
 }
 
 /// <summary>The title's felt: a pattern that scrolls diagonally by one whole tile every three seconds.</summary>

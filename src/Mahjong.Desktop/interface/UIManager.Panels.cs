@@ -108,7 +108,7 @@ public partial class UIManager
         {
             tileSelectorPanel?.Destroy();
             var chooser = panelStage.AddChild(new TileSelectorPanel { mahjongView = mahjongView, uiCamera = panelCamera, Layer = PanelLayer });
-            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = MahjongView.objectTagButton });
+            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = ITableCommands.objectTagButton });
             chooser.AddTilePanel(count);
             tileSelectorPanel = chooser;
         }

@@ -13,7 +13,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
+        if (IsHumanSeat(player)) humanCalls++;
         StopSoundBGM();
         PlaySoundPlayerVoice(player, openType);
         uiManager.CloseChiPonPanel();
@@ -183,12 +183,12 @@ public partial class MahjongView
     }
 
     /// <summary>Hands and games that ended while this table was shown.</summary>
-    public int roundsEnded, gamesEnded;
+    /// <summary>What this table has seen end, and what the human did on it (reported for tests).</summary>
+    public int roundsEnded, gamesEnded, humanDiscards, humanCalls;
 
     public virtual void MahjongEngineRoundEnd()
     {
         roundsEnded++;
-        GameOptions.RoundsEnded++;
         // counted as it happens, so the automatic test's lines are exact at any speed
         autoTestReport?.Watch(this);
         SetCameraPosition(uiPlayerPosition, true);
@@ -216,7 +216,6 @@ public partial class MahjongView
     public virtual void MahjongEngineShowOrder()
     {
         gamesEnded++;
-        GameOptions.GamesEnded++;
         autoTestReport?.Watch(this);
         var listed = new List<PlayerPosition>();
         for (var order = 1; order <= playerCount; order++)
