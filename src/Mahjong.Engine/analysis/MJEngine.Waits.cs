@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Mahjong;
 
 /// <summary>
@@ -230,6 +232,9 @@ public partial class MJEngine
 
     private const int kindCount = 34;
 
+    /// <summary>The searches skip the passes the exact tests show would find nothing (tests compare both ways).</summary>
+    internal bool pruneSearches = true;
+
     /// <summary>
     /// Winning-tile search: the tiles that complete the hand (with the drawn tile, if any, taken
     /// as discarded); true when one of them gives a yaku.
@@ -243,11 +248,14 @@ public partial class MJEngine
         SearchHaiPaiArrayWithPlayer(player);
         if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
         {
+            // Only a candidate that makes 14 tiles with the called sets is judged by the exact test.
+            var prune = ConcealedMasks(-1, Tile.unknown, out var hand) && hand.total % 3 == 1 && pruneSearches;
             for (var k = 0; k < kindCount; k++)
             {
                 var t = mahjongTileTable[k];
                 if (!SearchTenPaiReplaceTile(player, t)) continue;
                 agariTile = t;
+                if (prune && CannotComplete(hand, t)) continue;
                 SearchHaiPaiArrayWithPlayer(player);
                 if (tenPaiAgariFlag[p] != CompletedType.up) continue;
                 if (SearchAgariWithPlayer(player, true))
@@ -272,9 +280,29 @@ public partial class MJEngine
         var x = agariTile;
         agariTile = Tile.unknown;
         var answer = false;
+        var prune = ConcealedMasks(-1, x, out var full) && pruneSearches;
+        // A discard of the same code as the one before leaves the same hand: its finds repeat.
+        var lastCode = Tile.sentinel;
+        var lastFinds = 0;
         for (var i = 0; i < handTileArray.Count; i++)
         {
             var before = handTileArray[i];
+            if (before.tile == lastCode && pruneSearches)
+            {
+                for (var n = 0; n < lastFinds; n++) tenPaiAgariTiles.Add(before.tile);
+                continue;
+            }
+            lastCode = before.tile;
+            lastFinds = 0;
+            var left = full;
+            var bit = KindBit(before.tile);
+            // Hands that are not ready are settled by the exact test alone, as the pass would settle them.
+            if (prune && bit >= 0 && left.total % 3 == 2)
+            {
+                left.Remove(bit);
+                if (!IsExactlyReady(left)) continue;
+            }
+            else left.total = -1;
             // The kept tile takes the discarded tile's place; its marks list is only read.
             handTileArray[i] = new TileObj(x, before.states, before.tag);
             SearchHaiPaiArrayWithPlayer(player);
@@ -284,6 +312,7 @@ public partial class MJEngine
                 {
                     var t = mahjongTileTable[k];
                     if (!SearchTenPaiReplaceTile(player, t)) continue;
+                    if (left.total >= 0 && CannotComplete(left, t)) continue;
                     agariTile = t;
                     SearchHaiPaiArrayWithPlayer(player);
                     if (tenPaiAgariFlag[p] == CompletedType.up)
@@ -291,6 +320,7 @@ public partial class MJEngine
                         if (SearchAgariWithPlayer(player, true))
                         {
                             tenPaiAgariTiles.Add(before.tile);
+                            lastFinds++;
                             answer = true;
                         }
                         if (IsFuritenAtTile(t)) furiTenHandFlag = true;
@@ -303,6 +333,51 @@ public partial class MJEngine
         agariTile = x;
         return answer;
     }
+
+    /// <summary>
+    /// The concealed tiles as masks, leaving out position <paramref name="skip"/> and adding
+    /// <paramref name="extra"/>; false when a kind would pass four copies (the masks cannot say).
+    /// </summary>
+    private bool ConcealedMasks(int skip, Tile extra, out KindMasks h)
+    {
+        h = default;
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray);
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (i == skip) continue;
+            var b = KindBit(list[i].tile);
+            if (b >= 0 && !h.Add(b)) return false;
+        }
+        var e = KindBit(extra);
+        return e < 0 || h.Add(e);
+    }
+
+    private static int KindBit(Tile tile)
+    {
+        var code = (int)tile;
+        var slot = (uint)code < (uint)codeSlot.Length ? codeSlot[code] : -1;
+        return slot < 0 ? -1 : slotToBit[slot];
+    }
+
+    /// <summary>
+    /// Adding the candidate cannot give a complete hand, so its pass would find nothing; true only
+    /// when that pass would also read the hand in the four-sets form, as the candidate filter that
+    /// follows reads the form the last pass left (the form is set here as the pass would set it).
+    /// </summary>
+    private bool CannotComplete(in KindMasks hand, Tile t)
+    {
+        var with = hand;
+        var b = KindBit(t);
+        if (b < 0 || !with.Add(b) || MayBeComplete(with)) return false;
+        // Seven pairs needs six pairs in the split, thirteen orphans eleven terminals and honours.
+        if (SpecialFormsAllowed && (BitOperations.PopCount(with.m2) > 5 || YaoCyuTiles(with) > 10)) return false;
+        handModeFlag = HandMode.menTu;
+        return true;
+    }
+
+    private static int YaoCyuTiles(in KindMasks h) =>
+        BitOperations.PopCount(h.m1 & yaoCyuBits) + BitOperations.PopCount(h.m2 & yaoCyuBits)
+        + BitOperations.PopCount(h.m3 & yaoCyuBits) + BitOperations.PopCount(h.m4 & yaoCyuBits);
 
     /// <summary>The last analysed hand waits only on tiles of which the seat holds all four.</summary>
     public bool IsKaraTenpaiWithPlayer(PlayerPosition player)

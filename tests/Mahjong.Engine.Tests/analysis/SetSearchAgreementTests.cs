@@ -111,6 +111,42 @@ public class SetSearchAgreementTests
     }
 
     [Fact]
+    public void PrunedSearchesFindWhatEveryPassFinds()
+    {
+        var rng = new Random(20270102);
+        var found = 0;
+        for (var n = 0; n < 3000; n++)
+        {
+            var (concealed, sets, plus) = MakeHand(rng);
+            var river = Enumerable.Range(0, rng.Next(4)).Select(_ => allKinds[rng.Next(allKinds.Length)]).ToList();
+            var mode = rng.Next(3) == 0 ? HandSearchMode.agari : HandSearchMode.all;
+            var ron = rng.Next(4) == 0;
+            string Answer(bool prune)
+            {
+                var e = new MJEngine { pruneSearches = prune };
+                e.InitPlayerTileArray();
+                e.document.dealerPlayer = PlayerPosition.self;
+                e.document.wallTileRemainder = 50;
+                var seat = e.document.playerTileArray[0];
+                seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
+                if (plus != Tile.unknown) seat.handTileArray.Add(new TileObj(plus, new List<TileState> { TileState.selfDraw }, 99));
+                seat.openTileArray.AddRange(sets);
+                seat.riverTileArray.AddRange(river.Select((t, i) => new TileObj(t, new List<TileState>(), 200 + i)));
+                e.ronAgariFlag = ron;
+                var value = e.YakuValueWithPlayer(PlayerPosition.self, null, null, mode, true);
+                return string.Join(" | ", value, e.tenPaiAgariFlag[0], e.handCompositionFlag[0], e.handModeFlag, e.tenPaiPattern,
+                    e.furiTenHandFlag, string.Join(",", e.agariTileArray), string.Join(",", e.preAgariTileArray),
+                    string.Join(",", e.tenPaiAgariTiles), string.Join(",", e.reachDiscardTileArray),
+                    string.Join(",", e.completedHandTypeArray), string.Join(",", e.completedHandTileArray.Select(t => t.tile)));
+            }
+            var every = Answer(false);
+            Assert.True(every == Answer(true), $"{HandNotation.Show(concealed)} + {HandNotation.Name(plus)} sets={sets.Count} {mode}\n{every}\n{Answer(true)}");
+            if (every.Contains("waiting") || every.Contains("up")) found++;
+        }
+        Assert.True(found > 500, $"ready or complete: {found}");
+    }
+
+    [Fact]
     public void FastSearchRecordsTheSameSplitAsTheLiteralSearch()
     {
         var rng = new Random(20261223);
