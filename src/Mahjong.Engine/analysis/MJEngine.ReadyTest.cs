@@ -232,11 +232,11 @@ public partial class MJEngine
     }
 
     /// <summary>Some tile completes the concealed tiles (four sets and a pair, seven pairs, thirteen orphans).</summary>
-    internal bool IsExactlyReady() => IsExactlyReady(AnalysedMasks);
+    internal bool IsExactlyReady() => IsExactlyReady(AnalysedMasks, SpecialFormsAllowed);
 
-    internal bool IsExactlyReady(in KindMasks h)
+    internal static bool IsExactlyReady(in KindMasks h, bool specialForms)
     {
-        if (SpecialFormsAllowed && (IsSevenPairsReady(h.m1, h.m2, h.m3, h.m4) || IsThirteenOrphansReady(h)))
+        if (specialForms && (IsSevenPairsReady(h.m1, h.m2, h.m3, h.m4) || IsThirteenOrphansReady(h)))
             return true;
         if (h.m4 != 0) return SlowReady(h);
         Span<byte> f = stackalloc byte[4];

@@ -300,7 +300,7 @@ public partial class MJEngine
             if (prune && bit >= 0 && left.total % 3 == 2)
             {
                 left.Remove(bit);
-                if (!IsExactlyReady(left)) continue;
+                if (!IsExactlyReady(left, SpecialFormsAllowed)) continue;
             }
             else left.total = -1;
             // The kept tile takes the discarded tile's place; its marks list is only read.

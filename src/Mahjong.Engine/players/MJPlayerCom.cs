@@ -31,8 +31,12 @@ public partial class MJPlayerCom : MJPlayer
             CountingTurn(open, mode);
             return;
         }
-        engine.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
-        SetAiMode();
+        // Only the thinking level reads its own evaluation and plan; the test behaviours need neither.
+        if (mode == ComThinkMode.normal)
+        {
+            engine.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
+            SetAiMode();
+        }
 
         if (engine.reachFlag[Seat] > 0)
         {
