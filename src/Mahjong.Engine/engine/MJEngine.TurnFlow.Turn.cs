@@ -71,14 +71,17 @@ public partial class MJEngine
     {
         var p = (int)player;
         NakiFlagClearAll();
-        EvaluateTurnHand(player);
-        if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+        if (!TurnEvaluationUnread(player))
         {
-            if (tenPaiAgariFlag[p] == CompletedType.up) ronFlag[p] = 1;
-            // Only when some discard keeps a wait that can win, so a declared riichi always has its discard.
-            if (JudgeReach(player)) reachFlag[p] = 1;
+            EvaluateTurnHand(player);
+            if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+            {
+                if (tenPaiAgariFlag[p] == CompletedType.up) ronFlag[p] = 1;
+                // Only when some discard keeps a wait that can win, so a declared riichi always has its discard.
+                if (JudgeReach(player)) reachFlag[p] = 1;
+            }
+            drawEvaluation = (player, analysisSerial, TurnHandKey(p));
         }
-        drawEvaluation = (player, analysisSerial, TurnHandKey(p));
         AnKanJudgement(player);
     }
 
@@ -94,7 +97,7 @@ public partial class MJEngine
         // area already holds what evaluating again would leave in it.
         var evaluated = playerOpenType == PlayerOpenType.off && drawn.seat == player && drawn.serial == analysisSerial
             && drawn.hand == TurnHandKey(p);
-        if (evaluated)
+        if (evaluated || TurnEvaluationUnread(player))
         {
             // nothing to do
         }
@@ -117,6 +120,10 @@ public partial class MJEngine
         mahjongView?.MahjongEngineMessage(player, MessageType.selfDraw);
         GetPlayerObject(player)?.RequestDiscard(CanSelfOpen(player));
     }
+
+    // Neither the seat's player nor the view reads the seat's evaluation on its turn.
+    private bool TurnEvaluationUnread(PlayerPosition player) =>
+        GetPlayerObject(player) is { ReadsOwnTurnOptions: false } && (mahjongView == null || !mahjongView.ShowsHandGuidance(player));
 
     // The seat's hand on its turn: the plain evaluation, and the all-tiles one when it waits or is complete.
     private void EvaluateTurnHand(PlayerPosition player)
