@@ -263,7 +263,15 @@ public partial class MJPlayerCom
     {
         var e = E;
         var waits = GetNoOverlapTileArray(e.tenPaiAgariTiles);
-        var furitenDiscards = e.GetFuritenDiscardTiles(playerIndex, waits);
+        // With no waiting discard listed the furiten check finds none; the hand is analysed again
+        // all the same, and only its shape and count table are read below.
+        List<Tile> furitenDiscards;
+        if (waits.Count > 0) furitenDiscards = e.GetFuritenDiscardTiles(playerIndex, waits);
+        else
+        {
+            e.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, false);
+            furitenDiscards = waits;
+        }
         var doc = e.document;
         var remaining = e.GetWallTileRemainderCount();
         var seatFuriten = doc.furiTenPlayerFlag[Seat];
