@@ -172,8 +172,8 @@ public static class HandShape
         }
         Merge(acc, a);
         Merge(acc, b);
-        Merge(acc, c);
-        var best = Math.Max(acc[n], acc[5 + n]);
+        // Only the entries for n blocks are read of the last merge.
+        var best = MergedAt(acc, c, n);
         return 8 - 2 * calledSets - best;
     }
 
@@ -183,25 +183,49 @@ public static class HandShape
         return 2 * t + Math.Min(pairs, n - t);
     }
 
+    // The best of two splits side by side: blocks add up, and at most one of them holds the head.
     private static void Merge(Span<int> acc, ulong e)
     {
         Span<int> r = stackalloc int[10];
         r.Fill(-1);
-        for (var h1 = 0; h1 < 2; h1++)
-            for (var n1 = 0; n1 < 5; n1++)
+        for (var n1 = 0; n1 < 5; n1++)
+        {
+            var x0 = acc[n1];
+            var x1 = acc[5 + n1];
+            for (var n2 = 0; n1 + n2 < 5; n2++)
             {
-                var x = acc[5 * h1 + n1];
-                if (x < 0) continue;
-                for (var h2 = 0; h1 + h2 < 2; h2++)
-                    for (var n2 = 0; n1 + n2 < 5; n2++)
-                    {
-                        var y = Get(e, h2, n2);
-                        if (y < 0) continue;
-                        var s = 5 * (h1 + h2) + n1 + n2;
-                        if (x + y > r[s]) r[s] = x + y;
-                    }
+                var y0 = Get(e, 0, n2);
+                var y1 = Get(e, 1, n2);
+                var s = n1 + n2;
+                if (x0 >= 0)
+                {
+                    if (y0 >= 0 && x0 + y0 > r[s]) r[s] = x0 + y0;
+                    if (y1 >= 0 && x0 + y1 > r[5 + s]) r[5 + s] = x0 + y1;
+                }
+                if (x1 >= 0 && y0 >= 0 && x1 + y0 > r[5 + s]) r[5 + s] = x1 + y0;
             }
+        }
         r.CopyTo(acc);
+    }
+
+    // The larger of the merged entries for exactly n blocks, with and without the head.
+    private static int MergedAt(ReadOnlySpan<int> acc, ulong e, int n)
+    {
+        int plain = -1, head = -1;
+        for (var n1 = 0; n1 <= n; n1++)
+        {
+            var x0 = acc[n1];
+            var x1 = acc[5 + n1];
+            var y0 = Get(e, 0, n - n1);
+            var y1 = Get(e, 1, n - n1);
+            if (x0 >= 0)
+            {
+                if (y0 >= 0 && x0 + y0 > plain) plain = x0 + y0;
+                if (y1 >= 0 && x0 + y1 > head) head = x0 + y1;
+            }
+            if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
+        }
+        return Math.Max(plain, head);
     }
 
     /// <summary>Distance from ready as seven pairs (closed hands only).</summary>
