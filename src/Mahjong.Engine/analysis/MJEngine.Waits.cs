@@ -224,6 +224,59 @@ public partial class MJEngine
         return (int)NormalizeRedTile(agariTile) == code;
     }
 
+    /// <summary>
+    /// The candidate filter with the seat's held copies of each kind (<see cref="FillHeldKinds"/>)
+    /// and the kinds of the working hand already known: the same answer, without rescanning them.
+    /// </summary>
+    private bool WorthTrying(Tile tile, ulong handKinds)
+    {
+        var b = KindBit(tile);
+        var n = b < 0 ? 0 : heldKinds[b];
+        if (handModeFlag != HandMode.chiToiTu && (n > 3 || handModeFlag == HandMode.kokuSiMuSo))
+            return n <= 3 && (int)tile % 10 == 1;
+        if (handModeFlag == HandMode.chiToiTu && n > 2) return false;
+        if (b < 0) return false;
+        var a = KindBit(agariTile);
+        var kinds = a < 0 ? handKinds : handKinds | 1UL << a;
+        // Suits are two empty bits apart, so the five bits around a suit kind stay in its suit.
+        var near = (suitBits >> b & 1) != 0 ? (b >= 2 ? 0x1FUL << (b - 2) : 0x1FUL >> (2 - b)) : 1UL << b;
+        return (kinds & near) != 0;
+    }
+
+    // Copies of each kind in the seat's document hand and called sets, as GetTileCount counts them.
+    private readonly int[] heldKinds = new int[kindBitCount];
+
+    private void FillHeldKinds(PlayerPosition player)
+    {
+        Array.Clear(heldKinds);
+        var seat = document.playerTileArray[(int)player];
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seat.handTileArray))
+        {
+            var b = KindBit(t.tile);
+            if (b >= 0) heldKinds[b]++;
+        }
+        foreach (var set in seat.openTileArray)
+        {
+            if (set.tiles == null) continue;
+            foreach (var t in set.tiles)
+            {
+                var b = KindBit(t.tile);
+                if (b >= 0) heldKinds[b]++;
+            }
+        }
+    }
+
+    private ulong WorkingHandKinds()
+    {
+        ulong m = 0;
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray))
+        {
+            var b = KindBit(t.tile);
+            if (b >= 0) m |= 1UL << b;
+        }
+        return m;
+    }
+
     private static bool IsNear(Tile tile, int suit, int rank)
     {
         var c = (int)tile;
@@ -232,7 +285,10 @@ public partial class MJEngine
 
     private const int kindCount = 34;
 
-    /// <summary>The searches skip the passes the exact tests show would find nothing (tests compare both ways).</summary>
+    /// <summary>
+    /// The searches skip the passes the exact tests show would find nothing and filter candidates
+    /// from counts taken once; off, they run every pass as described (tests compare both ways).
+    /// </summary>
     internal bool pruneSearches = true;
 
     /// <summary>
@@ -250,10 +306,12 @@ public partial class MJEngine
         {
             // Only a candidate that makes 14 tiles with the called sets is judged by the exact test.
             var prune = ConcealedMasks(-1, Tile.unknown, out var hand) && hand.total % 3 == 1 && pruneSearches;
+            FillHeldKinds(player);
+            var kinds = WorkingHandKinds();
             for (var k = 0; k < kindCount; k++)
             {
                 var t = mahjongTileTable[k];
-                if (!SearchTenPaiReplaceTile(player, t)) continue;
+                if (!(pruneSearches ? WorthTrying(t, kinds) : SearchTenPaiReplaceTile(player, t))) continue;
                 agariTile = t;
                 if (prune && CannotComplete(hand, t)) continue;
                 SearchHaiPaiArrayWithPlayer(player);
@@ -284,6 +342,7 @@ public partial class MJEngine
         // A discard of the same code as the one before leaves the same hand: its finds repeat.
         var lastCode = Tile.sentinel;
         var lastFinds = 0;
+        var heldFilled = false;
         for (var i = 0; i < handTileArray.Count; i++)
         {
             var before = handTileArray[i];
@@ -308,10 +367,16 @@ public partial class MJEngine
             SearchHaiPaiArrayWithPlayer(player);
             if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
             {
+                if (!heldFilled)
+                {
+                    FillHeldKinds(player);
+                    heldFilled = true;
+                }
+                var kinds = WorkingHandKinds();
                 for (var k = 0; k < kindCount; k++)
                 {
                     var t = mahjongTileTable[k];
-                    if (!SearchTenPaiReplaceTile(player, t)) continue;
+                    if (!(pruneSearches ? WorthTrying(t, kinds) : SearchTenPaiReplaceTile(player, t))) continue;
                     if (left.total >= 0 && CannotComplete(left, t)) continue;
                     agariTile = t;
                     SearchHaiPaiArrayWithPlayer(player);
