@@ -104,7 +104,7 @@ public static class Program
 
     /// <summary>
     /// All-mode analyses of 14-tile hands one discard from a wait (the analysis a ready seat gets
-    /// after every draw): median time per analysis.
+    /// after every draw), drawn at random from the tile set: median time per analysis.
     /// </summary>
     private static void ReadyAnalysis()
     {
@@ -115,26 +115,12 @@ public static class Program
         var codes = engine.document.mahjongTileArray;
         while (ready.Count < 512)
         {
-            // Four sets and a pair, then one tile swapped for a random one: mostly one from ready.
-            var hand = new List<Tile>();
-            var kinds = new int[34];
-            while (hand.Count < 14)
-            {
-                var add = hand.Count == 12 ? Pair(rng) : rng.Next(3) == 0 ? Triplet(rng) : Run(rng);
-                if (add.Any(t => ++kinds[KindIndex(t)] > 4)) break;
-                hand.AddRange(add);
-            }
-            if (hand.Count != 14) continue;
-            var swap = rng.Next(14);
-            kinds[KindIndex(hand[swap])]--;
-            hand[swap] = codes[rng.Next(codes.Count)];
-            if (++kinds[KindIndex(hand[swap])] > 4) continue;
-            var objs = engine.ConvertTileObjArray(hand);
-            SortTileObjArray(objs);
-            AddTileState(objs[^1], TileState.selfDraw);
-            seat.handTileArray = objs;
+            var hand = engine.ConvertTileObjArray(codes.OrderBy(_ => rng.Next()).Take(14));
+            SortTileObjArray(hand);
+            AddTileState(hand[^1], TileState.selfDraw);
+            seat.handTileArray = hand;
             engine.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.normal, true);
-            if (engine.handCompositionFlag[0] == CompletedType.waiting) ready.Add(objs);
+            if (engine.handCompositionFlag[0] == CompletedType.waiting) ready.Add(hand);
         }
         var times = new List<double>();
         for (var b = -1; b < Batches; b++)
@@ -155,42 +141,6 @@ public static class Program
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ready.Count;
         Console.WriteLine($"{"analysis-ready",-30} median {Median(times),12:F2} µs   (min {times.Min():F2}, max {times.Max():F2}, {bytes:F0} bytes per analysis)");
-    }
-
-    private static int KindIndex(Tile t)
-    {
-        var c = (int)NormalizeRedTile(t);
-        var suit = c / 100;
-        return suit <= 3 ? (suit - 1) * 9 + c / 10 % 10 - 1 : suit == 4 ? 27 + c / 10 % 10 - 1 : 31 + c / 10 % 10 - 1;
-    }
-
-    private static Tile SuitTile(int suit, int rank) => (Tile)(suit * 100 + rank * 10 + (rank == 1 || rank == 9 ? 1 : 0));
-
-    private static Tile HonourTile(int k) => k < 4 ? (Tile)(400 + (k + 1) * 10 + 1) : (Tile)(500 + (k - 3) * 10 + 1);
-
-    private static Tile[] Run(Random rng)
-    {
-        var suit = rng.Next(1, 4);
-        var low = rng.Next(1, 8);
-        return new[] { SuitTile(suit, low), SuitTile(suit, low + 1), SuitTile(suit, low + 2) };
-    }
-
-    private static Tile AnyKind(Random rng)
-    {
-        var k = rng.Next(34);
-        return k < 27 ? SuitTile(k / 9 + 1, k % 9 + 1) : HonourTile(k - 27);
-    }
-
-    private static Tile[] Triplet(Random rng)
-    {
-        var t = AnyKind(rng);
-        return new[] { t, t, t };
-    }
-
-    private static Tile[] Pair(Random rng)
-    {
-        var t = AnyKind(rng);
-        return new[] { t, t };
     }
 
     private static void Decision()

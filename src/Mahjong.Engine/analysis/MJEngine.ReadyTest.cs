@@ -238,7 +238,6 @@ public partial class MJEngine
     {
         if (specialForms && (IsSevenPairsReady(h.m1, h.m2, h.m3, h.m4) || IsThirteenOrphansReady(h)))
             return true;
-        if (h.m4 != 0) return SlowReady(h);
         Span<byte> f = stackalloc byte[4];
         LoadGroupFacts(h, f);
         for (var u = 0; u < 4; u++)
@@ -248,6 +247,32 @@ public partial class MJEngine
                 if (pairs == 0 && (f[u] & fA1) != 0) return true;
                 if (pairs == 1 && (f[u] & fA0) != 0) return true;
             }
+        }
+        return h.m4 != 0 && FifthCopyCompletes(h, f);
+    }
+
+    /// <summary>
+    /// A fifth copy of a kind held four times completes the tiles (the pattern search counts it
+    /// as a wait of the shape). Five copies sit as a pair with the other three in sets, or as a
+    /// triplet with the other two in sets or as the pair: the group's facts with two or three fewer.
+    /// </summary>
+    private static bool FifthCopyCompletes(in KindMasks h, ReadOnlySpan<byte> f)
+    {
+        var quads = h.m4;
+        while (quads != 0)
+        {
+            var bit = BitOperations.TrailingZeroCount(quads);
+            quads &= quads - 1;
+            var g = bit < 33 ? bit / 11 : 3;
+            if (!OthersComplete(f, g, -1, out var pairs)) continue;
+            var code = GroupCode(h, g);
+            var step = pow5[bit - groupShift[g]];
+            var table = g < 3 ? suitFacts.Value : honourFacts.Value;
+            var less1 = table[code - step];
+            var less2 = table[code - 2 * step];
+            var sets = (less2 & fS0) != 0;
+            var setsAndPair = (less1 & fS0) != 0 || (less2 & fS1) != 0;
+            if ((pairs == 0 && setsAndPair) || (pairs == 1 && sets)) return true;
         }
         return false;
     }
@@ -279,7 +304,7 @@ public partial class MJEngine
     internal bool IsExactlyOneFromReady()
     {
         if (SpecialFormsAllowed && (IsSevenPairsOneFromReady() || IsThirteenOrphansOneFromReady())) return true;
-        if (tileMask4 != 0) return SlowOneFromReady();
+        if (tileMask4 != 0) return OneFromReadyByRemoval(AnalysedMasks);
         Span<byte> f = stackalloc byte[4];
         LoadGroupFacts(AnalysedMasks, f);
         for (var u = 0; u < 4; u++)
@@ -369,14 +394,29 @@ public partial class MJEngine
     // ---- slow path for hands holding four of a kind: the fifth tile of a kind counts as a wait
     // of the shape, as the pattern search reads it ----
 
-    private static bool SlowReady(in KindMasks h)
+    internal static bool SlowReady(in KindMasks h)
     {
         Span<int> c = stackalloc int[kindBitCount];
         LoadCounts(h, c);
         return SlowReady(c);
     }
 
-    private bool SlowOneFromReady()
+    // With four of a kind held: some single removal leaves tiles that are ready, a fifth copy counting.
+    private static bool OneFromReadyByRemoval(in KindMasks h)
+    {
+        var held = h.m1;
+        while (held != 0)
+        {
+            var bit = BitOperations.TrailingZeroCount(held);
+            held &= held - 1;
+            var less = h;
+            less.Remove(bit);
+            if (IsExactlyReady(less, false)) return true;
+        }
+        return false;
+    }
+
+    internal bool SlowOneFromReady()
     {
         Span<int> c = stackalloc int[kindBitCount];
         LoadCounts(c);

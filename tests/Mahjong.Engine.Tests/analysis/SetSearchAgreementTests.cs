@@ -111,6 +111,37 @@ public class SetSearchAgreementTests
     }
 
     [Fact]
+    public void ReadyTestReadsFourOfAKindAsTheSlowSearchDoes()
+    {
+        // Hands of 13 (or 10, 7, 4) tiles holding four of a kind, often in one suit, against the
+        // search that tries every tile, a fifth copy included.
+        var rng = new Random(4444);
+        var ready = 0;
+        for (var n = 0; n < 20000; n++)
+        {
+            var h = new KindMasks();
+            var size = 13 - 3 * rng.Next(4);
+            var suit = rng.Next(4) == 0 ? -1 : rng.Next(3);
+            var quad = suit < 0 ? 33 + rng.Next(7) : 11 * suit + rng.Next(9);
+            for (var i = 0; i < 4; i++) h.Add(quad);
+            while (h.total < size)
+            {
+                var b = suit >= 0 && rng.Next(5) > 0 ? 11 * suit + rng.Next(9) : rng.Next(3) == 0 ? 33 + rng.Next(7) : 11 * rng.Next(3) + rng.Next(9);
+                h.Add(b);
+            }
+            var expected = MJEngine.SlowReady(h);
+            Assert.Equal(expected, MJEngine.IsExactlyReady(h, false));
+            if (expected) ready++;
+            // One more tile: one discard from ready, as the slow search answers it.
+            var more = h;
+            if (!more.Add(rng.Next(3) == 0 ? 33 + rng.Next(7) : 11 * rng.Next(3) + rng.Next(9))) continue;
+            var e = new MJEngine { tileMask1 = more.m1, tileMask2 = more.m2, tileMask3 = more.m3, tileMask4 = more.m4, tileDistributionTotal = more.total };
+            Assert.Equal(e.SlowOneFromReady(), e.IsExactlyOneFromReady());
+        }
+        Assert.True(ready > 1000, $"ready: {ready}");
+    }
+
+    [Fact]
     public void PrunedSearchesFindWhatEveryPassFinds()
     {
         var rng = new Random(20270102);
