@@ -364,8 +364,11 @@ public partial class MJEngine
             else left.total = -1;
             // The kept tile takes the discarded tile's place; its marks list is only read.
             handTileArray[i] = new TileObj(x, before.states, before.tag);
-            SearchHaiPaiArrayWithPlayer(player);
-            if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
+            // A ready hand's own pass tells the candidate filter only its form, when that is sure.
+            var known = left.total >= 0 && SurelyFourSetsForm(left);
+            if (known) handModeFlag = HandMode.menTu;
+            else SearchHaiPaiArrayWithPlayer(player);
+            if (known || tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
             {
                 if (!heldFilled)
                 {
@@ -434,11 +437,15 @@ public partial class MJEngine
         var with = hand;
         var b = KindBit(t);
         if (b < 0 || !with.Add(b) || MayBeComplete(with)) return false;
-        // Seven pairs needs six pairs in the split, thirteen orphans eleven terminals and honours.
-        if (SpecialFormsAllowed && (BitOperations.PopCount(with.m2) > 5 || YaoCyuTiles(with) > 10)) return false;
+        if (!SurelyFourSetsForm(with)) return false;
         handModeFlag = HandMode.menTu;
         return true;
     }
+
+    // A pass over these tiles reads them in the four-sets form: seven pairs needs six pairs in the
+    // split (a kind held four times gives two), thirteen orphans eleven terminals and honours.
+    private bool SurelyFourSetsForm(in KindMasks h) =>
+        !SpecialFormsAllowed || (BitOperations.PopCount(h.m2) + BitOperations.PopCount(h.m4) <= 5 && YaoCyuTiles(h) <= 10);
 
     private static int YaoCyuTiles(in KindMasks h) =>
         BitOperations.PopCount(h.m1 & yaoCyuBits) + BitOperations.PopCount(h.m2 & yaoCyuBits)
