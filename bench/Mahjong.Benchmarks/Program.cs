@@ -150,7 +150,15 @@ public static class Program
         var com = new MJPlayerCom();
         com.SetProperty(engine, PlayerPosition.self, PlayerType.com);
         var times = TimeDecisions(engine, hands, () => com.ThinkDiscard());
-        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+        var seat = engine.document.playerTileArray[0];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var hand in hands)
+        {
+            seat.handTileArray = hand;
+            com.ThinkDiscard();
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)hands.Length;
+        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms, {bytes:F0} bytes per decision)");
     }
 
     // Each hand once in seat 0 with its last tile as the drawn one, after a warm-up; the sorted times in ms.
@@ -214,6 +222,9 @@ public static class Program
             }
             if (b >= 0) rates.Add(games / watch.Elapsed.TotalSeconds);
         }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        MatchSimulator.PlayGame(999, GameLength.half, think);
+        Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0:F0} KB per game");
         Report("hanchan-" + think, rates, "games/s");
     }
 }
