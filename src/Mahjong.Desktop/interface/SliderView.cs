@@ -31,6 +31,12 @@ public class SliderView : UIElement
     public float tileSelfDrawOffset;
     public float sliderPortraitY = PortraitY;
     public float sliderWidth;
+
+    /// <summary>The width the side seats' hands take at the table's edges (slider units).</summary>
+    public float sideClear;
+
+    /// <summary>The side seats' hands reach this far in from the table's edges (table units).</summary>
+    public const float SideHandDepth = 0.036f;
     public float sliderHeight;
     public UIElement baseRrectTransform;
     public UIElement colliderRrectTransform;
@@ -99,6 +105,7 @@ public class SliderView : UIElement
         var scale = mahjongView?.GetHandTileViewArrayScale(PlayerPosition.self) ?? 1f;
         tileWidth = (UiPoint(camera, new Vector3(tableRect.XMin + TileView.width, 0, tableRect.YMin)).X - min.X) * scale;
         tileSelfDrawOffset = (UiPoint(camera, new Vector3(tableRect.XMin + TileViewArray.selfDrawOffset, 0, tableRect.YMin)).X - min.X) * scale;
+        sideClear = UiPoint(camera, new Vector3(tableRect.XMin + SideHandDepth, 0, tableRect.YMin)).X - min.X;
         if (sliderPortraitY == 0) sliderPortraitY = sliderImage.AnchoredPosition.Y;
         ForcedMoveSliderAtIndex(-1);
     }
@@ -109,7 +116,20 @@ public class SliderView : UIElement
         return ScreenToLocalPoint(new Vector2(s.X, s.Y));
     }
 
-    public float SliderY => tableFrame.Y + sliderPortraitY + (isPortraitStyle ? 0 : LandscapeRise);
+    /// <summary>How far above the portrait place the landscape knob rides (canvas units).</summary>
+    public float landscapeRise = LandscapeRise;
+
+    public float SliderY => tableFrame.Y + sliderPortraitY + (isPortraitStyle ? 0 : landscapeRise);
+
+    /// <summary>The knob's size (canvas units); its caption scales with it.</summary>
+    public void SetKnobSize(Vector2 size)
+    {
+        sliderImage.SizeDelta = size;
+        sliderWidth = size.X;
+        sliderHeight = size.Y;
+        text.FontSize = MathF.Max(28, size.Y * 0.5f);
+        text.MinFontSize = size.Y * 0.4f;
+    }
 
     /// <summary>The arrow's x over hand position i (the drawn tile sits a little apart).</summary>
     public float GetPointerX(int index)
@@ -123,7 +143,9 @@ public class SliderView : UIElement
     /// <summary>The knob's x for hand position i: over the tile in landscape, spread along the table in portrait.</summary>
     public float GetSliderX(int index)
     {
-        if (!isPortraitStyle) return GetPointerX(index);
+        // in landscape over the tile, but never over the side seats' hands at the table's edges
+        if (!isPortraitStyle)
+            return Math.Clamp(GetPointerX(index), tableFrame.X + sliderWidth / 2 + sideClear, MathF.Max(tableFrame.X + sliderWidth / 2 + sideClear, tableFrame.XMax - sliderWidth / 2 - sideClear));
         var x = (tableFrame.Width - sliderWidth) / 13 * index + tableFrame.X + sliderWidth / 2;
         return Math.Clamp(x, tableFrame.X + sliderWidth / 2, tableFrame.XMax + sliderWidth / 2);
     }

@@ -26,6 +26,7 @@ public partial class UIManager
         playPanel?.Destroy();
         playPanel = canvas.AddChild(new PlayPanel { mahjongView = mahjongView });
         playPanel.PlaceAt(new Vector2(1, 1), PlayPanelPosition, playPanel.SizeDelta);
+        PlacePhonePlayPanel();
     }
 
     public virtual void ClosePlayPanel(Action? callback)

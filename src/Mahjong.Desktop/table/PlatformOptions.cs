@@ -50,7 +50,12 @@ public static class PlatformOptions
             if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1) throw new ArgumentException("--turn-after wants a whole number of at least 1");
             TurnAfterFrames = n;
         });
-        CommandLine.AddOption("--report-layout", null, "phone: print the orientation and the tiles outside the safe area at exit (tests)", (_, _) => ReportLayout = true);
+        CommandLine.AddOption("--report-layout", null, "print at exit what leaves the safe area, overlaps, or is too small for a finger or to read (tests)", (_, _) =>
+        {
+            if (ReportLayout) return;
+            ReportLayout = true;
+            GameApp.Quitting += PrintLayout;
+        });
         CommandLine.Parsed += Apply;
     }
 
@@ -99,6 +104,22 @@ public static class PlatformOptions
         var w = MathF.Max(1, screen.X - left - right);
         var h = MathF.Max(1, screen.Y - top - bottom);
         return new RectF(MathF.Min(left, screen.X - 1), MathF.Min(top, screen.Y - 1), w, h);
+    }
+
+    /// <summary>The layout of the screen as the run ends: a summary line, then one line per fault.</summary>
+    private static void PrintLayout()
+    {
+        var roots = SceneManager.Roots();
+        var views = new List<MahjongView>();
+        foreach (var r in roots)
+        {
+            if (r is MahjongView v) views.Add(v);
+            r.Collect(views);
+        }
+        var view = views.FirstOrDefault();
+        var (summary, faults) = LayoutAudit.Report(view, roots, IsPhone);
+        Console.WriteLine(summary);
+        foreach (var f in faults) Console.WriteLine("  " + f);
     }
 
     /// <summary>Phone scenes take touches; on the desktop the mouse is the one finger.</summary>
