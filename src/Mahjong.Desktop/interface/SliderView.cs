@@ -32,6 +32,11 @@ public class SliderView : UIElement
     public float sliderPortraitY = PortraitY;
     public float sliderWidth;
 
+    /// <summary>The portrait knob's centre runs between these x (slider units); unset, across the table.</summary>
+    public float? travelMin, travelMax;
+
+    private (float min, float max) Travel => (travelMin ?? tableFrame.X + sliderWidth / 2, travelMax ?? tableFrame.XMax - sliderWidth / 2);
+
     /// <summary>The width the side seats' hands take at the table's edges (slider units).</summary>
     public float sideClear;
 
@@ -146,15 +151,17 @@ public class SliderView : UIElement
         // in landscape over the tile, but never over the side seats' hands at the table's edges
         if (!isPortraitStyle)
             return Math.Clamp(GetPointerX(index), tableFrame.X + sliderWidth / 2 + sideClear, MathF.Max(tableFrame.X + sliderWidth / 2 + sideClear, tableFrame.XMax - sliderWidth / 2 - sideClear));
-        var x = (tableFrame.Width - sliderWidth) / 13 * index + tableFrame.X + sliderWidth / 2;
-        return Math.Clamp(x, tableFrame.X + sliderWidth / 2, tableFrame.XMax + sliderWidth / 2);
+        var (min, max) = Travel;
+        var x = (max - min) / 13 * index + min;
+        return Math.Clamp(x, min, max + sliderWidth);
     }
 
     /// <summary>The hand position under a knob x; while a draw is due the slot of the tile to come counts.</summary>
     public int GetAarrayIndex(float x)
     {
-        var step = (tableFrame.Width - sliderWidth) / 14;
-        var d = step == 0 ? 0 : (int)((x - tableFrame.X - sliderWidth / 2) / step);
+        var (min, max) = Travel;
+        var step = (max - min) / 14;
+        var d = step == 0 ? 0 : (int)((x - min) / step);
         var hand = mahjongView?.GetTileViewArray(mahjongView.cameraPosition, TileViewArray.ArrayType.hand);
         var n = hand?.tileViews.Count ?? 0;
         if (n < 1) return d;

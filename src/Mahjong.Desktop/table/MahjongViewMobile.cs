@@ -78,6 +78,13 @@ public partial class MahjongViewMobile : MahjongView
         slider.sliderPortraitY = -(PhoneLayout.SliderBand / 2 + PhoneLayout.HandOverhang / 2) / canvasScale;
         var reach = LandscapeHandReach / layout.UnitsPerPixel + 18 + PhoneLayout.SliderKnobHeight / 2;
         slider.landscapeRise = reach / canvasScale - slider.sliderPortraitY;
+        if (layout.Portrait)
+        {
+            var left = slider.ScreenToLocalPoint(new Vector2(layout.SliderTravel.XMin + PhoneLayout.SliderKnobWidth / 2, 0)).X;
+            var right = slider.ScreenToLocalPoint(new Vector2(layout.SliderTravel.XMax - PhoneLayout.SliderKnobWidth / 2, 0)).X;
+            (slider.travelMin, slider.travelMax) = (left, MathF.Max(left, right));
+        }
+        else (slider.travelMin, slider.travelMax) = (null, null);
         slider.ForcedMoveSliderAtIndex(-1);
     }
 

@@ -8,8 +8,8 @@ namespace Mahjong;
 /// Where the phone table's overlay stands, in screen pixels, for a screen and its safe area; and the
 /// part of the safe area left to the table with the camera's scale that fits the table into it.
 /// Portrait keeps a band at the top (the front seat's plate and the status box, the side seats'
-/// plates, the four buttons in a row) and one at the bottom for the slider; the human's plate sits
-/// over the lower-left corner of the table, above his hand. Landscape keeps the corners as on the
+/// plates, the four buttons in a row) and one at the bottom for the slider, with the human's plate
+/// at its left. Landscape keeps the corners as on the
 /// desktop: a column of plates at the left, the status box, the buttons and the right seat's plate at
 /// the right, the table between them.
 /// </summary>
@@ -78,25 +78,21 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
             area = new RectF(x0, safe.Y, right - m - x0, safe.Height - HandOverhang);
         }
         var (minW, minH) = portrait ? (PortraitMinWidth, PortraitMinHeight) : (LandscapeMinWidth, LandscapeMinHeight);
-        // portrait: the human's plate must fit between the left seat's hand and his own
-        if (portrait) minH = MathF.Max(minH, (LeftHandReach + SelfHandReach) / MathF.Max(0.2f, 1 - (plate.Y + 2 * m) / MathF.Max(1, area.Height)));
         // never nearer than the plain fit to the short side; farther when the rows need more room than is left
         var k = MathF.Max(ShortSide / MathF.Min(screen.X, screen.Y), MathF.Max(minW / MathF.Max(1, area.Width), minH / MathF.Max(1, area.Height)));
-        var layout = new PhoneLayout(portrait, safe, area, statusRect, plates, buttons, k);
+        var travel = new RectF(safe.X + m, 0, safe.Width - 2 * m, 0);
         if (portrait)
         {
-            // the human's plate over the table's lower-left corner, just above his lifted hand
-            var handTop = area.YMax - SelfHandReach / k - m;
-            plates[(int)PlayerPosition.self] = new RectF(safe.X + m, handTop - plate.Y, plate.X, plate.Y);
+            // the human's plate in the slider's band at the left, clear of every river; the knob travels beside it
+            var p = new RectF(safe.X + m, safe.YMax - m - plate.Y, plate.X, plate.Y);
+            plates[(int)PlayerPosition.self] = p;
+            travel = new RectF(p.XMax + m, 0, safe.XMax - m - p.XMax - m, 0);
         }
-        return layout;
+        return new PhoneLayout(portrait, safe, area, statusRect, plates, buttons, k) { SliderTravel = travel };
     }
 
-    /// <summary>How far the human's hand reaches up from the table's lower edge with a tile lifted (table units, portrait).</summary>
-    public const float SelfHandReach = 0.006f + 1.5f * TileView.height * MobileTileViewArrayPlacement.PortraitHandZoom + 0.004f;
-
-    /// <summary>How far down from the table's upper edge the left seat's hand reaches (table units, portrait).</summary>
-    public const float LeftHandReach = 0.076f + 13 * TileView.width + 0.01f;
+    /// <summary>The span the portrait knob travels along, left to right (pixels; only x and width count).</summary>
+    public RectF SliderTravel { get; init; }
 
     /// <summary>The camera's orthographic size (half the screen's height in table units).</summary>
     public float OrthographicSize(Vector2 screen) => UnitsPerPixel * screen.Y / 2;
