@@ -96,6 +96,7 @@ public partial class UIManager
     public virtual void ApplyPhoneLayout(PhoneLayout layout)
     {
         phoneLayout = layout;
+        if (dialogCanvas != null) PhoneLayout.SetCanvasScale(dialogCanvas, PhoneLayout.DialogScale);
         if (canvas == null) return;
         var u = canvas.ScaleFactor;
         if (statusBox != null) PhoneLayout.Place(statusBox, layout.Status, new Vector2(StatusWidth, StatusHeight), u);

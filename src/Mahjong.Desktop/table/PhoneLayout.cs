@@ -101,6 +101,16 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
     public static (Vector2 centre, Vector2 size) ToCanvas(RectF px, Vector2 screen, float canvasScale) =>
         (new Vector2(px.Center.X - screen.X / 2, screen.Y / 2 - px.Center.Y) / canvasScale, new Vector2(px.Width, px.Height) / canvasScale);
 
+    /// <summary>Pixels per canvas unit of the phone's menus and dialogs: their smallest texts stay readable.</summary>
+    public const float DialogScale = 0.62f;
+
+    /// <summary>Gives a canvas a fixed number of pixels per unit on the present screen.</summary>
+    public static void SetCanvasScale(Canvas canvas, float pixelsPerUnit)
+    {
+        canvas.ReferenceResolution = new Vector2(1, Runtime.Screen.Height / pixelsPerUnit);
+        canvas.MatchWidthOrHeight = 1;
+    }
+
     /// <summary>Puts a canvas child of a fixed design size over a screen rectangle, scaled to fill it.</summary>
     public static void Place(UIElement e, RectF px, Vector2 designSize, float canvasScale)
     {
