@@ -62,6 +62,30 @@ public sealed class PhonePanelFit : Node
         }
     }
 
+    /// <summary>A dialog on a phone: no wider than the safe area, its buttons a finger's size side by side.</summary>
+    public static void FitDialog(DialogPanel dialog)
+    {
+        if (dialog.Canvas is not { } canvas) return;
+        var u = canvas.ScaleFactor;
+        var finger = LayoutAudit.MinTouch / u;
+        var body = dialog.backgroundImage.SizeDelta;
+        var width = MathF.Min(body.X, (Screen.SafeArea.Width - 2 * Margin) / u);
+        var grow = MathF.Max(0, finger + 4 - ButtonHeight(dialog));
+        dialog.backgroundImage.SizeDelta = new Vector2(width, body.Y + grow);
+        var buttonWidth = MathF.Min(240, (width - 48) / 2);
+        foreach (var b in new[] { dialog.button1, dialog.button2 })
+        {
+            if (b == null) continue;
+            var x = b.AnchoredPosition.X;
+            var side = MathF.Abs(x) < 0.5f ? 0 : MathF.Sign(x) * (buttonWidth / 2 + 8);
+            b.SizeDelta = new Vector2(buttonWidth, MathF.Max(b.SizeDelta.Y, finger + 4));
+            b.AnchoredPosition = new Vector2(side, b.AnchoredPosition.Y);
+            if (b.text is { } label) label.MinFontSize = MathF.Max(label.MinFontSize, LayoutAudit.MinText / u);
+        }
+    }
+
+    private static float ButtonHeight(DialogPanel d) => (d.button1 ?? d.button2)?.SizeDelta.Y ?? 0;
+
     private static void FitText(ToolBarButton button, float u)
     {
         if (button.titleText is not { } label) return;
