@@ -148,9 +148,9 @@ public class SliderView : UIElement
     /// <summary>The knob's x for hand position i: over the tile in landscape, spread along the table in portrait.</summary>
     public float GetSliderX(int index)
     {
-        // in landscape over the tile, but never over the side seats' hands at the table's edges
+        // in landscape at its own place when it has one, else over the tile but never over the side seats' hands
         if (!isPortraitStyle)
-            return Math.Clamp(GetPointerX(index), tableFrame.X + sliderWidth / 2 + sideClear, MathF.Max(tableFrame.X + sliderWidth / 2 + sideClear, tableFrame.XMax - sliderWidth / 2 - sideClear));
+            return landscapeKnob?.X ?? Math.Clamp(GetPointerX(index), tableFrame.X + sliderWidth / 2 + sideClear, MathF.Max(tableFrame.X + sliderWidth / 2 + sideClear, tableFrame.XMax - sliderWidth / 2 - sideClear));
         var (min, max) = Travel;
         var x = (max - min) / 13 * index + min;
         return Math.Clamp(x, min, max + sliderWidth);
@@ -169,8 +169,18 @@ public class SliderView : UIElement
         return Math.Min(d, drawing ? n : n - 1);
     }
 
+    /// <summary>A fixed place of the landscape knob, and the height of its arrow over the lifted tile (slider units); null: over the tile.</summary>
+    public Vector2? landscapeKnob;
+    public float landscapePointerY;
+
     public void ForcedMoveSliderAtIndex(int index)
     {
+        if (!isPortraitStyle && landscapeKnob is { } knob)
+        {
+            sliderImage.AnchoredPosition = knob;
+            pointerImage.AnchoredPosition = index == -1 ? pointerImage.AnchoredPosition with { Y = landscapePointerY } : new Vector2(GetPointerX(index), landscapePointerY);
+            return;
+        }
         var y = SliderY;
         var pointerY = isPortraitStyle ? y + sliderHeight / 2 + PointerGap : y - sliderHeight / 2 - PointerGap;
         if (index == -1)

@@ -71,6 +71,14 @@ public static class LayoutAudit
     private static void Walk(UIElement e, RectF? clip, string layer, List<Item> items)
     {
         if (!e.Active || e.IsDestroyed || e.Alpha <= 0.05f) return;
+        // a tile picture is judged as a tile, its corner letters with it
+        if (e is TileImage picture)
+        {
+            var r = picture.ScreenRect;
+            if (clip is not { } c || RectF.Intersect(r, c).Width > 0)
+                items.Add(new Item("picture." + (LayerOf(picture) ?? layer), Kind.tile, r, LayerOf(picture) ?? layer, picture));
+            return;
+        }
         if (e is not Canvas)
         {
             var rect = e.ScreenRect;

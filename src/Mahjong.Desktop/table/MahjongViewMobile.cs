@@ -69,15 +69,16 @@ public partial class MahjongViewMobile : MahjongView
     }
 
     /// <summary>
-    /// The knob a finger's size; in portrait centred in the band under the hand, in landscape just
-    /// above the lifted hand tile.
+    /// The knob a finger's size; in portrait centred in the band under the hand, travelling beside the
+    /// human's plate; in landscape at its place in the left column, its arrow over the lifted tile.
     /// </summary>
     private static void PlaceSlider(SliderView slider, PhoneLayout layout, float canvasScale)
     {
-        slider.SetKnobSize(new Vector2(PhoneLayout.SliderKnobWidth, PhoneLayout.SliderKnobHeight) / canvasScale);
+        slider.SetKnobSize((layout.Portrait ? new Vector2(PhoneLayout.SliderKnobWidth, PhoneLayout.SliderKnobHeight) : layout.SliderKnob.Size) / canvasScale);
         slider.sliderPortraitY = -(PhoneLayout.SliderBand / 2 + PhoneLayout.HandOverhang / 2) / canvasScale;
-        var reach = LandscapeHandReach / layout.UnitsPerPixel + 18 + PhoneLayout.SliderKnobHeight / 2;
-        slider.landscapeRise = reach / canvasScale - slider.sliderPortraitY;
+        slider.landscapeKnob = layout.Portrait ? null : slider.ScreenToLocalPoint(layout.SliderKnob.Center);
+        // the arrow stands just over the lifted tile of the enlarged hand
+        slider.landscapePointerY = slider.tableFrame.Y + (LandscapeHandReach / layout.UnitsPerPixel + 10) / canvasScale;
         if (layout.Portrait)
         {
             var left = slider.ScreenToLocalPoint(new Vector2(layout.SliderTravel.XMin + PhoneLayout.SliderKnobWidth / 2, 0)).X;

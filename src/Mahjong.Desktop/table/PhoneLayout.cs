@@ -10,8 +10,8 @@ namespace Mahjong;
 /// Portrait keeps a band at the top (the front seat's plate and the status box, the side seats'
 /// plates, the four buttons in a row) and one at the bottom for the slider, with the human's plate
 /// at its left. Landscape keeps the corners as on the
-/// desktop: a column of plates at the left, the status box, the buttons and the right seat's plate at
-/// the right, the table between them.
+/// desktop: a column of plates at the left with the slider's knob, the status box, the buttons and
+/// the right seat's plate at the right, the table between them.
 /// </summary>
 public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, RectF Status, RectF[] Plates, RectF[] Buttons, float UnitsPerPixel)
 {
@@ -47,7 +47,7 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
         const float m = Margin;
         var plates = new RectF[playerCount];
         var buttons = new RectF[4];
-        RectF area, statusRect;
+        RectF area, statusRect, knob = default;
         if (portrait)
         {
             var top = safe.Y + m;
@@ -74,6 +74,10 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
             var y = statusRect.YMax + m;
             for (var i = 0; i < 4; i++, y += Touch + m) buttons[i] = new RectF(right, y, column, Touch);
             plates[(int)PlayerPosition.right] = new RectF(safe.XMax - m - plate.X, safe.YMax - m - plate.Y, plate.X, plate.Y);
+            // the knob acts by a tap only when the phone is turned: it waits in the left column, under the thumb
+            var gapTop = plates[(int)PlayerPosition.left].YMax;
+            var gapBottom = plates[(int)PlayerPosition.self].YMin;
+            knob = new RectF(left, (gapTop + gapBottom - SliderKnobHeight) / 2, plate.X, SliderKnobHeight);
             var x0 = left + plate.X + m;
             area = new RectF(x0, safe.Y, right - m - x0, safe.Height - HandOverhang);
         }
@@ -88,8 +92,11 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
             plates[(int)PlayerPosition.self] = p;
             travel = new RectF(p.XMax + m, 0, safe.XMax - m - p.XMax - m, 0);
         }
-        return new PhoneLayout(portrait, safe, area, statusRect, plates, buttons, k) { SliderTravel = travel };
+        return new PhoneLayout(portrait, safe, area, statusRect, plates, buttons, k) { SliderTravel = travel, SliderKnob = knob };
     }
+
+    /// <summary>Where the landscape knob stands (pixels; portrait: unused).</summary>
+    public RectF SliderKnob { get; init; }
 
     /// <summary>The span the portrait knob travels along, left to right (pixels; only x and width count).</summary>
     public RectF SliderTravel { get; init; }
