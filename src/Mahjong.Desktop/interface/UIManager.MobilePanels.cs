@@ -99,13 +99,19 @@ public partial class UIManager
         if (dialogCanvas != null) PhoneLayout.SetCanvasScale(dialogCanvas, PhoneLayout.DialogScale);
         if (canvas == null) return;
         var u = canvas.ScaleFactor;
-        if (statusBox != null) PhoneLayout.Place(statusBox, layout.Status, new Vector2(StatusWidth, StatusHeight), u);
+        if (statusBox != null)
+        {
+            PhoneLayout.Place(statusBox, layout.Status, new Vector2(StatusWidth, StatusHeight), u);
+            KeepReadable(statusBox, u);
+        }
         for (var i = 0; i < playerCount; i++)
         {
             var plate = playerStatusViews[i];
             if (plate == null) continue;
             var r = layout.Plates[i];
             PhoneLayout.Place(plate, r, new Vector2(PlayerStatusView.Width, PlayerStatusView.Height), u);
+            // a long name is cut by its bar rather than shrunk past reading
+            KeepReadable(plate, u);
             if (plate.commentView is not { } bubble) continue;
             // beside the plate toward the middle of the screen, at the plate's size
             var growsRight = bubble.Pivot.X < 0.5f;
@@ -115,6 +121,15 @@ public partial class UIManager
             bubble.LocalScale = plate.LocalScale;
         }
         PlacePhonePlayPanel();
+    }
+
+    /// <summary>No text under a box shrinks below what a person reads, at the box's scale on this canvas.</summary>
+    private static void KeepReadable(UIElement box, float canvasScale)
+    {
+        var labels = new List<UILabel>();
+        box.Collect(labels);
+        var pixelsPerUnit = canvasScale * box.LocalScale.X;
+        foreach (var l in labels) l.MinFontSize = MathF.Max(l.MinFontSize, LayoutAudit.MinText / pixelsPerUnit);
     }
 
     private void PlacePhonePlayPanel()

@@ -50,6 +50,7 @@ public static class PlatformOptions
             if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1) throw new ArgumentException("--turn-after wants a whole number of at least 1");
             TurnAfterFrames = n;
         });
+        CommandLine.AddOption("--touch", "NAME", "touch the named object with one finger, in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.TouchStep + v));
         CommandLine.AddOption("--report-layout", null, "print at exit what leaves the safe area, overlaps, or is too small for a finger or to read (tests)", (_, _) =>
         {
             if (ReportLayout) return;
