@@ -121,6 +121,8 @@ public partial class UIManager
             bubble.LocalScale = plate.LocalScale;
         }
         PlacePhonePlayPanel();
+        PlacePhoneCallRow(chiPonPanel);
+        PlacePhoneCallRow(anKanPanel);
     }
 
     /// <summary>No text under a box shrinks below what a person reads, at the box's scale on this canvas.</summary>

@@ -107,7 +107,7 @@ public static class LayoutAudit
     /// <summary>Panels that stand over the table on their own: what lies under them is not judged against them.</summary>
     private static string? LayerOf(UIElement e) => e switch
     {
-        UtilitiesPanel or DialogPanel or CompletedHandPanelMobile or GoBackPanel or TileSelectorPanelMobile => e.Name,
+        UtilitiesPanel or DialogPanel or CompletedHandPanelMobile or GoBackPanel or TileSelectorPanelMobile or ButtonRow => e.Name,
         _ => null,
     };
 

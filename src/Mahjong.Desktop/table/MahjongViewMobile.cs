@@ -78,7 +78,7 @@ public partial class MahjongViewMobile : MahjongView
         slider.sliderPortraitY = -(PhoneLayout.SliderBand / 2 + PhoneLayout.HandOverhang / 2) / canvasScale;
         slider.landscapeKnob = layout.Portrait ? null : slider.ScreenToLocalPoint(layout.SliderKnob.Center);
         // the arrow stands just over the lifted tile of the enlarged hand
-        slider.landscapePointerY = slider.tableFrame.Y + (LandscapeHandReach / layout.UnitsPerPixel + 10) / canvasScale;
+        slider.landscapePointerY = slider.tableFrame.Y + (PhoneLayout.LandscapeHandReach / layout.UnitsPerPixel + 10) / canvasScale;
         if (layout.Portrait)
         {
             var left = slider.ScreenToLocalPoint(new Vector2(layout.SliderTravel.XMin + PhoneLayout.SliderKnobWidth / 2, 0)).X;
@@ -88,9 +88,6 @@ public partial class MahjongViewMobile : MahjongView
         else (slider.travelMin, slider.travelMax) = (null, null);
         slider.ForcedMoveSliderAtIndex(-1);
     }
-
-    /// <summary>How far the human's enlarged hand reaches up from the table's lower edge with a tile lifted (landscape, table units).</summary>
-    private const float LandscapeHandReach = 1.5f * TileView.height * MobileTileViewArrayPlacement.LandscapeHandZoom + 0.004f;
 
     /// <summary>The corners of the table's share of the screen on the table cloth (x, table z); a corner that misses the cloth is the origin.</summary>
     public RectF TableAreaOnTable()

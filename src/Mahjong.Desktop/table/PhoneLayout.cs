@@ -95,6 +95,29 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
         return new PhoneLayout(portrait, safe, area, statusRect, plates, buttons, k) { SliderTravel = travel, SliderKnob = knob };
     }
 
+    /// <summary>How far the human's enlarged hand reaches up from the table's lower edge with a tile lifted (table units).</summary>
+    public const float PortraitHandReach = 1.5f * TileView.height * MobileTileViewArrayPlacement.PortraitHandZoom + 0.01f,
+        LandscapeHandReach = 1.5f * TileView.height * MobileTileViewArrayPlacement.LandscapeHandZoom + 0.004f;
+
+    /// <summary>The screen y of the top of the human's hand with a tile lifted.</summary>
+    public float HandTop => TableArea.YMax - (Portrait ? PortraitHandReach : LandscapeHandReach) / UnitsPerPixel;
+
+    /// <summary>
+    /// A row of call buttons: centred over the table, just above the human's hand, each a finger's
+    /// size and no wider than the row's share of the table's width.
+    /// </summary>
+    public RectF[] CallRow(int count, float designWidth)
+    {
+        var room = TableArea.Width - 2 * Margin;
+        var w = MathF.Min(designWidth, (room - (count - 1) * Margin) / MathF.Max(1, count));
+        var total = count * w + (count - 1) * Margin;
+        var x = TableArea.Center.X - total / 2;
+        var y = HandTop - Margin - Touch;
+        var rects = new RectF[count];
+        for (var i = 0; i < count; i++) rects[i] = new RectF(x + i * (w + Margin), y, w, Touch);
+        return rects;
+    }
+
     /// <summary>Where the landscape knob stands (pixels; portrait: unused).</summary>
     public RectF SliderKnob { get; init; }
 

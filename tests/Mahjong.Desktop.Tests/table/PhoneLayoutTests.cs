@@ -59,6 +59,11 @@ public sealed class PhoneLayoutTests : IDisposable
         }
     }
 
+    private static void Animate(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f) TweenManager.Main.Update(1f / 60f);
+    }
+
     public static readonly TheoryData<int, int, bool> Screens = new()
     {
         { 360, 800, false }, { 375, 667, false }, { 390, 844, false }, { 430, 932, false },
@@ -103,6 +108,26 @@ public sealed class PhoneLayoutTests : IDisposable
             var b2 = camera.WorldToScreenPoint(new Vector3(view.tableRect.XMax, 0, view.tableRect.YMax));
             var shown = new Vector2(MathF.Abs(b2.X - a.X), MathF.Abs(a.Y - b2.Y));
             Assert.True(MathF.Abs(shown.X - layout.TableArea.Width) < 1.5f || MathF.Abs(shown.Y - layout.TableArea.Height) < 1.5f, $"table {shown} in {layout.TableArea}");
+
+            // the panels that ask the human: the call buttons, the riichi and kan buttons, the chi chooser
+            var ui = view.uiManager;
+            foreach (var (name, show, close) in new (string, Action, Action)[]
+            {
+                ("calls", () => ui.ShowChiPonPanel(true, true, true, true, camera, null, Vector3.Zero), ui.CloseChiPonPanel),
+                ("own calls", () => ui.ShowAnkanPanel(true, true, true), ui.CloseAnKanPanel),
+                ("chooser", () => ui.ShowTileSelectorPanelMobile(3), ui.CloseTileSelectorPanelMobile),
+            })
+            {
+                // the game stands still meanwhile: only the panels' animations run
+                show();
+                Animate(1);
+                var asked = LayoutAudit.Collect(view, new[] { root });
+                var askFaults = LayoutAudit.Faults(asked, safe, phone: true);
+                Assert.True(askFaults.Count == 0, $"{name} {w}x{h} notch={notch}:\n" + string.Join("\n", askFaults));
+                Assert.True(asked.Count(i => i.Kind == LayoutAudit.Kind.button) >= 4 + 3, name + " buttons " + string.Join(", ", asked.Where(i => i.Kind == LayoutAudit.Kind.button).Select(i => i.Name)));
+                close();
+                Animate(1);
+            }
         }
         root.Destroy();
     }
