@@ -170,6 +170,7 @@ public partial class MJEngine
         SetAllKaiSu();
         SetAllKinGaku();
         SetJyuni();
+        gameEndReported = true;
         mahjongView?.MahjongEngineShowOrder();
     }
 }
