@@ -39,6 +39,20 @@ public abstract class ButtonRow : UIElement
         return button;
     }
 
+    /// <summary>The phone's form: the row over the whole canvas, each button over its screen rectangle, no key badges.</summary>
+    public void PlaceOnScreen(PhoneLayout layout, float canvasScale)
+    {
+        Stretch();
+        var rects = layout.CallRow(rowButtons.Count, ButtonWidth * canvasScale);
+        for (var i = 0; i < rowButtons.Count; i++)
+        {
+            var (centre, size) = PhoneLayout.ToCanvas(rects[i], Screen.Size, canvasScale);
+            rowButtons[i].PlaceAt(new Vector2(0.5f, 0.5f), centre, size);
+            rowButtons[i].SetKeyHint("");
+            if (rowButtons[i].text is { } label) label.MinFontSize = LayoutAudit.MinText / canvasScale;
+        }
+    }
+
     /// <summary>Title by layout: the plain key on the mobile layout, the desktop key elsewhere.</summary>
     protected string Title(string mobileKey, string desktopKey) =>
         LocalizedString.Get(mahjongView != null && mahjongView.IsMobileUI() ? mobileKey : desktopKey);

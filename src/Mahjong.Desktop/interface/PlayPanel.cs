@@ -45,6 +45,21 @@ public class PlayPanel : UIElement
         return b;
     }
 
+    /// <summary>The phone's form: each button over its own screen rectangle, its text never under 11 pixels.</summary>
+    public void PlaceButtons(IReadOnlyList<RectF> screenRects, float canvasScale)
+    {
+        for (var i = 0; i < buttons.Length && i < screenRects.Count; i++)
+        {
+            var (centre, size) = PhoneLayout.ToCanvas(screenRects[i], Screen.Size, canvasScale);
+            buttons[i].PlaceAt(new Vector2(0.5f, 0.5f), centre, size);
+            if (buttons[i].text is { } label)
+            {
+                label.MinFontSize = LayoutAudit.MinText / canvasScale;
+                label.FontSize = MathF.Max(FontSize, 13 / canvasScale);
+            }
+        }
+    }
+
     protected override void Start()
     {
         settingsManager = SettingsManager.GetInstance();

@@ -168,12 +168,15 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         GoToGameScene();
     }
 
+    /// <summary>Where the menu opens (the phone's title keeps its own).</summary>
+    protected virtual Canvas MenuCanvas => canvas;
+
     public void OnMenuButton()
     {
         if (didOnButton) return;
         didOnButton = true;
         settingsManager.PlayClickSound();
-        menuPanel = canvas.AddChild(menuPanelTemplate());
+        menuPanel = MenuCanvas.AddChild(menuPanelTemplate());
         menuPanel.Setup(this, resourceManager, this, platform, mahjongEngine, settingsManager);
         ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
     }

@@ -26,6 +26,7 @@ public partial class UIManager
         playPanel?.Destroy();
         playPanel = canvas.AddChild(new PlayPanel { mahjongView = mahjongView });
         playPanel.PlaceAt(new Vector2(1, 1), PlayPanelPosition, playPanel.SizeDelta);
+        PlacePhonePlayPanel();
     }
 
     public virtual void ClosePlayPanel(Action? callback)
@@ -50,6 +51,7 @@ public partial class UIManager
     {
         chiPonPanel = OpenCallPanel(chiPonPanel, new ChiPonPanel { mahjongView = mahjongView, canvas = canvas });
         chiPonPanel?.SetButtons(ron, chi, pon, kan, camera, tileView, attentionMarkPos);
+        PlacePhoneCallRow(chiPonPanel);
     }
 
     public virtual void CloseChiPonPanel()
@@ -67,6 +69,12 @@ public partial class UIManager
         canvas.AddChild(panel);
         panel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, panel.SizeDelta);
         return panel;
+    }
+
+    /// <summary>On the phone the call buttons are laid out once they have their titles (and key badges).</summary>
+    private void PlacePhoneCallRow(ButtonRow? panel)
+    {
+        if (panel != null && phoneLayout is { } layout && canvas != null) panel.PlaceOnScreen(layout, canvas.ScaleFactor);
     }
 
     /// <summary>The panel shrinks away and is destroyed after; its field is cleared by the caller at once.</summary>
@@ -87,6 +95,7 @@ public partial class UIManager
     {
         anKanPanel = OpenCallPanel(anKanPanel, new AnKanPanel { mahjongView = mahjongView });
         anKanPanel?.SetButtons(tsumo, reach, kan);
+        PlacePhoneCallRow(anKanPanel);
     }
 
     public virtual void CloseAnKanPanel()

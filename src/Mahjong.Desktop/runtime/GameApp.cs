@@ -32,8 +32,8 @@ public sealed class RunOptions
 
     /// <summary>
     /// Node names to click, one after another, once the scene has settled; entries starting with
-    /// <see cref="KeyStep"/>, <see cref="TypeStep"/>, <see cref="WaitStep"/> or <see cref="ShotStep"/> press a key, type
-    /// text, wait frames or save the picture instead.
+    /// <see cref="KeyStep"/>, <see cref="TypeStep"/>, <see cref="WaitStep"/>, <see cref="ShotStep"/> or <see cref="TouchStep"/>
+    /// press a key, type text, wait frames, save the picture or touch the named node with one finger instead.
     /// </summary>
     public List<string> Clicks = new();
 
@@ -41,6 +41,7 @@ public sealed class RunOptions
     public const string TypeStep = "type:";
     public const string WaitStep = "wait:";
     public const string ShotStep = "shot:";
+    public const string TouchStep = "touch:";
 
     /// <summary>A fixed frame time in seconds (reproducible screenshots); 0 uses the real one.</summary>
     public float FixedDelta;
@@ -199,6 +200,18 @@ public static class GameApp
                         Probe.Write(Path.ChangeExtension(shot, ".json"));
                         Screenshot.SaveScreen(shot);
                     });
+                }
+                else if (step.StartsWith(RunOptions.TouchStep, StringComparison.Ordinal))
+                {
+                    var name = step[RunOptions.TouchStep.Length..];
+                    if (SceneManager.Find(name) is { } target && ScreenPoint(target) is { } p)
+                    {
+                        // a finger lands, rests a frame and lifts: no pointer hovers before it
+                        scripted.Touches((1, p));
+                        scripted.Touches((1, p));
+                        scripted.Touches();
+                    }
+                    else Log.Error("Error! touch target not found name=" + name);
                 }
                 else
                 {
