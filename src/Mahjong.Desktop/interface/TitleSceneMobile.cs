@@ -92,7 +92,17 @@ public class TitleSceneMobile : TitleScene
                 label.MinFontSize = LayoutAudit.MinText / u;
             }
         }
+        // the version in the safe area's lower right corner, still readable
+        var versionHeight = VersionTextSize + 4;
+        var (versionCentre, versionSize) = PhoneLayout.ToCanvas(
+            new RectF(safe.XMax - Margin - VersionWidth, safe.YMax - Margin - versionHeight, VersionWidth, versionHeight), screen, u);
+        versionText.PlaceAt(new Vector2(0.5f, 0.5f), versionCentre, versionSize);
+        versionText.FontSize = VersionTextSize / u;
+        versionText.MinFontSize = LayoutAudit.MinText / u;
     }
+
+    // pixels
+    private const float VersionTextSize = 12, VersionWidth = 90;
 
     // the logo's tiles stand above its own rectangle; its centre sits a little below the middle of what it shows
     private const float LogoHeight = 330, LogoDrop = -45;
