@@ -95,8 +95,29 @@ public partial class UIManager
         anKanPanel = null;
     }
 
+    public ChooserBackPanel? chooserBackPanel;
+
+    /// <summary>Where the Back button of a chooser stands: at the right end of the call row, clear of the chooser boards.</summary>
+    public static readonly Vector2 ChooserBackPosition = new(-20 + 2 * (ButtonRow.ButtonWidth + ButtonRow.Gap), 230);
+
+    public virtual void ShowChooserBackPanel()
+    {
+        if (canvas == null) { isOpenPanelActive = true; return; }
+        chooserBackPanel?.Destroy();
+        chooserBackPanel = canvas.AddChild(new ChooserBackPanel { mahjongView = mahjongView });
+        chooserBackPanel.PlaceAt(new Vector2(0.5f, 0), ChooserBackPosition, chooserBackPanel.SizeDelta);
+        isOpenPanelActive = true;
+    }
+
+    public virtual void CloseChooserBackPanel()
+    {
+        CloseCallPanel(chooserBackPanel);
+        chooserBackPanel = null;
+    }
+
     public virtual void UpdateOpenPanel()
     {
+        chooserBackPanel?.SetButtonTitle();
         chiPonPanel?.SetButtonTitle();
         anKanPanel?.SetButtonTitle();
         playPanel?.SetButtonTitle();

@@ -224,7 +224,11 @@ public partial class MahjongView
         uiManager.SetReachCount(mahjongEngine.document.reachStickCount);
     }
 
-    public virtual void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles) => SetReachDiscardTileState(player, tiles);
+    public virtual void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles)
+    {
+        if (AnswerChosenReachTile(player)) return;
+        ShowReachTileChoice(player, tiles);
+    }
 
     public virtual void MahjongEngineDoraOpen()
     {
