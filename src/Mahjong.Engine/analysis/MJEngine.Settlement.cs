@@ -67,7 +67,7 @@ public partial class MJEngine
         if (ronAgariFlag || tsumoAgariFlag)
         {
             SetAllKyokuSu();
-            SetTokuTen();
+            SetTokuTen(player);
             SetReach();
             SetFuro();
             SetHora();

@@ -7,7 +7,7 @@ public class GameReportTests
     private static void RecordWin(MJEngine e)
     {
         e.SetAllKyokuSu();
-        e.SetTokuTen();
+        e.SetTokuTen(e.document.lastAgariPlayer);
         e.SetReach();
         e.SetFuro();
         e.SetHora();
@@ -56,7 +56,8 @@ public class GameReportTests
         e.document.lastDiscardPlayer = PlayerPosition.self;
         e.playerPlusScore[0] = -1300;
         RecordWin(e);
-        Assert.Equal(new GameReport { allKyokuSu = 1, hojyu = 1, tokuTen = -13, tokuTenKaiSu = 1 }, e.gameReport);
+        // the payment is no win: the points average stays untouched
+        Assert.Equal(new GameReport { allKyokuSu = 1, hojyu = 1 }, e.gameReport);
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public class GameReportTests
         // A round result of 0 adds no entry to the points average.
         e.playerPlusScore[0] = 0;
         e.document.playerTileArray[0].openTileArray[0] = new OpenTileObj(ScoringTable.Tiles(Tile.man1, Tile.man1, Tile.man1, Tile.man1), MenTuType.anKan);
-        e.SetTokuTen();
+        e.SetTokuTen(PlayerPosition.self);
         e.SetFuro();
         Assert.Equal(1f, e.gameReport.tokuTenKaiSu);
         Assert.Equal(1f, e.gameReport.furo);
@@ -202,7 +203,26 @@ public class GameReportFlowTests
 
         // pinfu tanyao 30 fu 2 han 2000 + 300 honba to the first winner, then 40 fu 1 han 1300
         Assert.Equal(new[] { -3600, 2300, 1300, 0 }, e.playerPlusScore);
-        Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2, tokuTen = -23 - 36, tokuTenKaiSu = 2 }, e.gameReport);
+        Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2 }, e.gameReport);
+    }
+
+    [Fact]
+    public void A_match_in_which_the_human_only_pays_shows_no_wins_and_no_average_win()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        e.playerConnectionType = PlayerConnectionType.manVsCom;
+        // another seat's self-draw: the human, dealer, pays the larger share
+        ScoringTable.Seat(e, PlayerPosition.right, "34m456p678p234s88s", "1z", drawn: Tile.man2);
+        e.document.lastAgariPlayer = PlayerPosition.right;
+        e.tsumoAgariFlag = true;
+        e.SetRoundEndScore(PlayerPosition.right, PlayerOpenType.tsumo);
+        Assert.True(e.playerPlusScore[0] < 0, "the human paid " + e.playerPlusScore[0]);
+        e.playerAddedScore = new[] { 20000, 40000, 20000, 20000 };
+        e.SetCompletedHandOrderBonus();
+        e.EndedGame();
+
+        var r = e.gameReport;
+        Assert.Equal((1f, 1f, 0f, 0f, 0f), (r.allKaiSu, r.allKyokuSu, r.hora, r.tokuTen, r.tokuTenKaiSu));
     }
 
     [Fact]
