@@ -92,6 +92,7 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
     {
         if (mahjongEngine == null || row < 1 || row >= cells.Length || index < 0 || index >= MJEngine.comPlayerLevels.Length) return;
         mahjongEngine.comPlayerLevel[row - 1] = MJEngine.comPlayerLevels[index];
+        mahjongEngine.SavePreferences();
     }
 
     /// <summary>The roster as on a first start: names, pictures and voices, and every computer at the strongest level.</summary>
@@ -108,6 +109,8 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         if (row == 0) man(mahjongEngine);
         else com(mahjongEngine, row - 1);
         mahjongEngine.UpdatePlayerProperty();
+        // kept at once, so a crash right after the change loses none of it
+        mahjongEngine.SavePreferences();
         return true;
     }
 

@@ -129,6 +129,8 @@ public partial class MJEngine
     /// <summary>Resumes the saved game, or starts a new one when there is none to resume.</summary>
     public void ContinueStart()
     {
+        // rules chosen for the next game wait past a continued one
+        var waiting = nextGameRules;
         InitGame();
         // While another copy of the game is open its saved game is left to it.
         if (!MayWriteGame || !LoadDocument(continueDocumentSavePath))
@@ -136,6 +138,7 @@ public partial class MJEngine
             BeforeRoundStart();
             return;
         }
+        nextGameRules = waiting;
         mahjongView?.MahjongEngineBeforeHaiPai();
         mahjongView?.MahjongEngineContinueStart();
         SetGameState(GameState.play);

@@ -126,6 +126,7 @@ public partial class MJEngine
 
     public void InitGame()
     {
+        TakeNextGameRules();
         InitMahjongTileArray();
         InitPlayerTileArray();
         InitHandManager();
