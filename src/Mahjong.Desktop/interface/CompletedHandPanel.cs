@@ -250,18 +250,8 @@ public class CompletedHandPanel : UIImage
         fittedScreen = Screen.Size;
         if (uiCamera == null) return;
         const float w = TileView.width, h = TileView.height;
-        if (handViewArray.tileViews.Count > 0)
-        {
-            var r = StageRect(handRectMin, handRectMax);
-            var need = handViewArray.GetViewWidth();
-            if (openViewArray.tileViews.Count > 0) need += openViewArray.GetViewWidth() + TileViewArray.selfDrawOffset;
-            // no wider than the area, and no taller either
-            var s = Math.Min(r.Width / need, r.Height / h);
-            handViewArray.SetScale(s, false);
-            openViewArray.SetScale(s, false);
-            handViewArray.LocalPosition = new Vector3(r.XMin + s * w / 2, 0, r.YMin + s * h / 2);
-            openViewArray.LocalPosition = new Vector3(r.XMax - s * w / 2, 0, r.YMin + s * h / 2);
-        }
+        if (handViewArray.tileViews.Count > 0) FitHandRow(handViewArray, openViewArray, StageRect(handRectMin, handRectMax));
+        foreach (var row in tenpaiRows) FitHandRow(row.hand, row.open, StageRect(row.min, row.max));
         if (doraViewArray.tileViews.Count > 0)
         {
             var d = StageRect(doraRectMin, doraRectMax);
@@ -271,6 +261,82 @@ public class CompletedHandPanel : UIImage
             var rowWidth = doraViewArray.tileViews.Count * w * s;
             doraViewArray.LocalPosition = new Vector3(d.XMin + rowWidth / 2, 0, d.YMin + d.Height / 2);
         }
+    }
+
+    /// <summary>A hand from the left edge of its area and its called sets ending at the right, no wider or taller than the area.</summary>
+    private static void FitHandRow(TileViewArray hand, TileViewArray open, RectF r)
+    {
+        const float w = TileView.width, h = TileView.height;
+        var need = hand.GetViewWidth();
+        if (open.tileViews.Count > 0) need += open.GetViewWidth() + TileViewArray.selfDrawOffset;
+        if (need <= 0) return;
+        var s = Math.Min(r.Width / need, r.Height / h);
+        hand.SetScale(s, false);
+        open.SetScale(s, false);
+        hand.LocalPosition = new Vector3(r.XMin + s * w / 2, 0, r.YMin + s * h / 2);
+        open.LocalPosition = new Vector3(r.XMax - s * w / 2, 0, r.YMin + s * h / 2);
+    }
+
+    /// <summary>One tenpai seat of a drawn game: its label and its hand, small, in the hand band.</summary>
+    public sealed class TenpaiRow
+    {
+        public UILabel label = null!;
+        public TileViewArray hand = null!, open = null!;
+        public UIElement min = null!, max = null!;
+    }
+
+    public readonly List<TenpaiRow> tenpaiRows = new();
+
+    private const float TenpaiLabelWidth = 250, TenpaiRowMaxHeight = 36;
+
+    /// <summary>
+    /// The hands of the tenpai seats of an exhaustive draw, each beside its seat's label, so the
+    /// payments below can be read against them.
+    /// </summary>
+    public void SetTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats)
+    {
+        foreach (var row in tenpaiRows)
+        {
+            row.label.Destroy();
+            row.min.Destroy();
+            row.max.Destroy();
+            row.hand.Destroy();
+            row.open.Destroy();
+        }
+        tenpaiRows.Clear();
+        if (seats.Count == 0) return;
+        var band = HandTop - HandBottom;
+        var rowHeight = Math.Min(TenpaiRowMaxHeight, band / seats.Count);
+        var top = (HandTop + HandBottom) / 2 + rowHeight * seats.Count / 2;
+        var left = -Width / 2 + Margin;
+        for (var k = 0; k < seats.Count; k++)
+        {
+            var (text, handViews, openViews) = seats[k];
+            float rowTop = top - k * rowHeight, rowBottom = rowTop - rowHeight + 4;
+            var row = new TenpaiRow
+            {
+                label = AddChild(new UILabel(Name + "TenpaiLabel" + k, text) { FontSize = 20, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Align = TextAlign.Left, RaycastTarget = false }),
+                min = Marker(Name + "TenpaiMin" + k, new Vector2(left + TenpaiLabelWidth, rowBottom)),
+                max = Marker(Name + "TenpaiMax" + k, new Vector2(Width / 2 - Margin, rowTop - 2)),
+                hand = tileRoot.AddChild(new TileViewArray("tenpai_hand" + k) { arrayType = TileViewArray.ArrayType.hand, Layer = tileRoot.Layer }),
+                open = tileRoot.AddChild(new TileViewArray("tenpai_open" + k) { arrayType = TileViewArray.ArrayType.open, reverse = true, Layer = tileRoot.Layer }),
+            };
+            row.label.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(left + TenpaiLabelWidth / 2, (rowTop + rowBottom) / 2), new Vector2(TenpaiLabelWidth - 10, rowHeight));
+            row.hand.mahjongEngine = row.open.mahjongEngine = mahjongEngine;
+            foreach (var v in handViews)
+            {
+                TilePanel.PrepareForPanel(v, tileRoot.Layer);
+                row.hand.AddTileView(v, true);
+            }
+            foreach (var v in openViews)
+            {
+                TilePanel.PrepareForPanel(v, tileRoot.Layer);
+                row.open.AddTileView(v, false);
+            }
+            tenpaiRows.Add(row);
+        }
+        PlaceRows(true);
+        FitTileViewSize();
     }
 
     protected override void Update(float deltaTime)

@@ -174,6 +174,9 @@ public partial class UIManager
         panel.FitTileViewSize();
     }
 
+    public virtual void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
+        completedHandPanel?.SetTenpaiHands(seats);
+
     public virtual bool HasCompletedHandPanel => completedHandPanel != null || completedHandPanelMobile != null;
 
     public virtual void CloseCompletedHandPanel()

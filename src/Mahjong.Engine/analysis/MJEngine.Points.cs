@@ -29,7 +29,8 @@ public partial class MJEngine
 
     private static string PointText(int value) => OrlinTools.CommaFormatter(value);
 
-    private string SeatLabel(PlayerPosition player) =>
+    /// <summary>The seat's wind and name, as the result lines name a seat.</summary>
+    public string SeatLabel(PlayerPosition player) =>
         GetPlayerWindString(document.playerWind[(int)player]) + " " + document.playerName[(int)player];
 
     public void SetCompletedHandRound()

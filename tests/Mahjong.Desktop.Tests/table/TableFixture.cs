@@ -145,6 +145,9 @@ public sealed class RecordingUI : UIManager
         foreach (var v in handViews.Concat(openViews).Concat(doraViews)) v.Destroy();
     }
     public override void ShowEndGameDialogPanel() => endDialogs++;
+    public List<string>? tenpaiRows;
+    public override void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
+        tenpaiRows = seats.Select(s => s.label + " " + s.hand.Count).ToList();
     public override void ShowPlayPanel() => playPanels++;
 }
 
