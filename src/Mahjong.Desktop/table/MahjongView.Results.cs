@@ -257,9 +257,20 @@ public partial class MahjongView
             After(1.5f, () =>
             {
                 if (runMode == RunMode.autoTest) RestartAutoTest();
-                else ShowEndGameDialogPanel();
+                else ShowFinalStandings();
             });
         });
+    }
+
+    /// <summary>The standings screen between the final order and the end-of-game dialog.</summary>
+    public virtual void ShowFinalStandings()
+    {
+        var doc = mahjongEngine.document;
+        var lines = mahjongEngine.GetStandings()
+            .Select(s => new FinalStandingsPanel.Line(s, mahjongEngine.GetPlayerName(s.seat),
+                resourceManager?.GetPlayerAvatarImage(doc.playerImageIndex[(int)s.seat])))
+            .ToList();
+        uiManager.ShowFinalStandingsPanel(lines, mahjongEngine.scoreHistory, ShowEndGameDialogPanel);
     }
 
     public virtual void RestartAutoTest()

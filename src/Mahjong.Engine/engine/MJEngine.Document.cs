@@ -139,6 +139,7 @@ public partial class MJEngine
             return;
         }
         nextGameRules = waiting;
+        StartScoreHistory(document.playerScore);
         mahjongView?.MahjongEngineBeforeHaiPai();
         mahjongView?.MahjongEngineContinueStart();
         SetGameState(GameState.play);

@@ -143,6 +143,7 @@ public partial class MJEngine
             document.winCount[i] = 0;
         }
         Array.Clear(playerLastScore);
+        StartScoreHistory(document.playerScore);
 
         document.gameRound = 1;
         document.roundWind = GameWind.east;

@@ -24,6 +24,27 @@ public class MahjongViewTests
     }
 
     [Fact]
+    public void AFinishedMatchShowsItsStandingsWithEveryHandsScoresBeforeTheEndDialog()
+    {
+        using var t = new TableFixture(RunMode.comVsCom);
+        t.Engine.document.gameRules.gameLength = GameLength.quarter;
+        t.View.StartScene();
+        t.Run(3600, () => t.UI.endDialogs >= 1);
+
+        Assert.Equal(1, t.UI.endDialogs);
+        var lines = t.UI.standings!;
+        Assert.Equal(new[] { 1, 2, 3, 4 }, lines.Select(l => l.standing.order).OrderBy(o => o));
+        Assert.All(lines, l => Assert.Equal(t.Engine.playerOrder[(int)l.standing.seat], l.standing.order));
+        Assert.All(lines, l => Assert.Equal(t.Engine.playerLastScore[(int)l.standing.seat], l.standing.result));
+        Assert.All(lines, l => Assert.Equal(t.Engine.document.playerName[(int)l.standing.seat], l.name));
+        // the chart: the start, then one point per hand, the last being the table scores the standings show
+        var history = t.UI.scoreHistory!;
+        Assert.Equal(t.View.roundsEnded + 1, history.Count);
+        Assert.All(history[0], s => Assert.Equal(t.Engine.scoreInit, s));
+        Assert.All(lines, l => Assert.Equal(l.standing.score, history[^1][(int)l.standing.seat]));
+    }
+
+    [Fact]
     public void AComputerMatchTakesTheLastResultAwayWhenItDealsOn()
     {
         // Nobody presses Done when four computers play: the next deal must not play under the old result.

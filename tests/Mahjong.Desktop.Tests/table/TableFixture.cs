@@ -145,6 +145,14 @@ public sealed class RecordingUI : UIManager
         foreach (var v in handViews.Concat(openViews).Concat(doraViews)) v.Destroy();
     }
     public override void ShowEndGameDialogPanel() => endDialogs++;
+    public List<FinalStandingsPanel.Line>? standings;
+    public List<int[]>? scoreHistory;
+    public override void ShowFinalStandingsPanel(List<FinalStandingsPanel.Line> lines, List<int[]> history, Action onContinue)
+    {
+        standings = lines;
+        scoreHistory = history.Select(h => (int[])h.Clone()).ToList();
+        onContinue();
+    }
     public List<string>? tenpaiRows;
     public override void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
         tenpaiRows = seats.Select(s => s.label + " " + s.hand.Count).ToList();

@@ -226,6 +226,26 @@ public class GameReportFlowTests
     }
 
     [Fact]
+    public void The_standings_give_each_seats_result_as_the_sum_of_its_points_uma_and_top_bonus()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        e.playerAddedScore = new[] { 31000, 19300, 9700, 40000 };
+        e.SetCompletedHandOrderBonus();
+        var standings = e.GetStandings();
+
+        Assert.Equal(new[] { PlayerPosition.left, PlayerPosition.self, PlayerPosition.right, PlayerPosition.front }, standings.Select(s => s.seat));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, standings.Select(s => s.order));
+        Assert.All(standings, s => Assert.Equal(e.playerOrder[(int)s.seat], s.order));
+        Assert.All(standings, s => Assert.Equal(e.playerLastScore[(int)s.seat], s.result));
+        Assert.All(standings, s => Assert.Equal(s.result, s.points + s.uma + s.topBonus));
+        // the table scores, before uma
+        Assert.Equal(new[] { 40000, 31000, 19300, 9700 }, standings.Select(s => s.score));
+        Assert.Equal((10, 20, 20, 50), (standings[0].points, standings[0].uma, standings[0].topBonus, standings[0].result));
+        Assert.Equal((1, 10, 0), (standings[1].points, standings[1].uma, standings[1].topBonus));
+        Assert.Equal(0, standings.Sum(s => s.result));
+    }
+
+    [Fact]
     public void The_game_end_records_the_humans_place_and_result()
     {
         var e = ScoringTable.Create(dealer: PlayerPosition.self);
