@@ -24,7 +24,7 @@ public class FinalStandingsPanel : UIImage
     public bool didContinue;
 
     public const float Width = 980, Height = 640;
-    private const float RowHeight = 74, RowsTop = Height / 2 - 78, AvatarSize = 60;
+    private const float RowHeight = 66, RowsTop = Height / 2 - 105, AvatarSize = 56;
 
     /// <summary>Keys and clicks this soon after the panel came are the last hand's, not an answer to it.</summary>
     public const float MinimumShowSeconds = 0.8f;
@@ -40,16 +40,16 @@ public class FinalStandingsPanel : UIImage
     public FinalStandingsPanel(string name = "FinalStandingsPanel") : base(name)
     {
         SizeDelta = new Vector2(Width, Height);
-        Color = new ColorF(0.06f, 0.1f, 0.13f, 0.97f);
+        Color = new ColorF(0.06f, 0.1f, 0.13f, 1f);
         CornerRadius = 18;
         OutlineColor = new ColorF(1, 0.85f, 0.45f, 0.7f);
         OutlineWidth = 2;
         titleText = AddChild(new UILabel(name + "Title") { FontSize = 32, Wrap = false, ShrinkToFit = true, Color = new ColorF(1, 0.86f, 0.45f) });
-        titleText.PlaceAt(new Vector2(0.5f, 1), new Vector2(0, -38), new Vector2(Width - 60, 44));
+        titleText.PlaceAt(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(Width - 60, 44));
         chart = AddChild(new ScoreChartView(name + "Chart"));
-        chart.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(Width - 60, 200));
+        chart.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(Width - 60, 190));
         continueText = AddChild(new UILabel(name + "Continue") { FontSize = 18, Wrap = false, ShrinkToFit = true, Color = new ColorF(0.8f, 0.84f, 0.88f) });
-        continueText.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(Width - 60, 30));
+        continueText.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(Width - 60, 30));
     }
 
     /// <summary>Fills the rows (placing order) and the chart (scores after each hand, the start first).</summary>

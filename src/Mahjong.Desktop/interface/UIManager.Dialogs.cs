@@ -64,6 +64,10 @@ public partial class UIManager
         var panel = parent.AddChild(new FinalStandingsPanel());
         panel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, panel.SizeDelta);
         panel.SetStandings(lines, history);
+        // a narrow window (a phone) gets the whole screen, smaller
+        var room = parent.Rect;
+        var fit = Math.Min(1f, 0.96f * Math.Min(room.Width / FinalStandingsPanel.Width, room.Height / FinalStandingsPanel.Height));
+        if (fit > 0) panel.LocalScale = new Vector3(fit, fit, 1);
         finalStandingsPanel = panel;
         // the table and its panels rest while the standings are up
         ButtonView.globalActiveLevel = MenuStyle.MenuLevel;

@@ -270,6 +270,8 @@ public partial class MahjongView
             .Select(s => new FinalStandingsPanel.Line(s, mahjongEngine.GetPlayerName(s.seat),
                 resourceManager?.GetPlayerAvatarImage(doc.playerImageIndex[(int)s.seat])))
             .ToList();
+        // a computer match leaves its last result up: the standings take its place
+        uiManager.CloseCompletedHandPanel();
         uiManager.ShowFinalStandingsPanel(lines, mahjongEngine.scoreHistory, ShowEndGameDialogPanel);
     }
 
