@@ -15,6 +15,11 @@ public class CompletedHandPanel : UIImage
     public ButtonView doneButton;
     public UILabel contentText;
     public UILabel doraText;
+
+    /// <summary>The ura-dora, in a row of their own beside the dora, under their own caption (a winner in riichi only).</summary>
+    public UILabel uraDoraText;
+    public TileViewArray uraDoraViewArray;
+    public UIElement uraDoraRectMin, uraDoraRectMax;
     public TileViewArray handViewArray;
     public TileViewArray openViewArray;
     public TileViewArray doraViewArray;
@@ -54,6 +59,9 @@ public class CompletedHandPanel : UIImage
         doraText = AddChild(new UILabel(name + "DoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
         doraRectMin = Marker(name + "DoraMin", Vector2.Zero);
         doraRectMax = Marker(name + "DoraMax", Vector2.Zero);
+        uraDoraText = AddChild(new UILabel(name + "UraDoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
+        uraDoraRectMin = Marker(name + "UraDoraMin", Vector2.Zero);
+        uraDoraRectMax = Marker(name + "UraDoraMax", Vector2.Zero);
 
         contentText = AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
         contentTextRight = AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
@@ -69,10 +77,13 @@ public class CompletedHandPanel : UIImage
         handViewArray = tileRoot.AddChild(new TileViewArray("hand_result") { arrayType = TileViewArray.ArrayType.hand, Layer = layer });
         openViewArray = tileRoot.AddChild(new TileViewArray("open_result") { arrayType = TileViewArray.ArrayType.open, reverse = true, Layer = layer });
         doraViewArray = tileRoot.AddChild(new TileViewArray("dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
+        uraDoraViewArray = tileRoot.AddChild(new TileViewArray("ura_dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
 
         mahjongEngine = MJEngine.GetInstance();
-        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = mahjongEngine;
+        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = uraDoraViewArray.mahjongEngine = mahjongEngine;
         doraText.Text = LocalizedString.Get("Dora");
+        uraDoraText.Text = LocalizedString.Get("Ura Dora");
+        uraDoraText.Active = false;
     }
 
     private UIElement Marker(string name, Vector2 position)
@@ -170,7 +181,13 @@ public class CompletedHandPanel : UIImage
         float top = DoraTop + shift, bottom = DoraBottom + shift;
         doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (top + bottom) / 2), new Vector2(140, top - bottom));
         doraRectMin.AnchoredPosition = new Vector2(-Width / 2 + Margin + 150, bottom);
-        doraRectMax.AnchoredPosition = new Vector2(Width / 2 - Margin, top);
+        // with ura-dora the row is shared: dora on the left half, ura-dora under their caption on the right
+        var withUra = uraDoraViewArray is { tileViews.Count: > 0 };
+        doraRectMax.AnchoredPosition = new Vector2(withUra ? -10 : Width / 2 - Margin, top);
+        uraDoraText.Active = withUra;
+        uraDoraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(10 + 80, (top + bottom) / 2), new Vector2(160, top - bottom));
+        uraDoraRectMin.AnchoredPosition = new Vector2(10 + 170, bottom);
+        uraDoraRectMax.AnchoredPosition = new Vector2(Width / 2 - Margin, top);
         textTop = TextTop + shift;
         if (ContentText.Length > 0) SetContentText(ContentText);
         else PlaceContent(false);
@@ -252,15 +269,31 @@ public class CompletedHandPanel : UIImage
         const float w = TileView.width, h = TileView.height;
         if (handViewArray.tileViews.Count > 0) FitHandRow(handViewArray, openViewArray, StageRect(handRectMin, handRectMax));
         foreach (var row in tenpaiRows) FitHandRow(row.hand, row.open, StageRect(row.min, row.max));
-        if (doraViewArray.tileViews.Count > 0)
-        {
-            var d = StageRect(doraRectMin, doraRectMax);
-            var s = Math.Min(d.Height / h, d.Width / Math.Max(w, doraViewArray.tileViews.Count * w));
-            doraViewArray.SetScale(s, false);
-            // the row starts beside its caption
-            var rowWidth = doraViewArray.tileViews.Count * w * s;
-            doraViewArray.LocalPosition = new Vector3(d.XMin + rowWidth / 2, 0, d.YMin + d.Height / 2);
-        }
+        FitIndicatorRow(doraViewArray, StageRect(doraRectMin, doraRectMax));
+        FitIndicatorRow(uraDoraViewArray, StageRect(uraDoraRectMin, uraDoraRectMax));
+    }
+
+    /// <summary>A row of indicator tiles starting beside its caption, as tall as its area allows.</summary>
+    private static void FitIndicatorRow(TileViewArray row, RectF d)
+    {
+        if (row.tileViews.Count == 0) return;
+        const float w = TileView.width, h = TileView.height;
+        var s = Math.Min(d.Height / h, d.Width / Math.Max(w, row.tileViews.Count * w));
+        row.SetScale(s, false);
+        var rowWidth = row.tileViews.Count * w * s;
+        row.LocalPosition = new Vector3(d.XMin + rowWidth / 2, 0, d.YMin + d.Height / 2);
+    }
+
+    /// <summary>The ura-dora row (empty: none shown, and the dora take the whole row).</summary>
+    public void SetUraDoraViews(List<TileView> tileViews)
+    {
+        uraDoraViewArray.ClearTileViewArray();
+        uraDoraViewArray.SetScale(1, false);
+        foreach (var view in tileViews) TilePanel.PrepareForPanel(view, tileRoot.Layer);
+        uraDoraViewArray.AddCenterTileViews(tileViews);
+        foreach (var v in uraDoraViewArray.tileViews) v.SetDirection(TileView.Direction.downFront, false, false, false);
+        PlaceRows(handStrip.Active);
+        FitTileViewSize();
     }
 
     /// <summary>A hand from the left edge of its area and its called sets ending at the right, no wider or taller than the area.</summary>

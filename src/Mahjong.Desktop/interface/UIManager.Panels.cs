@@ -174,6 +174,8 @@ public partial class UIManager
         panel.FitTileViewSize();
     }
 
+    public virtual void SetCompletedHandUraDora(List<TileView> uraDoraViews) => completedHandPanel?.SetUraDoraViews(uraDoraViews);
+
     public virtual void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
         completedHandPanel?.SetTenpaiHands(seats);
 

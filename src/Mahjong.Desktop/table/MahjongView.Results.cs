@@ -131,9 +131,13 @@ public partial class MahjongView
         var hand = GetCompletedHandViews(player);
         var open = GetCompletedOpenViews(player);
         var dora = GetCompletedDoraViews(player);
+        // the ura-dora have a row and a caption of their own on this panel
+        var ura = dora.Skip(mahjongEngine.document.doraIndicatorTileArray.Count).ToList();
+        dora.RemoveRange(dora.Count - ura.Count, ura.Count);
         var next = mahjongEngine.RonAgariPlayerStackCount();
         if (update) uiManager.UpdateCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
         else uiManager.ShowCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
+        uiManager.SetCompletedHandUraDora(ura);
         if (!IsSeat(player) && drawTenpaiSeats.Count > 0) uiManager.SetCompletedHandTenpaiHands(GetTenpaiHandViews());
         if (runMode == RunMode.autoTest) After(AutoConfirmDelay, OnCompletedHandPanelDoneButton);
     }
