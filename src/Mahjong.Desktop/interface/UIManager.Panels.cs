@@ -16,8 +16,11 @@ public partial class UIManager
     /// <summary>Right edge, under the status box.</summary>
     public static readonly Vector2 PlayPanelPosition = new(-StatusMargin, -StatusMargin - StatusHeight - 10);
 
-    /// <summary>The call buttons: a row above the human's hand and its key letters, clear of the side seats' hands.</summary>
-    public static readonly Vector2 CallPanelPosition = new(-20, 230);
+    /// <summary>
+    /// The call buttons: a row just above the human's hand, clear of the side seats' hands and low
+    /// enough that the second row of the human's river stays in sight above it.
+    /// </summary>
+    public static readonly Vector2 CallPanelPosition = new(-20, 182);
 
     public virtual void ShowPlayPanel()
     {
@@ -98,7 +101,7 @@ public partial class UIManager
     public ChooserBackPanel? chooserBackPanel;
 
     /// <summary>Where the Back button of a chooser stands: at the right end of the call row, clear of the chooser boards.</summary>
-    public static readonly Vector2 ChooserBackPosition = new(-20 + 2 * (ButtonRow.ButtonWidth + ButtonRow.Gap), 230);
+    public static readonly Vector2 ChooserBackPosition = new(-20 + 2 * (ButtonRow.ButtonWidth + ButtonRow.Gap), CallPanelPosition.Y);
 
     public virtual void ShowChooserBackPanel()
     {
