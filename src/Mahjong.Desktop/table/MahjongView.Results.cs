@@ -78,7 +78,8 @@ public partial class MahjongView
             uiManager.ShowPlayerCommentView(p, LocalizedString.Get("TenPai"), false);
             drawTenpaiSeats.Add(p);
         }
-        var delay = waitingPlayers.Count > 0 ? ResultPanelDelayAfterTenpaiReveal : ResultPanelDelayAfterDraw;
+        // a person at the table reads the opened hands before the panel; a computer match deals on by itself
+        var delay = waitingPlayers.Count > 0 && IsHumanSeat(uiPlayerPosition) ? ResultPanelDelayAfterTenpaiReveal : ResultPanelDelayAfterDraw;
         After(delay, () => ShowCompletedHandPanel(PlayerPosition.unknown, DrawnGameEndType.ryuKyoku));
     }
 
