@@ -8,10 +8,11 @@ Usage: synth.py OUT_DIR   (needs python3-numpy)
 """
 import os
 import sys
-import wave
 import zlib
 
 import numpy as np
+
+from level import write16
 
 RATE = 44100
 rng = np.random.default_rng(20261224)
@@ -27,12 +28,7 @@ def write(path, samples, rate=RATE):
         ramp = np.linspace(0.0, 1.0, fade)[:, None]
         s[:fade] *= ramp
         s[-fade:] *= ramp[::-1]
-    pcm = np.clip(np.round(s * 32767), -32768, 32767).astype('<i2')
-    with wave.open(path, 'wb') as w:
-        w.setnchannels(s.shape[1])
-        w.setsampwidth(2)
-        w.setframerate(rate)
-        w.writeframes(pcm.tobytes())
+    write16(path, s, rate)
 
 
 def t_axis(seconds):
@@ -369,13 +365,7 @@ def master(score, peak=0.8):
 
 
 def write_loop(path, score):
-    s = master(score)
-    pcm = np.clip(np.round(s * 32767), -32768, 32767).astype('<i2')
-    with wave.open(path, 'wb') as w:
-        w.setnchannels(2)
-        w.setsampwidth(2)
-        w.setframerate(RATE)
-        w.writeframes(pcm.tobytes())
+    write16(path, master(score), RATE)
 
 
 def reseed(name):

@@ -101,6 +101,25 @@ public sealed class AudioClip
         Raylib.UnloadWave(wave);
     }
 
+    /// <summary>The clip's file decoded to interleaved samples in -1..1 (empty for clips made in memory or unreadable files).</summary>
+    public unsafe (float[] samples, int channels, int rate) ReadSamples()
+    {
+        if (Path == null) return (Array.Empty<float>(), 1, 44100);
+        var wave = Raylib.LoadWave(Path);
+        if (wave.SampleCount == 0)
+        {
+            Raylib.UnloadWave(wave);
+            return (Array.Empty<float>(), 1, 44100);
+        }
+        var count = (int)wave.SampleCount * (int)wave.Channels;
+        var data = Raylib.LoadWaveSamples(wave);
+        var samples = new Span<float>(data, count).ToArray();
+        Raylib.UnloadWaveSamples(data);
+        var result = (samples, (int)wave.Channels, (int)wave.SampleRate);
+        Raylib.UnloadWave(wave);
+        return result;
+    }
+
     /// <summary>Frees the decoded sound; a clip of a file decodes again if it is played later.</summary>
     public void Unload()
     {
@@ -130,12 +149,24 @@ public sealed class AudioClip
 /// <summary>Something that plays clips: one-shots that overlap, or one clip at a time.</summary>
 public sealed class AudioSource
 {
-    private readonly List<(Sound sound, double until)> playing = new(4);
+    private readonly List<(Sound sound, double until, float scale)> playing = new(4);
+    private float volume = 1f;
 
     public string Name { get; }
 
-    /// <summary>0..1, multiplied with each one-shot's own volume and the master volume.</summary>
-    public float Volume = 1f;
+    /// <summary>0..1, multiplied with each one-shot's own volume and the master volume; a change reaches
+    /// what is already playing too (speech turns the table down under it).</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = value;
+            if (!Audio.DeviceReady) return;
+            foreach (var (s, _, scale) in playing)
+                if (s.FrameCount > 0) Raylib.SetSoundVolume(s, Math.Clamp(volume * scale, 0f, 1f));
+        }
+    }
 
     public bool Mute;
 
@@ -151,14 +182,14 @@ public sealed class AudioSource
         var until = Audio.Now + clip.Length;
         if (!clip.Loaded)
         {
-            playing.Add((default, until));
+            playing.Add((default, until, volumeScale));
             return;
         }
         var voice = clip.FreeVoice();
-        Raylib.SetSoundVolume(voice, Math.Clamp(Volume * volumeScale, 0f, 1f));
-        Raylib.SetSoundPan(voice, Math.Clamp(Pan, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundPan(voice, Audio.DevicePan(Pan));
         Raylib.PlaySound(voice);
-        playing.Add((voice, until));
+        playing.Add((voice, until, volumeScale));
     }
 
     /// <summary>Stops what this source plays, then plays the clip.</summary>
@@ -170,7 +201,7 @@ public sealed class AudioSource
 
     public void Stop()
     {
-        foreach (var (s, _) in playing)
+        foreach (var (s, _, _) in playing)
             if (s.FrameCount > 0 && Audio.DeviceReady) Raylib.StopSound(s);
         playing.Clear();
     }
@@ -287,8 +318,39 @@ public static class Audio
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the level the frame loop runs at
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) log.Warning(NoDeviceWarning);
-        else Raylib.SetMasterVolume(master);
+        else
+        {
+            Raylib.SetMasterVolume(master);
+            AttachLimiter();
+        }
     }
+
+    /// <summary>
+    /// raylib 5.5 mixes a sound with pan p at p on the left and 1 - p on the right (measured: 0 is the right
+    /// speaker), the opposite of the game's 0 left, 1 right; this turns the game's pan into raylib's.
+    /// </summary>
+    public static float DevicePan(float pan) => 1f - Math.Clamp(pan, 0f, 1f);
+
+    /// <summary>Left and right gains raylib gives a sound of volume 1 at the game's pan (its sine-like pan law).</summary>
+    public static (float left, float right) PanGains(float pan)
+    {
+        var l = DevicePan(pan);
+        var r = 1f - l;
+        return (0.5f * l * (3f - l * l), 0.5f * r * (3f - r * r));
+    }
+
+    // The whole mix passes the limiter on its way to the device, so overlapping sounds never clip.
+    private static readonly MasterLimiter limiter = new();
+
+    private static unsafe void AttachLimiter()
+    {
+        limiter.SampleRate = 48000; // the device's rate is not told; the limiter's release barely depends on it
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames) =>
+        limiter.Process(new Span<float>(buffer, (int)frames * 2));
 
     public const string NoDeviceWarning = "Warning: no sound device; the game runs silently";
 
@@ -312,9 +374,12 @@ public static class Audio
         for (var i = 0; i < streams.Count; i++) streams[i].Pump();
     }
 
+    private static unsafe void DetachLimiter() => Raylib.DetachAudioMixedProcessor(&LimitMix);
+
     public static void Shutdown()
     {
         foreach (var m in streams.ToArray()) m.Stop();
+        if (DeviceReady) DetachLimiter();
         if (DeviceReady) Raylib.CloseAudioDevice();
         DeviceReady = false;
         Initialised = false;
@@ -383,5 +448,47 @@ public static class Wav
             data[i] = volume * env * MathF.Sin(2 * MathF.PI * frequency * t);
         }
         return data;
+    }
+}
+
+/// <summary>
+/// The master bus's peak limiter: interleaved stereo in place, never above <see cref="Ceiling"/>. The gain drops
+/// at once to what the loudest sample of a frame allows and recovers over about 80 ms, so a pile-up of sounds is
+/// turned down for a moment instead of clipping.
+/// </summary>
+public sealed class MasterLimiter
+{
+    /// <summary>-1 dBFS.</summary>
+    public const float Ceiling = 0.891f;
+
+    private float gain = 1f;
+    private float release;
+    private int sampleRate;
+
+    public int SampleRate
+    {
+        get => sampleRate;
+        set
+        {
+            sampleRate = value;
+            release = MathF.Exp(-1f / (0.08f * value));
+        }
+    }
+
+    public MasterLimiter(int sampleRate = 44100) => SampleRate = sampleRate;
+
+    /// <summary>The gain of the last frame processed (1: untouched).</summary>
+    public float Gain => gain;
+
+    public void Process(Span<float> stereo)
+    {
+        for (var i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            var peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
+            var allowed = peak > Ceiling ? Ceiling / peak : 1f;
+            gain = allowed < gain ? allowed : allowed + (gain - allowed) * release;
+            stereo[i] *= gain;
+            stereo[i + 1] *= gain;
+        }
     }
 }

@@ -25,8 +25,22 @@ public sealed class SoundManager : Node
     /// <summary>How often the speech queue looks whether its phrase has ended (the engine's fixed tick).</summary>
     public const float speechPollInterval = 0.02f;
 
-    /// <summary>Stereo position of each seat's sounds: the right and left seats a little to their sides.</summary>
-    private static readonly float[] seatPan = { 0.5f, 0.72f, 0.5f, 0.28f };
+    /// <summary>
+    /// While a phrase is spoken every other source of the table (effects, the fanfare, the music) is turned
+    /// down this far, so the result is heard even when it starts under the fanfare.
+    /// </summary>
+    public const float speechDuckDb = 15f;
+
+    /// <summary>Stereo position of each seat's sounds (0 left, 1 right): the right and left seats to their sides of the screen.</summary>
+    public static readonly float[] seatPan = { 0.5f, 0.75f, 0.5f, 0.25f };
+
+    /// <summary>How long the table takes to go down (and to come back up) around speech.</summary>
+    public const float duckRampSeconds = 0.1f;
+
+    private static readonly float duckGain = MathF.Pow(10f, -speechDuckDb / 20f);
+    private float duckLevel = 1f;
+    private float duckTarget = 1f;
+    private TimedTask? duckRamp;
 
     private readonly SettingsManager settings;
     private readonly GameClock clock;
@@ -52,11 +66,45 @@ public sealed class SoundManager : Node
         bgmAudioSource = sources(SoundChannel.music, centre);
     }
 
+    /// <summary>The stereo position of a seat's sounds; <c>unknown</c> is the centre.</summary>
+    public static float SeatPan(PlayerPosition seat) =>
+        seat is >= PlayerPosition.self and <= PlayerPosition.left ? seatPan[(int)seat] : 0.5f;
+
+    /// <summary>True while speech holds the rest of the table down (or is turning it down).</summary>
+    public bool IsDucked => duckTarget < 1f;
+
+    private void Duck(bool down)
+    {
+        duckTarget = down ? duckGain : 1f;
+        if (duckRamp is not { IsPending: true }) StepDuck(clock.Time);
+    }
+
+    // A sudden 15 dB drop clicks on a ringing fanfare, so the level glides there over duckRampSeconds.
+    private void StepDuck(double last)
+    {
+        duckRamp = null;
+        var stepDb = speechDuckDb * (float)(clock.Time - last) / duckRampSeconds;
+        var levelDb = 20f * MathF.Log10(duckLevel);
+        var targetDb = 20f * MathF.Log10(duckTarget);
+        levelDb = levelDb > targetDb ? MathF.Max(targetDb, levelDb - stepDb) : MathF.Min(targetDb, levelDb + stepDb);
+        duckLevel = MathF.Abs(levelDb - targetDb) < 0.01f ? duckTarget : MathF.Pow(10f, levelDb / 20f);
+        foreach (var seat in playerSound.Append(playerSoundCenter))
+        {
+            if (seat.voiceAudioSource != null) seat.voiceAudioSource.volume = duckLevel;
+            if (seat.tileAudioSource != null) seat.tileAudioSource.volume = duckLevel;
+        }
+        if (bgmAudioSource != null) bgmAudioSource.volume = bgmVolume * duckLevel;
+        if (duckLevel != duckTarget)
+        {
+            var now = clock.Time;
+            duckRamp = clock.DelayTime(0.01f, () => StepDuck(now));
+        }
+    }
+
     private static ISoundSource RuntimeSource(SoundChannel channel, PlayerPosition seat)
     {
         if (channel == SoundChannel.music) return new RuntimeMusicSource(new MusicSource { Loop = true });
-        var pan = seat == PlayerPosition.unknown ? 0.5f : seatPan[(int)seat];
-        return new RuntimeSoundSource(new AudioSource(channel + " " + seat) { Pan = pan });
+        return new RuntimeSoundSource(new AudioSource(channel + " " + seat) { Pan = channel == SoundChannel.speech ? 0.5f : SeatPan(seat) });
     }
 
     /// <summary>The sounds of a seat; <c>unknown</c> (or any other value) is the table centre.</summary>
@@ -73,7 +121,7 @@ public sealed class SoundManager : Node
     public void PlayBGMSound(AudioClip? clip)
     {
         if (!settings.playBackgroundMusic || bgmAudioSource == null || clip == null) return;
-        bgmAudioSource.volume = bgmVolume;
+        bgmAudioSource.volume = bgmVolume * duckLevel;
         bgmAudioSource.PlayOneShot(clip);
     }
 
@@ -96,6 +144,7 @@ public sealed class SoundManager : Node
     protected override void OnDestroy()
     {
         foreach (var t in speechTasks.ToArray()) t.Stop();
+        duckRamp?.Stop();
         bgmAudioSource?.Stop();
         speechAudioSource?.Stop();
     }
@@ -143,6 +192,7 @@ public sealed class SoundManager : Node
             }
             var clip = owner.speechSoundStack[0];
             owner.speechSoundStack.RemoveAt(0);
+            owner.Duck(true);
             source.PlayOneShot(clip);
             pending = owner.clock.DelayTime(speechPollInterval, Watch);
         }
@@ -167,6 +217,7 @@ public sealed class SoundManager : Node
             pending = null;
             IsDone = true;
             owner.speechTasks.Remove(this);
+            if (owner.speechTasks.Count == 0) owner.Duck(false);
         }
     }
 }

@@ -79,3 +79,53 @@ public sealed class RuntimeMusicSource : ISoundSource
 
     public void Stop() => Source.Stop();
 }
+
+/// <summary>
+/// A source that plays into an offline mix on a clock of its own: one-shots overlap, a music source loops and a
+/// new clip replaces the old one, volume changes reach what already sounds, as on the device.
+/// </summary>
+public sealed class MixdownSource : ISoundSource
+{
+    private readonly AudioMixdown mix;
+    private readonly GameClock clock;
+    private readonly List<AudioMixdown.Voice> voices = new();
+    private float level = 1f;
+
+    public string Tag { get; }
+    public float Pan { get; }
+    public bool Music { get; }
+
+    public MixdownSource(AudioMixdown mix, GameClock clock, string tag, float pan, bool music = false)
+    {
+        this.mix = mix;
+        this.clock = clock;
+        Tag = tag;
+        Pan = pan;
+        Music = music;
+    }
+
+    public float volume
+    {
+        get => level;
+        set
+        {
+            level = value;
+            foreach (var v in voices)
+                if (v.End > clock.Time) v.SetGain(clock.Time, value);
+        }
+    }
+
+    public bool isPlaying => voices.Any(v => v.End > clock.Time);
+
+    public void PlayOneShot(AudioClip clip)
+    {
+        if (Music) Stop();
+        voices.Add(mix.Play(Tag, clip, clock.Time, level, Pan, loop: Music));
+    }
+
+    public void Stop()
+    {
+        foreach (var v in voices) v.StopAt(clock.Time);
+        voices.Clear();
+    }
+}

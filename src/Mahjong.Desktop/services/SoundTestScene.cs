@@ -7,7 +7,7 @@ namespace Mahjong;
 /// <summary>
 /// A scripted hand for the ears: music, draws and discards at the four seats, a riichi call that switches
 /// the music, a tsumo, the fanfare, the score count and the spoken yaku in the device's language. Each step
-/// is printed as "SoundTest: step"; the scene quits by itself one second after the last phrase.
+/// is printed as "SoundTest: step"; the scene quits by itself when the score count has rung out.
 /// </summary>
 [SceneName("SoundTest")]
 public sealed class SoundTestScene : Scene
@@ -27,14 +27,39 @@ public sealed class SoundTestScene : Scene
         caption = canvas.AddChild(new UILabel("Caption", "") { FontSize = 28, Color = new ColorF(1f, 0.9f, 0.6f) });
         caption.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 60));
 
+        SoundTestScript.Run(GameClock.Main, sound, resources, language, tasks, step =>
+        {
+            caption.Text = step;
+            Console.WriteLine("SoundTest: " + step);
+            if (step == SoundTestScript.Done) GameApp.Quit();
+        });
+    }
+
+    public override void Unload()
+    {
+        foreach (var task in tasks) task.Stop();
+    }
+}
+
+/// <summary>The sound test's hand as a script on any clock and sound service, so it can also be mixed offline.</summary>
+public static class SoundTestScript
+{
+    public const string Done = "done";
+
+    /// <summary>
+    /// Schedules the hand on <paramref name="clock"/>; <paramref name="step"/> hears each step's name as it is
+    /// played, <see cref="Done"/> last. Pending waits go into <paramref name="tasks"/> so the caller can stop them.
+    /// </summary>
+    public static void Run(GameClock clock, SoundManager sound, ResourceManager resources, SystemLanguage language,
+        List<TimedTask> tasks, Action<string> step)
+    {
         var t = 0.3f;
-        void At(float after, string step, Action action)
+        void At(float after, string name, Action action)
         {
             t += after;
-            tasks.Add(OrlinTools.DelayTime(t, () =>
+            tasks.Add(clock.DelayTime(t, () =>
             {
-                caption.Text = step;
-                Console.WriteLine("SoundTest: " + step);
+                step(name);
                 action();
             }));
         }
@@ -69,6 +94,7 @@ public sealed class SoundTestScene : Scene
             sound.PlayVoiceSound(PlayerPosition.self, resources.GetPlayerSpeech(PlayerOpenType.tsumo, 0));
         });
         At(0.8f, "fanfare", () => sound.PlayOtherSound(resources.agariSound));
+        // the table starts the spoken result half a second after the fanfare, while it still rings
         At(0.5f, "speech " + ResourceManager.GetSpeechGroup(language), () =>
         {
             sound.ClearSpeechSoundStack();
@@ -76,28 +102,18 @@ public sealed class SoundTestScene : Scene
                 sound.AddSpeechSoundStack(resources.GetHandSpeech(language, hand));
             sound.AddSpeechSoundStack(resources.GetLimitSpeech(language, ScoreLimit.mangan));
             var speech = sound.PlaySpeechSoundStack().Start();
-            tasks.Add(OrlinTools.DelayTime(0.5f, () => WhenDone(speech, () =>
+            tasks.Add(clock.DelayTime(0.5f, () => WhenDone(clock, speech, tasks, () =>
             {
-                caption.Text = "score";
-                Console.WriteLine("SoundTest: score");
+                step("score");
                 sound.PlayOtherSound(resources.scoreSound);
-                tasks.Add(OrlinTools.DelayTime(2.5f, () =>
-                {
-                    Console.WriteLine("SoundTest: done");
-                    GameApp.Quit();
-                }));
+                tasks.Add(clock.DelayTime(2.5f, () => step(Done)));
             })));
         });
     }
 
-    private void WhenDone(SoundManager.SpeechQueueTask speech, Action then)
+    private static void WhenDone(GameClock clock, SoundManager.SpeechQueueTask speech, List<TimedTask> tasks, Action then)
     {
         if (speech.IsDone) then();
-        else tasks.Add(OrlinTools.DelayTime(0.1f, () => WhenDone(speech, then)));
-    }
-
-    public override void Unload()
-    {
-        foreach (var task in tasks) task.Stop();
+        else tasks.Add(clock.DelayTime(0.1f, () => WhenDone(clock, speech, tasks, then)));
     }
 }

@@ -72,23 +72,26 @@ public partial class MJEngine
 
     public GameReport gameReport = new();
 
-    private bool CountsReport => playerConnectionType == PlayerConnectionType.manVsCom;
+    // A hand's figures count once: not again when a continued game replays an end already saved.
+    private bool CountsReport => playerConnectionType == PlayerConnectionType.manVsCom && !reportHandCounted;
+
+    private bool CountsGameReport => playerConnectionType == PlayerConnectionType.manVsCom && !reportGameCounted;
 
     private const int humanSeat = (int)PlayerPosition.self;
 
     public void SetAllKaiSu()
     {
-        if (CountsReport) gameReport.allKaiSu += 1;
+        if (CountsGameReport) gameReport.allKaiSu += 1;
     }
 
     public void SetAllKinGaku()
     {
-        if (CountsReport) gameReport.allKinGaku += playerLastScore[humanSeat];
+        if (CountsGameReport) gameReport.allKinGaku += playerLastScore[humanSeat];
     }
 
     public void SetJyuni()
     {
-        if (!CountsReport) return;
+        if (!CountsGameReport) return;
         var rank = playerOrder[humanSeat];
         gameReport.jyuni += rank;
         switch (rank)

@@ -36,8 +36,8 @@ public partial class MJEngine
 
     /// <summary>
     /// Judges the analysed complete hand for yaku: every reading when it has several, keeping the
-    /// one that pays most (highest points after limits, then more han, then more fu; the search's
-    /// own reading on a tie). True when a reading has a yaku other than dora. For a candidate tile
+    /// one that pays most (highest points after limits, then a yakuman, then more han, then more fu;
+    /// the search's own reading on a tie). True when a reading has a yaku other than dora. For a candidate tile
     /// (<paramref name="tenPaiFlag"/>) the first reading with a yaku answers.
     /// </summary>
     public bool SearchAgariWithPlayer(PlayerPosition player, bool tenPaiFlag)
@@ -52,19 +52,29 @@ public partial class MJEngine
         var first = CurrentReading();
         var best = -1;
         int bestPoints = -1, bestHan = 0, bestFu = 0;
-        if (won) JudgedValue(player, out bestPoints, out bestHan, out bestFu);
+        var bestYakuman = false;
+        if (won)
+        {
+            JudgedValue(player, out bestPoints, out bestHan, out bestFu);
+            bestYakuman = yakuManFlag;
+        }
         for (var i = 0; i < readingCount; i++)
         {
             InstallReading(player, in readings[i]);
             if (!JudgeInstalled(player, tenPaiFlag)) continue;
             if (tenPaiFlag) return true;
             JudgedValue(player, out var points, out var han, out var fu);
-            if (points > bestPoints || (points == bestPoints && (han > bestHan || (han == bestHan && fu > bestFu))))
+            // At equal points a yakuman is named before a counted one, whatever its han.
+            var better = points != bestPoints ? points > bestPoints
+                : yakuManFlag != bestYakuman ? yakuManFlag
+                : han > bestHan || (han == bestHan && fu > bestFu);
+            if (better)
             {
                 best = i;
                 bestPoints = points;
                 bestHan = han;
                 bestFu = fu;
+                bestYakuman = yakuManFlag;
             }
         }
         // Leave the chosen reading recorded and its yaku listed.

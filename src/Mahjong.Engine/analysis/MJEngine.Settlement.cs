@@ -326,13 +326,14 @@ public partial class MJEngine
     /// <summary>
     /// Nagashi mangan at an exhaustive draw. One or two seats: each is paid its mangan by the
     /// seats that did not qualify. Three or four seats: each is paid a self-drawn mangan by the
-    /// three others, qualifying seats paying one another, so the round stays zero-sum.
+    /// three others, qualifying seats paying one another, so the round stays zero-sum. Honba are
+    /// paid as on a self-draw, 100 a stick by every payer, so every score stays in hundreds.
     /// </summary>
     public void SetCompletedHandNagashhiMangan(List<PlayerPosition> players)
     {
         var qualifying = players.Where(IsSeat).Distinct().ToList();
         var dealer = DealerSeat;
-        var h = honbaPerRon * document.tumifuStickCount;
+        var honbaEach = honbaPerPayer * document.tumifuStickCount;
         var sticks = scoreReach * document.reachStickCount;
 
         SetCompletedHandRound();
@@ -357,8 +358,8 @@ public partial class MJEngine
             ? document.lastAgariPlayer
             : SeatsInTurnFrom(dealer).First(qualifying.Contains);
         var d = new int[4];
-        if (qualifying.Count <= 2) NagashiManganFewSeats(qualifying, receiver, d, h, sticks);
-        else NagashiManganManySeats(qualifying, receiver, d, h, sticks);
+        if (qualifying.Count <= 2) NagashiManganFewSeats(qualifying, receiver, d, honbaEach, sticks);
+        else NagashiManganManySeats(qualifying, receiver, d, honbaEach, sticks);
 
         AddRoundResult(d, accumulate: true);
         // Like every other settled round: a nagashi mangan in the last round, or one that busts a
@@ -376,10 +377,11 @@ public partial class MJEngine
     private void AppendPayerLine(PlayerPosition s, int amount) =>
         completedHandString += GetPlayerWindString(document.playerWind[(int)s]) + " " + Loc("Ko") + " : " + PointText(amount) + Loc("Point") + "\n";
 
-    private void NagashiManganFewSeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
+    private void NagashiManganFewSeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int honbaEach, int sticks)
     {
         var dealer = DealerSeat;
         var total = qualifying.Sum(ManganValue);
+        var honbaIn = honbaEach * (4 - qualifying.Count);
         foreach (var s in SeatsInTurnFrom(dealer))
         {
             var i = (int)s;
@@ -390,8 +392,8 @@ public partial class MJEngine
                 AppendManganLine(s, d[i]);
                 if (s == receiver)
                 {
-                    d[i] += h + sticks;
-                    SetCompletedHandReachiTsumiFuScore(s, sticks, h);
+                    d[i] += honbaIn + sticks;
+                    SetCompletedHandReachiTsumiFuScore(s, sticks, honbaIn);
                 }
             }
             else
@@ -401,16 +403,15 @@ public partial class MJEngine
                 else k = qualifying[0] == dealer ? 3 : 4;
                 d[i] -= total / k;
                 AppendPayerLine(s, d[i]);
-                d[i] -= h / k;
-                SetCompletedHandReachiTsumiFuScore(s, 0, -(h / k));
+                d[i] -= honbaEach;
+                SetCompletedHandReachiTsumiFuScore(s, 0, -honbaEach);
             }
         }
     }
 
-    private void NagashiManganManySeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int h, int sticks)
+    private void NagashiManganManySeats(List<PlayerPosition> qualifying, PlayerPosition receiver, int[] d, int honbaEach, int sticks)
     {
         var dealer = DealerSeat;
-        var honbaEach = h / 3;
         var pays = new int[4];
         foreach (var q in qualifying)
         {

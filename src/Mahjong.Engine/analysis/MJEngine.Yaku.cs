@@ -198,8 +198,9 @@ public partial class MJEngine
             if (kanTiles == 12) AddYaku(Hand.suKanTu, 13);
             var concealed = anCooTiles + yakuAnKanArray.Count;
             if (concealed == 12 && (!ron || tenPaiPattern != WaitingType.syanPon)) AddYaku(Hand.suAnKou, 13);
+            // A closed kan is also a concealed triplet, so three kans can be three concealed triplets too.
             if (kanTiles == 9) AddYaku(Hand.sanKanTu, 2);
-            else if (concealed >= 9 && !(concealed == 9 && ron && tenPaiPattern == WaitingType.syanPon)) AddYaku(Hand.sanAnCo, 2);
+            if (concealed >= 9 && !(concealed == 9 && ron && tenPaiPattern == WaitingType.syanPon)) AddYaku(Hand.sanAnCo, 2);
         }
 
         // 6. terminals or honours in every set

@@ -10,7 +10,8 @@ public partial class MJEngine
 
     private void WriteContinueSnapshot()
     {
-        if (!writeContinueSnapshots || gameMode == GameMode.demo || continueDocument == null || string.IsNullOrEmpty(continueDocumentSavePath)) return;
+        // Another copy of the game owns the folder: its saved game is not ours to replace.
+        if (!MayWriteGame || !writeContinueSnapshots || gameMode == GameMode.demo || continueDocument == null || string.IsNullOrEmpty(continueDocumentSavePath)) return;
         SaveDocument(continueDocumentSavePath, continueDocument);
     }
 }

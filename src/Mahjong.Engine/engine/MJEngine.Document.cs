@@ -22,13 +22,19 @@ public partial class MJEngine
 
     private bool MayWriteGame => gameLock is not { AlreadyOpen: true };
 
+    // What stands at the continue path can be neither read nor moved: this run saves no game
+    // rather than one under a name that no later start reads. Reported once.
+    private bool continueFileBlocked;
+
     /// <summary>
     /// Writes <paramref name="doc"/> as one line of JSON, through a temporary file so a crash never
     /// leaves half a file. What stands at the path and could not be read is kept aside first, never
-    /// replaced; when it cannot be moved the game is saved under a new name beside it.
+    /// replaced; when it cannot be moved nothing is written.
     /// </summary>
     public void SaveDocument(string path, MJDocument doc)
     {
+        var continueFile = path == continueDocumentSavePath;
+        if (continueFile && continueFileBlocked) return;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
         {
@@ -38,9 +44,12 @@ public partial class MJEngine
         try
         {
             var result = AtomicFile.WriteGuarded(path, MJDocumentJson.Write(doc));
-            if (result.Note == null) return;
-            log.Error($"Error! SaveDocument could not replace path={path}: {result.Note}");
-            if (result.WrittenPath != path && path == continueDocumentSavePath) continueDocumentSavePath = result.WrittenPath;
+            if (result.Note != null) log.Error($"Error! SaveDocument could not replace path={path}: {result.Note}");
+        }
+        catch (AtomicFile.BlockedPathException e)
+        {
+            log.Error($"Error! SaveDocument failed. path={path} reason={e.Message}; the game is not saved this run");
+            if (continueFile) continueFileBlocked = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
@@ -90,9 +99,9 @@ public partial class MJEngine
         var line = $"Error! LoadDocument bad file. path={path} fault={fault} keptAs={aside ?? "(could not move)"}";
         if (aside == null && path == continueDocumentSavePath)
         {
-            // What could not be read is never overwritten: this run saves beside it.
-            continueDocumentSavePath = AtomicFile.FreeName(path);
-            line += " savingTo=" + continueDocumentSavePath;
+            // What could not be read is never overwritten, and a save beside it would never be read.
+            continueFileBlocked = true;
+            line += "; the game is not saved this run";
         }
         log.Error(line);
     }
@@ -109,7 +118,7 @@ public partial class MJEngine
     /// <summary>Writes the snapshot, or removes the file once the game is over.</summary>
     public void SaveContinueDocument()
     {
-        if (!MayWriteGame) return;
+        if (!MayWriteGame || continueFileBlocked) return;
         if (document.roundEndFlag == RoundEndType.gemeEnd)
         {
             continueDocument = null;
@@ -140,6 +149,7 @@ public partial class MJEngine
         }
         nextGameRules = waiting;
         StartScoreHistory(document.playerScore);
+        ReadCountedHandMark();
         mahjongView?.MahjongEngineBeforeHaiPai();
         mahjongView?.MahjongEngineContinueStart();
         SetGameState(GameState.play);

@@ -217,6 +217,8 @@ public partial class MJEngine
         foreach (var (name, field) in GameReportFields)
             store.SetFloat(prefsKeyReportPrefix + name, (float)field.GetValue(gameReport)!);
         store.SetString(prefsKeyReportPlacingHistory, gameReport.placingHistory ?? "");
+        // In the same write as the figures, so they and the mark never disagree.
+        if (CountedHandMark() is { } counted) store.SetString(prefsKeyReportCountedHand, counted);
 
         store.Save();
         SaveContinueDocument();

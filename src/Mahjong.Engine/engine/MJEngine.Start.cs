@@ -67,10 +67,22 @@ public partial class MJEngine
                     gameLock = GameInstanceLock.Application,
                 };
                 instance = engine;
+                engine.ClearOwnTemporaries();
                 engine.LoadPreferences();
             }
             return instance;
         }
+    }
+
+    /// <summary>
+    /// Clears what killed saves of the game file and the preferences left behind, at once rather
+    /// than when they are old: while this copy holds the data folder, no other is writing them.
+    /// </summary>
+    public void ClearOwnTemporaries()
+    {
+        if (gameLock is not { IsHeld: true }) return;
+        AtomicFile.ClearTemporaries(continueDocumentSavePath, TimeSpan.Zero);
+        if (preferenceStore != null) AtomicFile.ClearTemporaries(preferenceStore.FilePath, TimeSpan.Zero);
     }
 
     /// <summary>Shared set-up of every engine: where its continue file lives, and a tick-seeded random source.</summary>
@@ -160,6 +172,7 @@ public partial class MJEngine
     public void InitGameRound()
     {
         StopWorkingTask();
+        ClearCountedHandMark();
 
         ShuffleMahjongTileArray();
         SetupWallArray();

@@ -171,6 +171,7 @@ public partial class MJEngine
         SetAllKaiSu();
         SetAllKinGaku();
         SetJyuni();
+        gameEndReported = true;
         mahjongView?.MahjongEngineShowOrder();
     }
 }

@@ -23,8 +23,14 @@ public static class AtomicFile
 
     public readonly record struct ReadResult(ReadStatus Status, byte[] Bytes, string Problem);
 
-    /// <summary>What a guarded write did: where the text went, and a line's worth of news when it had to step around something.</summary>
-    public readonly record struct WriteResult(string WrittenPath, string? Note);
+    /// <summary>What a guarded write did: a line's worth of news when it had to step around something.</summary>
+    public readonly record struct WriteResult(string? Note);
+
+    /// <summary>
+    /// Something stands at the path that cannot be read nor moved aside. Nothing is written: a save
+    /// under another name would be one that the next start never reads.
+    /// </summary>
+    public sealed class BlockedPathException(string message) : IOException(message);
 
     // Temporaries left behind by a killed save are cleared once they are this old.
     private static readonly TimeSpan staleTemporaryAge = TimeSpan.FromHours(1);
@@ -146,9 +152,9 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes like <see cref="WriteAllText"/>, but first keeps aside whatever stands at the path
-    /// and could not be read (a folder, a dangling link, a special file, a file we may not read);
-    /// when that cannot be moved, the text goes to a new name beside it instead. Throws when
-    /// nothing can be written.
+    /// and could not be read (a folder, a link to one, a dangling link, a special file, a file we
+    /// may not read). Throws <see cref="BlockedPathException"/> when that cannot be moved, and an
+    /// <see cref="IOException"/> when nothing can be written.
     /// </summary>
     public static WriteResult WriteGuarded(string path, string text)
     {
@@ -156,30 +162,12 @@ public static class AtomicFile
         if (obstacle == null)
         {
             WriteAllText(path, text);
-            return new WriteResult(path, null);
+            return new WriteResult(null);
         }
         var aside = KeepAside(path);
-        if (aside != null)
-        {
-            WriteAllText(path, text);
-            return new WriteResult(path, $"what stood there was {obstacle}; kept it as {aside}");
-        }
-        var other = FreeName(path);
-        WriteAllText(other, text);
-        return new WriteResult(other, $"what stands there is {obstacle} and cannot be moved; saved as {other}");
-    }
-
-    /// <summary>A name beside <paramref name="path"/> that nothing uses yet, for saving when the path itself is blocked.</summary>
-    public static string FreeName(string path)
-    {
-        var dir = Path.GetDirectoryName(path) ?? "";
-        var stem = Path.GetFileNameWithoutExtension(path);
-        var ext = Path.GetExtension(path);
-        for (var i = 1; ; i++)
-        {
-            var candidate = Path.Combine(dir, $"{stem}-{i}{ext}");
-            if (!Exists(candidate)) return candidate;
-        }
+        if (aside == null) throw new BlockedPathException($"what stands there is {obstacle} and cannot be moved aside");
+        WriteAllText(path, text);
+        return new WriteResult($"what stood there was {obstacle}; kept it as {aside}");
     }
 
     /// <summary>
@@ -193,8 +181,8 @@ public static class AtomicFile
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
             var target = $"{path}.bad-{stamp}";
             for (var i = 1; Exists(target); i++) target = $"{path}.bad-{stamp}-{i}";
-            var info = new FileInfo(path);
-            if (info.LinkTarget == null && Directory.Exists(path)) Directory.Move(path, target);
+            // A folder, or a link to one, moves as a folder move (a link is renamed, its target stays).
+            if (Directory.Exists(path)) Directory.Move(path, target);
             else File.Move(path, target);
             return target;
         }
@@ -207,14 +195,21 @@ public static class AtomicFile
     // Anything at all at the path, a dangling link included.
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
-    private static void ClearStaleTemporaries(string path)
+    private static void ClearStaleTemporaries(string path) => ClearTemporaries(path, staleTemporaryAge);
+
+    /// <summary>
+    /// Removes the temporaries that saves of <paramref name="path"/> left behind (a save killed
+    /// between its write and its rename) once they are older than <paramref name="olderThan"/>.
+    /// With no other writer about, any age will do.
+    /// </summary>
+    public static void ClearTemporaries(string path, TimeSpan olderThan)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir == null) return;
+            if (dir == null || !Directory.Exists(dir)) return;
             foreach (var tmp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) > staleTemporaryAge) TryDelete(tmp);
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) >= olderThan) TryDelete(tmp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,7 +9,7 @@ namespace Mahjong;
 /// <see cref="Save"/> writes them as one JSON file (temporary file + rename, so a crash never leaves
 /// half a file). A file that cannot be read is moved aside with one "Error! " line and the store
 /// starts empty, so every reader falls back to its defaults; what could not be moved is never
-/// overwritten (the store then saves under a new name beside it).
+/// overwritten (the store then saves nothing this run, rather than a file no start reads).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -25,6 +25,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private bool dirty;
+
+    // What stands at the path can be neither read nor moved: nothing is saved this run (said once).
+    private bool blocked;
 
     /// <summary>The file this store reads and writes.</summary>
     public string FilePath { get; private set; }
@@ -135,7 +138,7 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        if (ReadOnly) return false;
+        if (ReadOnly || blocked) return false;
         string text;
         lock (gate) text = Serialize();
         try
@@ -143,13 +146,15 @@ public sealed class PreferenceStore
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var result = AtomicFile.WriteGuarded(FilePath, text);
-            if (result.Note != null)
-            {
-                Log.Error($"Error! PreferenceStore could not replace path={FilePath}: {result.Note}");
-                FilePath = result.WrittenPath;
-            }
+            if (result.Note != null) Log.Error($"Error! PreferenceStore could not replace path={FilePath}: {result.Note}");
             lock (gate) dirty = false;
             return true;
+        }
+        catch (AtomicFile.BlockedPathException e)
+        {
+            blocked = true;
+            Log.Error($"Error! PreferenceStore could not write path={FilePath} reason={e.Message}; preferences are not saved this run");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -221,7 +226,10 @@ public sealed class PreferenceStore
         {
             try
             {
-                problem = Parse(Encoding.UTF8.GetString(read.Bytes), parsed);
+                // A byte that is not UTF-8 is damage, not a character to guess.
+                problem = System.Text.Unicode.Utf8.IsValid(read.Bytes)
+                    ? Parse(Encoding.UTF8.GetString(read.Bytes), parsed)
+                    : "not valid UTF-8 text";
             }
             catch (JsonException e)
             {
@@ -246,8 +254,8 @@ public sealed class PreferenceStore
         var saving = "";
         if (KeptAsidePath == null)
         {
-            FilePath = AtomicFile.FreeName(path);
-            saving = " savingTo=" + FilePath;
+            blocked = true;
+            saving = "; preferences are not saved this run";
         }
         Log.Error($"Error! PreferenceStore unreadable file path={path} reason={OneLine(problem)} keptAs={KeptAsidePath ?? "(not moved)"}{saving}");
     }

@@ -200,11 +200,48 @@ public sealed class SoundManagerTests : IDisposable
         sound.AddSpeechSoundStack(Clip("a", 0.3f));
         sound.AddSpeechSoundStack(Clip("b", 0.3f));
         var task = sound.PlaySpeechSoundStack().Start();
-        Assert.Equal(1, clock.PendingCount);
+        Assert.Equal(2, clock.PendingCount); // the phrase's watch and the glide down under it
         sound.Destroy();
         Assert.True(task.IsDone);
         Run(2);
         Assert.Single(Source(SoundChannel.speech).started);
         Assert.Equal(0, clock.PendingCount);
+    }
+
+    [Fact]
+    public void WhileAPhraseIsSpokenTheRestOfTheTableIsTurnedDownAndComesBackAfterTheLast()
+    {
+        var sound = Make(Settings());
+        var duck = MathF.Pow(10f, -SoundManager.speechDuckDb / 20f);
+        var others = sources.Where(s => s.Key.Item1 != SoundChannel.speech && s.Key.Item1 != SoundChannel.music).Select(s => s.Value).ToList();
+        var music = Source(SoundChannel.music);
+        sound.PlayBGMSound(Clip("normal", 10f));
+        sound.AddSpeechSoundStack(Clip("reach", 0.5f));
+        sound.AddSpeechSoundStack(Clip("dora", 0.5f));
+        var task = sound.PlaySpeechSoundStack().Start();
+        Assert.True(sound.IsDucked);
+        Run(SoundManager.duckRampSeconds / 2); // gliding down, not dropping at once
+        Assert.All(others, s => Assert.InRange(s.volume, duck * 1.1f, 0.95f));
+        Run(SoundManager.duckRampSeconds);
+        Assert.All(others, s => Assert.Equal(duck, s.volume, 4));
+        Assert.Equal(0.7f * duck, music.volume, 4);
+        Run(0.6); // in the pause between the phrases it stays down
+        Assert.True(sound.IsDucked);
+        sound.StopBGMSound();
+        sound.PlayBGMSound(Clip("riichi", 10f)); // music started under speech starts down too
+        Assert.Equal(0.7f * duck, music.started[^1].volume, 4);
+
+        Run(1);
+        Assert.True(task.IsDone);
+        Run(2 * SoundManager.duckRampSeconds);
+        Assert.All(others, s => Assert.Equal(1f, s.volume));
+        Assert.Equal(0.7f, music.volume, 4);
+
+        // a task stopped mid-phrase (the next deal) gives the table its volume back too
+        sound.AddSpeechSoundStack(Clip("pinfu", 0.5f));
+        sound.PlaySpeechSoundStack().Start().Stop();
+        Assert.False(sound.IsDucked);
+        Run(2 * SoundManager.duckRampSeconds);
+        Assert.All(others, s => Assert.Equal(1f, s.volume));
     }
 }

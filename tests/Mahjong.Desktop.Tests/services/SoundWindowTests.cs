@@ -89,11 +89,11 @@ public sealed class PulseNullSink : IDisposable
         return info;
     }
 
-    /// <summary>Starts recording the sink's monitor as 16-bit mono samples into a file.</summary>
+    /// <summary>Starts recording the sink's monitor as 16-bit stereo samples (left, right) into a file.</summary>
     public void Record(string rawPath)
     {
         var info = Info("/bin/sh", Environment, "-c",
-            $"exec parec -d {SinkName}.monitor --format=s16le --rate={RecordRate} --channels=1 --latency-msec=50 > '{rawPath}'");
+            $"exec parec -d {SinkName}.monitor --format=s16le --rate={RecordRate} --channels=2 --latency-msec=50 > '{rawPath}'");
         recorder = Process.Start(info)!;
         recorder.ErrorDataReceived += (_, _) => { };
         recorder.BeginErrorReadLine();
@@ -138,21 +138,24 @@ public sealed class SoundWindowTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    /// <summary>The loudness of each 50 ms of a recording, in dB below full scale.</summary>
-    private static List<double> WindowLevels(string rawPath)
+    /// <summary>The loudness of each 50 ms of a stereo recording, in dB below full scale: both speakers, left, right.</summary>
+    private static List<(double both, double left, double right)> WindowLevels(string rawPath)
     {
         var bytes = File.ReadAllBytes(rawPath);
         var window = PulseNullSink.RecordRate / 20;
-        var levels = new List<double>();
-        for (var start = 0; start + window * 2 <= bytes.Length; start += window * 2)
+        var levels = new List<(double, double, double)>();
+        static double Db(double power) => 10 * Math.Log10(power + 1e-12);
+        for (var start = 0; start + window * 4 <= bytes.Length; start += window * 4)
         {
-            double sum = 0;
+            double left = 0, right = 0;
             for (var i = 0; i < window; i++)
             {
-                var s = BitConverter.ToInt16(bytes, start + i * 2) / 32768.0;
-                sum += s * s;
+                var l = BitConverter.ToInt16(bytes, start + i * 4) / 32768.0;
+                var r = BitConverter.ToInt16(bytes, start + i * 4 + 2) / 32768.0;
+                left += l * l;
+                right += r * r;
             }
-            levels.Add(10 * Math.Log10(sum / window + 1e-12));
+            levels.Add((Db((left + right) / 2 / window), Db(left / window), Db(right / window)));
         }
         return levels;
     }
@@ -180,13 +183,27 @@ public sealed class SoundWindowTests : IDisposable
         Assert.DoesNotContain("no sound device", text);
         Assert.DoesNotContain("ALSA lib", text);
 
-        var levels = WindowLevels(raw);
+        var windows = WindowLevels(raw);
+        var levels = windows.Select(w => w.both).ToList();
         var sounding = levels.Count(l => l > -45);
         output.WriteLine($"recorded {levels.Count / 20.0:0.0} s, {sounding / 20.0:0.0} s of it sounding, loudest 50 ms at {levels.DefaultIfEmpty(-120).Max():0.0} dB");
         // the script lasts well over ten seconds and is hardly ever quiet; timing through the daemon is loose
         Assert.True(levels.Count >= 20 * 8, "recorded only " + levels.Count / 20.0 + " s");
         Assert.True(sounding >= 20 * 6, "only " + sounding / 20.0 + " s of sound came out");
         Assert.InRange(levels.Max(), -30, 0);
+
+        // the right seat's pon comes from the right speaker, the left seat's riichi from the left: the script
+        // plays them 4.4 and 5.3 s after the music, whose start the recording shows
+        var music = levels.FindIndex(l => l > -45);
+        double Balance(double after)
+        {
+            var from = music + (int)(after * 20);
+            var part = windows.Skip(from).Take(8).ToList();
+            return 10 * Math.Log10(part.Average(w => Math.Pow(10, w.right / 10)) / part.Average(w => Math.Pow(10, w.left / 10)));
+        }
+        var (pon, riichi) = (Balance(4.4), Balance(5.3));
+        output.WriteLine($"pon right: right speaker {pon:+0.0;-0.0} dB over the left; riichi left: {riichi:+0.0;-0.0} dB");
+        Assert.True(pon >= 3 && riichi <= -3, $"seats on the wrong side: pon right {pon:0.0} dB, riichi left {riichi:0.0} dB (right minus left)");
     }
 
     [SoundWindowFact]

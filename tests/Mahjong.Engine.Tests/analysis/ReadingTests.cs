@@ -16,12 +16,12 @@ public class ReadingTests
 
     /// <summary>Seats the hand, wins it through the settlement and returns the engine.</summary>
     private static MJEngine Score(string hand, bool tsumo, PlayerPosition winner, bool riichi = false,
-        string doraIndicators = "", bool lastTile = false)
+        string doraIndicators = "", bool lastTile = false, bool doubleRiichi = false)
     {
         var e = ScoringTable.Create(dealer: Dealer);
         var pos = HandNotation.Parse(hand);
         // A discard before the riichi tile and one after it: no double riichi, no ippatsu.
-        ScoringTable.Seat(e, winner, hand, "4z9s1z", reachAt: riichi ? 1 : -1, drawn: tsumo ? pos.plus : Tile.unknown);
+        ScoringTable.Seat(e, winner, hand, "4z9s1z", reachAt: doubleRiichi ? 0 : riichi ? 1 : -1, drawn: tsumo ? pos.plus : Tile.unknown);
         e.document.onReachStickFlag[(int)winner] = riichi;
         foreach (var t in HandNotation.Tiles(doraIndicators))
             e.document.wallArray.Add(new TileObj(t, new List<TileState> { TileState.used, TileState.dora }, 700 + e.document.wallArray.Count));
@@ -59,6 +59,8 @@ public class ReadingTests
     [InlineData("112233m445566p5s + 5s", true, false, false, "", false, "menZenTumo 1, ryanPeiKou 3", 30, 8000)]
     // seven pairs where no other reading exists
     [InlineData("1133m5577p99s112z + 2z", false, false, false, "", false, "chiToiTu 2", 25, 1600)]
+    // three closed kans with a non-dealer's single wait: 4 han 100 fu is a mangan
+    [InlineData("456m9m ankan:1111m ankan:2222p ankan:3333s + 9m", false, false, false, "", false, "sanKanTu 2, sanAnCo 2", 100, 8000)]
     public void TheReadingThatPaysMostIsScored(string hand, bool tsumo, bool dealer, bool riichi, string dora, bool lastTile,
         string yaku, int fu, int points)
     {
@@ -69,6 +71,17 @@ public class ReadingTests
         if (fu > 0) Assert.Equal(fu, e.SetCompletedHandBasicPoint(winner, tsumo));
         Assert.Equal(points, e.playerPlusScore[(int)winner]);
         Assert.Contains(GetMahjongHandString(e.completedHandTypeArray[0]), e.completedHandString);
+    }
+
+    [Fact]
+    public void AtEqualPointsTheYakumanReadingIsNamed()
+    {
+        // Four concealed triplets on the single wait, or runs read as double riichi, one suit,
+        // twin runs and eight dora: 17 han, a counted yakuman that pays the same.
+        var e = Score("6777888999m ankan:5555m + 6m", false, NonDealer, riichi: true, "4m4m", doubleRiichi: true);
+        Assert.Equal(0, e.log.ErrorCount);
+        Assert.Equal("suAnKou 13", Yaku(e));
+        Assert.Equal(32000, e.playerPlusScore[(int)NonDealer]);
     }
 
     [Theory]

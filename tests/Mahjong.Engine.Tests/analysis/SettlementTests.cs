@@ -176,14 +176,15 @@ public class SettlementTests
     }
 
     [Theory]
-    // one non-dealer: a self-drawn mangan; honba 300 split 1/2, 1/4, 1/4
-    [InlineData(new[] { S2 }, 1, new[] { -4150, -2075, 8000 + 300, -2075 })]
+    // one non-dealer: a self-drawn mangan, each payer adding 100 a honba
+    [InlineData(new[] { S2 }, 1, new[] { -4100, -2100, 8000 + 300, -2100 })]
+    [InlineData(new[] { S3 }, 3, new[] { -4300, -2300, -2300, 8000 + 900 })]
     // the dealer alone: 4000 from each, honba in thirds
     [InlineData(new[] { S0 }, 1, new[] { 12000 + 300, -4100, -4100, -4100 })]
     // two non-dealers: the two others each pay half of 16000
     [InlineData(new[] { S1, S3 }, 0, new[] { -8000, 8000, -8000, 8000 })]
-    // dealer and a non-dealer: the others each pay half of 20000
-    [InlineData(new[] { S0, S2 }, 2, new[] { 12000 + 600, -10300, 8000, -10300 })]
+    // dealer and a non-dealer: the others each pay half of 20000, and 100 a honba to the first
+    [InlineData(new[] { S0, S2 }, 2, new[] { 12000 + 400, -10200, 8000, -10200 })]
     // three seats: each is paid a self-drawn mangan by the three others
     [InlineData(new[] { S1, S2, S3 }, 1, new[] { -12000 - 100, 8000 - 4000 + 300, 8000 - 4000 - 100, 8000 - 4000 - 100 })]
     [InlineData(new[] { S0, S1, S2 }, 0, new[] { 12000 - 4000 - 4000, 8000 - 4000 - 2000, 8000 - 4000 - 2000, -4000 - 2000 - 2000 })]
@@ -211,10 +212,10 @@ public class SettlementTests
         e.SetCompletedHandNagashhiMangan(new List<PlayerPosition> { S2 });
         Assert.Equal(ScoringText.Text(
             "East1Stage1{HonBa}\n\n{NagashiManGan}\n\n" +
-            "{EastPlayer} {Ko} : -4,000{Point}\n{TsumiFu} {By}1 -150{Point}\n" +
-            "{SouthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n" +
+            "{EastPlayer} {Ko} : -4,000{Point}\n{TsumiFu} {By}1 -100{Point}\n" +
+            "{SouthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -100{Point}\n" +
             "{WestPlayer} P2 {ManGan} {Ko} : 8,000{Point}\n{TsumiFu} {By}1 300{Point}\n" +
-            "{NorthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -75{Point}\n"),
+            "{NorthPlayer} {Ko} : -2,000{Point}\n{TsumiFu} {By}1 -100{Point}\n"),
             e.completedHandString);
     }
 

@@ -32,7 +32,10 @@ public class YakuTests
     [InlineData("111m333p555s777z9m + 9m", false, "suAnKou 13")]
     [InlineData("111m333p555s77z99m + 7z", true, "suAnKou 13")]
     [InlineData("ankan:1111m ankan:2222p ankan:3333s 555z7z + 7z", false, "suAnKou 13")]
-    [InlineData("ankan:1111m ankan:2222p ankan:3333s 456m7z + 7z", false, "sanKanTu 2")]
+    // Three closed kans are three concealed triplets as well.
+    [InlineData("ankan:1111m ankan:2222p ankan:3333s 456m7z + 7z", false, "sanKanTu 2, sanAnCo 2")]
+    [InlineData("kan:1111m ankan:2222p ankan:3333s 456m7z + 7z", false, "sanKanTu 2")]
+    [InlineData("kan:1111m ankan:2222p ankan:3333s 777s7z + 7z", false, "toiToi 2, sanKanTu 2, sanAnCo 2")]
     [InlineData("111z222z333z44z12m + 3m", false, "suSiHo 13")]
     [InlineData("pon:555z 666z777z111z2z + 2z", false, "daiSanGen 13, tuIiSo 0")]
     [InlineData("1122334455667z + 7z", false, "tuIiSo 13")]

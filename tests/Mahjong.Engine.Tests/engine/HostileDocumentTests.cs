@@ -32,6 +32,13 @@ public class HostileDocumentTests
         return Content(MJDocumentJson.Write(doc));
     }
 
+    /// <summary>The text as Latin-1 bytes, so a row can hold bytes that are not UTF-8.</summary>
+    internal static Make Bytes(string latin1) => path =>
+    {
+        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(latin1));
+        return true;
+    };
+
     internal static bool MakeFifo(string path)
     {
         if (OperatingSystem.IsWindows()) return false;
@@ -89,6 +96,8 @@ public class HostileDocumentTests
         yield return Row("named pipe", MakeFifo, "not a regular file");
         yield return Row("link to an endless device", Link("/dev/zero"), "not a regular file");
         yield return Row("folder in its place", MakeFolder, "folder");
+        yield return Row("link to a folder", Link("/"), "a link to a folder");
+        yield return Row("invalid UTF-8 in a name", Bytes("{\"playerName\":[\"A\u00FFB\",\"\",\"\",\"\"]}"), "not valid UTF-8");
         yield return Row("dangling link", Link("{dir}/nothing-here"), "missing file");
         yield return Row("link loop", Link("{dir}/document.json"), "leads nowhere");
         yield return Row("no permission", MakeUnreadable, "cannot be read");

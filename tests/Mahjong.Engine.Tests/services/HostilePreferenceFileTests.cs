@@ -21,6 +21,8 @@ public class HostilePreferenceFileTests
         yield return Row("named pipe", HostileDocumentTests.MakeFifo, "not a regular file");
         yield return Row("link to an endless device", HostileDocumentTests.Link("/dev/zero"), "not a regular file");
         yield return Row("folder in its place", HostileDocumentTests.MakeFolder, "folder");
+        yield return Row("link to a folder", HostileDocumentTests.Link("/"), "a link to a folder");
+        yield return Row("invalid UTF-8 in a name", HostileDocumentTests.Bytes("{\"string\":{\"ManPlayerName\":\"A\u00FFB\"}}"), "not valid UTF-8");
         yield return Row("dangling link", HostileDocumentTests.Link("{dir}/nothing-here"), "missing file");
         yield return Row("link loop", HostileDocumentTests.Link("{dir}/preferences.json"), "leads nowhere");
         yield return Row("no permission", HostileDocumentTests.MakeUnreadable, "cannot be read");

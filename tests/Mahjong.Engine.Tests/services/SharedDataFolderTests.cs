@@ -70,13 +70,18 @@ public class SharedDataFolderTests
             gameLock = secondLock,
             preferenceStore = new PreferenceStore(preferences) { ReadOnly = true },
             continueDocumentSavePath = document,
+            writeContinueSnapshots = true, // as the application plays: a snapshot after every discard
         };
         var view = new HeadlessView(second);
         second.ContinueStart();
         Assert.Equal(new[] { "MahjongEngineBeforeHaiPai" }, view.calls); // a new game, not the first one's
-        while (second.continueDocument == null && second.clock.StepToNext())
+        // The second copy plays its hand to the end; none of its snapshots reaches the first one's file.
+        while (second.document.roundEndFlag == MJEngine.RoundEndType.off && second.clock.StepToNext())
         {
         }
+        Assert.NotNull(second.continueDocument);
+        Assert.Equal(savedGame, File.ReadAllBytes(document));
+        second.SaveContinueDocument();
         second.playerNameMan = "Second";
         second.SavePreferences();
         second.ExitGame();
@@ -118,10 +123,87 @@ public class SharedDataFolderTests
         Assert.True(next.Acquire());
     }
 
+    [Fact]
+    public void The_copy_that_holds_the_folder_clears_the_temporaries_of_killed_saves_at_start()
+    {
+        using var dir = new ScratchFolder();
+        var document = dir.File("document.json");
+        var preferences = dir.File("preferences.json");
+        File.WriteAllText(document, "{}");
+        var left = new[] { document + ".0a1b.tmp", preferences + ".2c3d.tmp" };
+        foreach (var t in left) File.WriteAllText(t, "half a save");
+        var unrelated = dir.File("notes.0a1b.tmp");
+        File.WriteAllText(unrelated, "not ours");
+        MJEngine Engine(GameInstanceLock held) => new()
+        {
+            gameLock = held,
+            continueDocumentSavePath = document,
+            preferenceStore = new PreferenceStore(preferences),
+        };
+
+        using var firstLock = new GameInstanceLock(dir.Path);
+        Assert.True(firstLock.Acquire());
+        using var secondLock = new GameInstanceLock(dir.Path);
+        Assert.False(secondLock.Acquire());
+        Engine(secondLock).ClearOwnTemporaries(); // another copy may be saving right now
+        Assert.All(left, t => Assert.True(File.Exists(t)));
+
+        Engine(firstLock).ClearOwnTemporaries();
+        Assert.All(left, t => Assert.False(File.Exists(t)));
+        Assert.True(File.Exists(unrelated) && File.Exists(document));
+    }
+
+    [Fact]
+    public void What_can_be_neither_read_nor_moved_is_reported_once_and_nothing_is_saved_beside_it()
+    {
+        using var dir = new ScratchFolder();
+        var document = dir.File("document.json");
+        var preferences = dir.File("preferences.json");
+        if (!MakeImmovableFolder(document) || !MakeImmovableFolder(preferences)) return;
+        try
+        {
+            var log = new CapturedLog();
+            var engine = new MJEngine(new GameClock(), log.Log) { continueDocumentSavePath = document };
+            var store = new PreferenceStore(preferences, log.Log);
+            var game = DocumentTests.MidRound().document;
+            engine.SaveDocument(document, game);
+            engine.SaveDocument(document, game);
+            store.SetInt("Language", 22);
+            Assert.False(store.Save());
+            Assert.False(store.Save());
+            Assert.Equal(2, log.Errors.Count); // one for the game, one for the preferences
+            Assert.All(log.Errors, e => Assert.Contains("not saved this run", e));
+            // The next start reads the same paths: nothing was written under another name.
+            Assert.Equal(new[] { document, preferences }.Order(), Directory.GetFileSystemEntries(dir.Path).Order());
+        }
+        finally
+        {
+            Immovable(document, false);
+            Immovable(preferences, false);
+        }
+    }
+
+    private static bool MakeImmovableFolder(string path)
+    {
+        Directory.CreateDirectory(path);
+        return Immovable(path, true);
+    }
+
+    // An immutable folder can be renamed by nobody, the administrator included; false where chattr is missing or refused.
+    private static bool Immovable(string path, bool on)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists("/usr/bin/chattr")) return false;
+        var run = new ProcessStartInfo("/usr/bin/chattr", new[] { on ? "+i" : "-i", path }) { UseShellExecute = false, RedirectStandardError = true };
+        using var p = Process.Start(run)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
     public static IEnumerable<object[]> Obstacles()
     {
         object[] Row(string name, HostileDocumentTests.Make make) => new object[] { new HostileDocumentTests.Hostile(name, make) };
         yield return Row("folder in its place", HostileDocumentTests.MakeFolder);
+        yield return Row("link to a folder", HostileDocumentTests.Link("/"));
         yield return Row("dangling link", HostileDocumentTests.Link("{dir}/nothing-here"));
         yield return Row("link loop", HostileDocumentTests.Link("{dir}/document.json"));
         yield return Row("named pipe", HostileDocumentTests.MakeFifo);
