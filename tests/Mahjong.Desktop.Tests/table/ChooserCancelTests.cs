@@ -18,7 +18,7 @@ public sealed class ChooserCancelTests : IDisposable
 
     private static List<Tile> Tiles(string text) => TileNotation.Parse(text);
 
-    /// <summary>The human seated with a hand; the last tile is the draw when <paramref name="drawn"/>.</summary>
+    /// <summary>The human seated with a hand; with <paramref name="drawn"/> the last tile is the draw and the turn is his.</summary>
     private static TableFixture Seat(string hand, bool drawn)
     {
         var t = new TableFixture(RunMode.normal);
@@ -38,6 +38,12 @@ public sealed class ChooserCancelTests : IDisposable
         t.View.mainCamera = t.View.landscapePerspectiveCamera;
         t.View.SetupTileViewArray();
         t.View.SetTileViewArray(Self, TileViewArray.ArrayType.hand);
+        if (drawn)
+        {
+            // the human's own turn, as after a draw: the own-turn panel is offered
+            e.SelfDrawSetAgari(Self, seat.handTileArray[^1]);
+            e.PlayerRequestDiscard(Self);
+        }
         return t;
     }
 
@@ -112,8 +118,6 @@ public sealed class ChooserCancelTests : IDisposable
     public void TheRiichiChoiceGoesBackToTheOwnTurnPanelUndeclared(string way)
     {
         using var t = Seat("123m 456p 789s 11z 23s 9p", drawn: true);
-        t.Engine.SelfDrawSetAgari(Self, t.Engine.document.playerTileArray[0].handTileArray[^1]);
-        t.Engine.PlayerRequestDiscard(Self);
         var offer = t.UI.anKan;
         Assert.True(offer?.reach);
         var before = Snapshot(t);
@@ -134,8 +138,6 @@ public sealed class ChooserCancelTests : IDisposable
     public void AChosenRiichiTileDeclaresAndDiscardsIt()
     {
         using var t = Seat("123m 456p 789s 11z 23s 9p", drawn: true);
-        t.Engine.SelfDrawSetAgari(Self, t.Engine.document.playerTileArray[0].handTileArray[^1]);
-        t.Engine.PlayerRequestDiscard(Self);
         t.View.OnReachButton();
         // N names the drawn tile in the riichi choice: it chooses, it does not go back
         Frame(t, i => i.Key(KeyboardKey.N));
@@ -149,8 +151,6 @@ public sealed class ChooserCancelTests : IDisposable
     public void TheKanChooserGoesBackToTheOwnTurnPanel()
     {
         using var t = Seat("1111m 2222p 345s 11z 9s", drawn: true);
-        t.Engine.SelfDrawSetAgari(Self, t.Engine.document.playerTileArray[0].handTileArray[^1]);
-        t.Engine.PlayerRequestDiscard(Self);
         var offer = t.UI.anKan;
         Assert.True(offer?.kan);
         var before = Snapshot(t);
