@@ -20,7 +20,7 @@ public partial class UIManager
     /// The call buttons: a row just above the human's hand, clear of the side seats' hands and low
     /// enough that the second row of the human's river stays in sight above it.
     /// </summary>
-    public static readonly Vector2 CallPanelPosition = new(-20, 182);
+    public static readonly Vector2 CallPanelPosition = new(-20, 195);
 
     public virtual void ShowPlayPanel()
     {
