@@ -32,6 +32,8 @@ public static class CommandLine
         });
         AddOption("--type", "TEXT", "type text into the focused field in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.TypeStep + v));
         AddOption("--wait", "N", "let N frames pass in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.WaitStep + ParseInt("--wait", v, 0)));
+        AddOption("--shot", "PATH", "write a PNG of the frame and its probe (PATH with .json) in turn with the clicks (repeatable)", (o, v) =>
+            o.Clicks.Add(RunOptions.ShotStep + v));
         AddOption("--msaa", null, "smooth edges with 4x multisampling", (o, _) => o.Msaa = true);
         AddOption("--size", "WxH", "window size", (o, v) =>
         {
@@ -40,7 +42,9 @@ public static class CommandLine
             // the window's minimum size is applied when it opens (a phone-shaped window allows less)
             o.Width = ParseInt("--size", parts[0], 1);
             o.Height = ParseInt("--size", parts[1], 1);
+            o.SizeGiven = true;
         });
+        AddOption("--report-first-frame", null, "print the seconds from the start of the process to the first frame drawn", (o, _) => o.ReportFirstFrame = true);
         AddOption("--fixed-step", "SECONDS", "advance game time by a fixed step each frame", (o, v) =>
         {
             if (!float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) || s < 0)
@@ -84,6 +88,11 @@ public static class CommandLine
         {
             var a = args[i];
             if (a is "-h" or "--help") return (null, Array.Empty<string>(), run, true);
+            if (a == "--version") return (new Subcommand("--version", "", _ =>
+            {
+                Console.WriteLine(BuildSettings.ProductName + " " + BuildSettings.Version);
+                return 0;
+            }), Array.Empty<string>(), run, false);
             if (a == "--list-scenes") return (new Subcommand("--list-scenes", "", _ =>
             {
                 foreach (var n in SceneManager.Names.OrderBy(n => n)) Console.WriteLine(n);
@@ -115,6 +124,7 @@ public static class CommandLine
         foreach (var o in options)
             w.WriteLine($"  {(o.ValueName == null ? o.Name : o.Name + " " + o.ValueName),-26} {o.Help}");
         w.WriteLine($"  {"--list-scenes",-26} print the scene names");
+        w.WriteLine($"  {"--version",-26} print the game's version");
         if (subcommands.Count > 0)
         {
             w.WriteLine();

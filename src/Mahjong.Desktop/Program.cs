@@ -4,6 +4,8 @@ namespace Mahjong;
 
 public static class Program
 {
+    public const string WindowFileName = "window.json";
+
     public static int Main(string[] args)
     {
         var assembly = typeof(Program).Assembly;
@@ -38,6 +40,11 @@ public static class Program
         // leaves the first one's saved game and preferences alone.
         if (!GameInstanceLock.TryAcquire() && GameInstanceLock.IsGameAlreadyOpen)
             GameApp.Log.Error("Error! the game is already open; this copy neither continues nor saves the game. lock=" + GameInstanceLock.Application!.FilePath);
+        // The desktop window comes back where the player left it; a size on the command line and the phone's window are one-offs.
+        else if (!options.SizeGiven && !PlatformOptions.IsPhone)
+            options.WindowFilePath = Path.Combine(MahjongPaths.ConfigDirectory, WindowFileName);
+        GameApp.WindowOpened += AppIcon.SetWindowIcon;
+        ResourceManager.StartPainting();
         try
         {
             return GameApp.Run(options);

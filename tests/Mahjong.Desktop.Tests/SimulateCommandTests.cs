@@ -34,6 +34,30 @@ public class SimulateCommandTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Progress_goes_to_stderr_on_a_terminal_only_and_quiet_turns_it_off(bool terminal, bool quiet)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var args = new List<string> { "--games", "2", "--seed", "5", "--length", "east" };
+        if (quiet) args.Add("--quiet");
+        Assert.Equal(0, SimulateCommand.Run(args, output, errors, progressOnErrors: terminal));
+        Assert.Equal("", errors.ToString());
+        Assert.All(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith("{", l));
+    }
+
+    [Fact]
+    public void On_a_terminal_the_progress_line_is_kept_on_stderr_and_the_game_lines_stay_whole()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Run(new[] { "--games", "2", "--seed", "5", "--length", "east" }, output, errors, progressOnErrors: true));
+        Assert.Contains("2/2 games", errors.ToString());
+        Assert.Equal(3, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l.StartsWith("{")));
+    }
+
+    [Theory]
     [InlineData("--seed", "1")]
     [InlineData("--games", "0", "--seed", "1")]
     [InlineData("--games", "2", "--seed", "1", "--think", "clever")]

@@ -10,7 +10,7 @@ namespace Mahjong;
 /// </summary>
 public abstract class ButtonRow : UIElement
 {
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public bool didOnButton;
     public int closeCount;
 

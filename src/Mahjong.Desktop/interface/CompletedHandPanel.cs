@@ -9,7 +9,7 @@ namespace Mahjong;
 /// </summary>
 public class CompletedHandPanel : UIImage
 {
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public MJEngine? mahjongEngine;
     public UIImage backgroundImage;
     public ButtonView doneButton;
@@ -79,11 +79,17 @@ public class CompletedHandPanel : UIImage
         doraViewArray = tileRoot.AddChild(new TileViewArray("dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
         uraDoraViewArray = tileRoot.AddChild(new TileViewArray("ura_dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
 
-        mahjongEngine = MJEngine.GetInstance();
-        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = uraDoraViewArray.mahjongEngine = mahjongEngine;
+        UseEngine(MJEngine.GetInstance());
         doraText.Text = LocalizedString.Get("Dora");
         uraDoraText.Text = LocalizedString.Get("Ura Dora");
         uraDoraText.Active = false;
+    }
+
+    /// <summary>The engine whose result this shows (a replay's table has its own).</summary>
+    public void UseEngine(MJEngine engine)
+    {
+        mahjongEngine = engine;
+        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = uraDoraViewArray.mahjongEngine = engine;
     }
 
     private UIElement Marker(string name, Vector2 position)

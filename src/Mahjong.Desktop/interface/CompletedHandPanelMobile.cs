@@ -10,7 +10,7 @@ namespace Mahjong;
 /// </summary>
 public class CompletedHandPanelMobile : UIElement
 {
-    public MahjongView? mahjongView;
+    public ITableCommands? mahjongView;
     public TilesImageView handImageView;
     public TilesImageView doraImageView;
     public UIImage backgroundImage;
@@ -204,7 +204,7 @@ public class CompletedHandPanelMobile : UIElement
     public void OnBackButton() => OnceWithClick(v => v.OnCompletedHandPanelHiddenButton(true));
 
     // Done and Table share one answer per showing
-    private void OnceWithClick(Action<MahjongView> answer)
+    private void OnceWithClick(Action<ITableCommands> answer)
     {
         if (didOnButton) return;
         didOnButton = true;

@@ -6,7 +6,7 @@ namespace Mahjong;
 /// <summary>The one button that brings the hidden result panel back (phone layout).</summary>
 public class GoBackPanel : UIElement
 {
-    public MahjongView? mahjongView;
+    public ITableCommands? mahjongView;
     public ButtonView goBackButton;
     public bool didOnButton;
 

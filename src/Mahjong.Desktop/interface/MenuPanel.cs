@@ -11,7 +11,7 @@ namespace Mahjong;
 /// </summary>
 public class MenuPanel : UtilitiesPanel, IDialogPanelDelegate
 {
-    public enum ContentType { report = 0, players = 1, settings = 2 }
+    public enum ContentType { report = 0, players = 1, settings = 2, records = 3 }
 
     public MJEngine? mahjongEngine;
     public SettingsManager? settingsManager;
@@ -28,6 +28,7 @@ public class MenuPanel : UtilitiesPanel, IDialogPanelDelegate
         AddTab((int)ContentType.report, () => new ReportPanel());
         AddTab((int)ContentType.players, () => new PlayerPanel());
         AddTab((int)ContentType.settings, () => new SettingsPanel());
+        AddTab((int)ContentType.records, () => new RecordsPanel());
         var top = panelBody.Find<UIImage>(name + "TopBar")!;
         topBarTextButton = top.AddChild(new ToolBarButton(name + "Reset", ToolBarButton.ButtonType.button));
         topBarTextButton.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 50));
@@ -67,6 +68,7 @@ public class MenuPanel : UtilitiesPanel, IDialogPanelDelegate
         0 => LocalizedString.Get("Stats"),
         1 => LocalizedString.Get("Players"),
         2 => LocalizedString.Get("Setting"),
+        3 => LocalizedString.Get("Records"),
         _ => "",
     };
 
@@ -94,12 +96,24 @@ public class MenuPanel : UtilitiesPanel, IDialogPanelDelegate
                 p.settingsInterface = settingsInterface;
                 topBarTextButton.SetTitle(LocalizedString.Get("Reset"));
                 break;
+            case RecordsPanel records:
+                records.openReplay = OpenReplay;
+                topBarTextButton.SetTitle(null);
+                break;
             case ReportPanel r:
                 if (mahjongEngine == null) SceneManager.Log.Error("Error! no mahjongEngine");
                 else r.gameReport = mahjongEngine.gameReport with { };
                 topBarTextButton.SetTitle(LocalizedString.Get("Reset"));
                 break;
         }
+    }
+
+    /// <summary>Leaves wherever the menu is open (the table is left as by its exit) for the replay of a record.</summary>
+    public void OpenReplay(string path)
+    {
+        if (settingsManager != null) settingsManager.menuTabIndex = selectedIndex;
+        if (SceneManager.Current is GameScene { view: { } table } && table.runMode != RunMode.replay) table.LeaveForReplay(path);
+        else ReplayScene.Open(path);
     }
 
     public override void OnCloseButton()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mahjong.Runtime;
+using Raylib_cs;
 using static Mahjong.MJEngine;
 
 namespace Mahjong;
@@ -8,7 +9,7 @@ namespace Mahjong;
 public class PlayPanel : UIElement
 {
     public SettingsManager settingsManager = null!;
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public UIElement? safeAreaFrame;
     public ButtonView menuButton;
     public ButtonView endGameButton;
@@ -50,7 +51,7 @@ public class PlayPanel : UIElement
         SetButtonTitle();
         noOpenButton.onState = settingsManager.doNotOpen;
         autoSelfDrawButton.onState = settingsManager.autoSelfDraw;
-        SetTopMargin(MahjongView.screenTopMargin);
+        SetTopMargin(mahjongView?.screenTopMargin ?? 0);
     }
 
     public void SetButtonTitle()
@@ -73,6 +74,16 @@ public class PlayPanel : UIElement
         // the two switches answer to their keys whatever is open over the table
         if (ButtonRow.DigitDown(5)) OnAutoSelfDrawButton();
         else if (ButtonRow.DigitDown(6)) OnNoOpenButton();
+        // Escape with nothing over the table opens the menu; dialogs and menus raise the input level
+        // and answer it themselves, and an open tile chooser keeps it for its own cancel.
+        else if (Input.KeyDown(KeyboardKey.Escape) && ButtonView.globalActiveLevel == 0 && menuButton.IsActive() && !IsChooserOpen()) OnMenuButton();
+    }
+
+    private bool IsChooserOpen()
+    {
+        var view = mahjongView;
+        if (view?.mahjongEngine?.document == null) return false;
+        return view.mahjongEngine.GetPlayerActionRequest(view.uiPlayerPosition) is ActionRequest.selectChi or ActionRequest.selectKan or ActionRequest.selectReach;
     }
 
     public void OnAutoSelfDrawButton()

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Mahjong;
 
-/// <summary>The players tab: the human and the four computer personalities, each with picture, name and voice.</summary>
+/// <summary>
+/// The players tab: the human and the four computer personalities, each with picture, name and
+/// voice, and for each computer an external program that can play it instead.
+/// </summary>
 public class PlayerPanel : UIElement, IDialogPanelDelegate
 {
     public enum CellType { man = 0, com1 = 1, com2 = 2, com3 = 3, com4 = 4 }
@@ -16,6 +19,8 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
     public PlayerTableViewCell[] cells = new PlayerTableViewCell[5];
     public HeaderTableViewCell manHeader;
     public HeaderTableViewCell comHeader;
+    public HeaderTableViewCell programHeader;
+    public ProgramTableViewCell[] programCells = new ProgramTableViewCell[4];
 
     public PlayerPanel(string name = "PlayerPanel") : base(name)
     {
@@ -34,6 +39,14 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
             cells[i] = cell;
         }
         comHeader ??= new HeaderTableViewCell();
+        programHeader = contentView.AddRow(new HeaderTableViewCell(name + "ProgramHeader"));
+        for (var i = 0; i < programCells.Length; i++)
+        {
+            var cell = contentView.AddRow(new ProgramTableViewCell(name + "Program" + (i + 1), i + 1));
+            cell.commandEvent += OnChangedProgramCommand;
+            cell.onTimeArrow += OnChangedProgramTime;
+            programCells[i] = cell;
+        }
     }
 
     protected override void Start()
@@ -56,9 +69,21 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         {
             var (name, image, voice) = Roster(mahjongEngine, row);
             cells[row].SetContent(name, images, image, voices, voice);
-            if (row > 0) cells[row].SetLevel(levels, Array.IndexOf(MJEngine.comPlayerLevels, mahjongEngine.comPlayerLevel[row - 1] ?? MJEngine.ComThinkMode.strong));
+            if (row > 0) cells[row].SetLevel(levels, LevelIndex(mahjongEngine, row - 1));
+        }
+        programHeader.title.Text = LocalizedString.Get("External Programs");
+        var times = MJEngine.programSecondsChoices.Select(t => string.Format(LocalizedString.Get("Program Seconds"), t)).ToArray();
+        for (var i = 0; i < programCells.Length; i++)
+        {
+            var time = Math.Max(0, Array.IndexOf(MJEngine.programSecondsChoices, mahjongEngine.comPlayerProgramSeconds[i]));
+            programCells[i].SetContent(mahjongEngine.playerNameCom[i], mahjongEngine.comPlayerProgram[i], times, time);
         }
     }
+
+    // The level selector's last entry is the external program.
+    private static int LevelIndex(MJEngine e, int com) => e.comPlayerExternal[com]
+        ? MJEngine.comPlayerLevels.Length
+        : Array.IndexOf(MJEngine.comPlayerLevels, e.comPlayerLevel[com] ?? MJEngine.ComThinkMode.strong);
 
     private static (string name, int image, int voice) Roster(MJEngine e, int row) => row == 0
         ? (e.playerNameMan, e.playerAvatarImageIndexMan, e.playerVoiceIndexMan)
@@ -85,13 +110,30 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
     }
 
     /// <summary>The names of the levels a computer can play, in the engine's order.</summary>
-    public static string[] GetLevelNames() => MJEngine.comPlayerLevels.Select(l => LocalizedString.Get("Com Level " + l)).ToArray();
+    public static string[] GetLevelNames() =>
+        MJEngine.comPlayerLevels.Select(l => LocalizedString.Get("Com Level " + l)).Append(LocalizedString.Get("Com Level external")).ToArray();
 
-    /// <summary>A computer personality's level; it plays it from the next game on.</summary>
+    /// <summary>A computer personality's level, or its external program; it plays it from the next game on.</summary>
     public void OnChangedLevelSelector(int row, int index)
     {
-        if (mahjongEngine == null || row < 1 || row >= cells.Length || index < 0 || index >= MJEngine.comPlayerLevels.Length) return;
-        mahjongEngine.comPlayerLevel[row - 1] = MJEngine.comPlayerLevels[index];
+        if (mahjongEngine == null || row < 1 || row >= cells.Length || index < 0 || index > MJEngine.comPlayerLevels.Length) return;
+        mahjongEngine.comPlayerExternal[row - 1] = index == MJEngine.comPlayerLevels.Length;
+        if (index < MJEngine.comPlayerLevels.Length) mahjongEngine.comPlayerLevel[row - 1] = MJEngine.comPlayerLevels[index];
+        mahjongEngine.SavePreferences();
+    }
+
+    /// <summary>The command line of a computer's program (row 1-4); kept as typed.</summary>
+    public void OnChangedProgramCommand(int row, string command)
+    {
+        if (mahjongEngine == null || row < 1 || row > programCells.Length) return;
+        mahjongEngine.comPlayerProgram[row - 1] = command;
+        mahjongEngine.SavePreferences();
+    }
+
+    public void OnChangedProgramTime(int row, int index)
+    {
+        if (mahjongEngine == null || row < 1 || row > programCells.Length || index < 0 || index >= MJEngine.programSecondsChoices.Length) return;
+        mahjongEngine.comPlayerProgramSeconds[row - 1] = MJEngine.programSecondsChoices[index];
         mahjongEngine.SavePreferences();
     }
 
@@ -99,7 +141,11 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
     public static void ResetRoster(MJEngine engine)
     {
         engine.ResetPlayerSettings();
-        for (var i = 0; i < engine.comPlayerLevel.Length; i++) engine.comPlayerLevel[i] = MJEngine.comPlayerLevels[^1];
+        for (var i = 0; i < engine.comPlayerLevel.Length; i++)
+        {
+            engine.comPlayerLevel[i] = MJEngine.comPlayerLevels[^1];
+            engine.comPlayerExternal[i] = false;
+        }
     }
 
     /// <summary>Writes a row's value into the human's or a personality's field and refreshes the seats; false for no such row.</summary>

@@ -14,7 +14,7 @@ public class SliderView : UIElement
 {
     public enum State { normal = 0, selfDraw = 1, discard = 2, pass = 3, choose = 4 }
 
-    public MahjongViewMobile? mahjongView;
+    public IMobileTableCommands? mahjongView;
     public UIImage sliderImage;
     public UIImage pointerImage;
     public UILabel text;
@@ -66,7 +66,7 @@ public class SliderView : UIElement
         RaycastTarget = false;
         Stretch();
         baseRrectTransform = this;
-        sliderImage = AddChild(new UIImage(name + "Knob") { Color = backgroundColor, CornerRadius = 30, OutlineColor = new ColorF(1, 1, 1, 0.85f), OutlineWidth = 2, Tag = MahjongView.objectTagButton });
+        sliderImage = AddChild(new UIImage(name + "Knob") { Color = backgroundColor, CornerRadius = 30, OutlineColor = new ColorF(1, 1, 1, 0.85f), OutlineWidth = 2, Tag = ITableCommands.objectTagButton });
         sliderImage.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, SliderSize);
         sliderRectTransform = colliderRrectTransform = sliderImage;
         text = sliderImage.AddChild(new UILabel(name + "Text", "") { FontSize = 28, Wrap = false, ShrinkToFit = true, RaycastTarget = false });

@@ -79,6 +79,8 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         quitButton = AddButton("QuitButton", 3, OnQuitButton, "Q");
         noteText = canvas.AddChild(new UILabel("TitleNote", "") { FontSize = 20, Color = new ColorF(1, 0.9f, 0.6f), Wrap = false, ShrinkToFit = true });
         noteText.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(900, 30));
+        var version = canvas.AddChild(new UILabel("VersionText", "v" + BuildSettings.Version) { FontSize = 16, Color = new ColorF(1, 1, 1, 0.55f), Wrap = false, Align = TextAlign.Right });
+        version.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 10), new Vector2(200, 22));
 
         // While another copy holds the game, its saved game is left to it.
         if (GameInstanceLock.IsGameAlreadyOpen) continueNote = "Game Already Open";
@@ -202,16 +204,8 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         ButtonView.globalActiveLevel = 0;
     }
 
+    // The title follows only the language; the other settings show on the table.
     public void SettingsPanelDidChangedLanguage(int index) => SetButtonTitle();
-    public void SettingsPanelDidChangedBgm(bool state) { }
-    public void SettingsPanelDidChangedVolume(float value) { }
-    public void SettingsPanelDidChangedHandOpen(bool state) { }
-    public void SettingsPanelDidChangedGuide(bool state) { }
-    public void SettingsPanelDidChangedEnglishTile(bool state) { }
-    public void SettingsPanelDidChangedGameLength(int index) { }
-    public void SettingsPanelDidChangedPlayerName(int playerIndex, string text) { }
-    public void SettingsPanelDidChangedPlayerImage(int playerIndex, int index) { }
-    public void SettingsPanelDidChangedPlayersPanel() { }
 }
 
 /// <summary>The title's felt: a pattern that scrolls diagonally by one whole tile every three seconds.</summary>

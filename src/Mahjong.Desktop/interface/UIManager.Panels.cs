@@ -132,7 +132,7 @@ public partial class UIManager
         {
             tileSelectorPanel?.Destroy();
             var chooser = panelStage.AddChild(new TileSelectorPanel { mahjongView = mahjongView, uiCamera = panelCamera, Layer = PanelLayer });
-            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = MahjongView.objectTagButton });
+            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = ITableCommands.objectTagButton });
             chooser.AddTilePanel(count);
             tileSelectorPanel = chooser;
         }
@@ -158,6 +158,7 @@ public partial class UIManager
         {
             completedHandPanel?.Destroy();
             completedHandPanel = canvas.AddChild(new CompletedHandPanel(panelStage, PanelLayer) { mahjongView = mahjongView, uiCamera = panelCamera });
+            if (mahjongView?.mahjongEngine is { } engine) completedHandPanel.UseEngine(engine);
             completedHandPanel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, completedHandPanel.SizeDelta);
             UpdateCompletedHandPanel(nextCount, handViews, openViews, doraViews, text);
             completedHandPanel.ShowAnimation(null);

@@ -32,13 +32,15 @@ public sealed class RunOptions
 
     /// <summary>
     /// Node names to click, one after another, once the scene has settled; entries starting with
-    /// <see cref="KeyStep"/>, <see cref="TypeStep"/> or <see cref="WaitStep"/> press a key, type text or wait frames instead.
+    /// <see cref="KeyStep"/>, <see cref="TypeStep"/>, <see cref="WaitStep"/> or <see cref="ShotStep"/> press a key, type
+    /// text, wait frames or save the picture instead.
     /// </summary>
     public List<string> Clicks = new();
 
     public const string KeyStep = "key:";
     public const string TypeStep = "type:";
     public const string WaitStep = "wait:";
+    public const string ShotStep = "shot:";
 
     /// <summary>A fixed frame time in seconds (reproducible screenshots); 0 uses the real one.</summary>
     public float FixedDelta;
@@ -48,6 +50,15 @@ public sealed class RunOptions
 
     /// <summary>Input comes only from a script (a test driver fills it); the window's own input is ignored.</summary>
     public bool ScriptedOnly;
+
+    /// <summary>The command line chose the window's size; it is then neither restored nor remembered.</summary>
+    public bool SizeGiven;
+
+    /// <summary>Where the window's size, position and full-screen state are kept between runs (null: nowhere).</summary>
+    public string? WindowFilePath;
+
+    /// <summary>Print how long the first frame took from the process's start (the packaging script's budget).</summary>
+    public bool ReportFirstFrame;
 }
 
 /// <summary>
@@ -70,6 +81,9 @@ public static class GameApp
     public static event Action<bool>? Paused;
 
     private static bool minimised;
+
+    /// <summary>Runs once the window is open, before the first scene (the game gives it its icon here).</summary>
+    public static event Action? WindowOpened;
 
     /// <summary>Runs each frame right after input is read (platform adapters derive touch phases here).</summary>
     public static event Action? AfterInput;
@@ -119,6 +133,8 @@ public static class GameApp
             return 3;
         }
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        WindowOpened?.Invoke();
+        if (options.WindowFilePath != null) WindowPlacement.Restore(options.WindowFilePath, options.MinWidth, options.MinHeight, Log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
         Raylib.SetTargetFPS(options.TargetFps);
         Audio.Init(Log);
@@ -133,6 +149,7 @@ public static class GameApp
         finally
         {
             Running = false;
+            if (options.WindowFilePath != null) WindowPlacement.Save(options.WindowFilePath, Log);
             try { Quitting?.Invoke(); }
             catch (Exception e) { Log.Error("Error! quit handler failed " + e.Message); }
             SceneManager.UnloadCurrent();
@@ -173,6 +190,16 @@ public static class GameApp
                     scripted.Key(Enum.Parse<KeyboardKey>(step[RunOptions.KeyStep.Length..], true));
                 else if (step.StartsWith(RunOptions.TypeStep, StringComparison.Ordinal)) scripted.Type(step[RunOptions.TypeStep.Length..]);
                 else if (step.StartsWith(RunOptions.WaitStep, StringComparison.Ordinal)) scripted.Wait(int.Parse(step[RunOptions.WaitStep.Length..]));
+                else if (step.StartsWith(RunOptions.ShotStep, StringComparison.Ordinal))
+                {
+                    // several pictures from one run: each with its probe beside it
+                    var shot = step[RunOptions.ShotStep.Length..];
+                    screenshotRequests.Add(_ =>
+                    {
+                        Probe.Write(Path.ChangeExtension(shot, ".json"));
+                        Screenshot.SaveScreen(shot);
+                    });
+                }
                 else
                 {
                     var target = SceneManager.Find(step);
@@ -182,6 +209,8 @@ public static class GameApp
                 scripted.Wait(3);
             }
             Frame(dt);
+            if (FrameCount == 1 && options.ReportFirstFrame)
+                Console.WriteLine($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s");
             if (FrameCount == 2) watch.Start(); // the first frames load fonts and shaders
             else if (FrameCount > 2) measured++;
             if (options.Frames > 0 && FrameCount >= options.Frames && (scripted == null || (clickIndex >= options.Clicks.Count && scripted.Pending == 0)))
@@ -234,6 +263,7 @@ public static class GameApp
             Paused?.Invoke(minimised);
         }
         Input.BeginFrame();
+        WindowPlacement.HandleKeys(Input.Frame);
         AfterInput?.Invoke();
         var gameDt = dt * TimeScale;
         GameClock.Main.Tick(gameDt);

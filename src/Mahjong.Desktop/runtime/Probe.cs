@@ -20,6 +20,10 @@ public static class Probe
             w.WriteString("scene", SceneManager.Current?.Name ?? "");
             w.WriteNumber("width", Screen.Width);
             w.WriteNumber("height", Screen.Height);
+            var position = Raylib_cs.Raylib.GetWindowPosition();
+            w.WriteNumber("windowX", (int)position.X);
+            w.WriteNumber("windowY", (int)position.Y);
+            w.WriteBoolean("fullScreen", WindowPlacement.IsFullScreen);
             w.WriteNumber("errors", SceneManager.Log.ErrorCount);
             w.WriteStartArray("nodes");
             foreach (var root in SceneManager.Roots()) WriteTree(w, root);

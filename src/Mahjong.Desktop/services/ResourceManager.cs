@@ -82,24 +82,73 @@ public partial class ResourceManager : Node
         return t;
     }
 
+    private static Task<FaceCanvas[]>? earlyPictures;
+
+    /// <summary>
+    /// Starts painting the pictures on worker threads before the window opens, so that the two happen at
+    /// once; the first resource set takes them. Painting in software is most of the time to the first frame.
+    /// </summary>
+    public static void StartPainting()
+    {
+        if (earlyPictures != null) return;
+        var glyphs = TileGlyphs.Load();
+        earlyPictures = Task.Run(() => PaintPictures(glyphs));
+    }
+
     private void PaintTextures()
     {
-        var painter = new TileFacePainter(glyphs);
-        for (var i = 0; i < tileTextureCount; i++)
+        var early = earlyPictures;
+        earlyPictures = null;
+        var pictures = early?.Result ?? PaintPictures(glyphs);
+        var n = tileTextureCount;
+        for (var i = 0; i < n; i++)
         {
-            // the table light adds up to about 1.15 on a face turned to it: keep the ivory from washing out
-            var face = painter.Paint(i, FaceTextureHeight);
-            face.Exposure(FaceExposure);
-            tileTexture1[i] = Own(face);
-            tileImages[i] = Own(FlatTilePicture.Paint(painter, i, TileBackColor));
+            tileTexture1[i] = Own(pictures[i]);
+            tileImages[i] = Own(pictures[n + i]);
         }
-        starTexture = Own(BadgePictures.Star());
-        shadowTexture = Own(BadgePictures.Shadow());
-        quickTexture = Own(BadgePictures.Quick());
-        rippleTexture = Own(BadgePictures.Ripple());
-        openMarkTexture = Own(BadgePictures.OpenMark());
-        stickTexture = Own(BadgePictures.RiichiStick());
-        foreach (var avatar in AvatarPainter.PaintAll(glyphs)) avatarImage.Add(Own(avatar));
+        var next = 2 * n;
+        starTexture = Own(pictures[next++]);
+        shadowTexture = Own(pictures[next++]);
+        quickTexture = Own(pictures[next++]);
+        rippleTexture = Own(pictures[next++]);
+        openMarkTexture = Own(pictures[next++]);
+        stickTexture = Own(pictures[next++]);
+        while (next < pictures.Length) avatarImage.Add(Own(pictures[next++]));
+    }
+
+    /// <summary>The tile faces, the flat tiles, the badges and the avatars, in that order, painted on every core.</summary>
+    private static FaceCanvas[] PaintPictures(TileGlyphs? glyphs)
+    {
+        var n = tileTextureCount;
+        var jobs = new List<Func<FaceCanvas>>();
+        for (var i = 0; i < n; i++)
+        {
+            var index = i;
+            jobs.Add(() =>
+            {
+                // the table light adds up to about 1.15 on a face turned to it: keep the ivory from washing out
+                var face = new TileFacePainter(glyphs).Paint(index, FaceTextureHeight);
+                face.Exposure(FaceExposure);
+                return face;
+            });
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var index = i;
+            jobs.Add(() => FlatTilePicture.Paint(new TileFacePainter(glyphs), index, TileBackColor));
+        }
+        jobs.AddRange(new Func<FaceCanvas>[] { BadgePictures.Star, BadgePictures.Shadow, BadgePictures.Quick, BadgePictures.Ripple, BadgePictures.OpenMark, BadgePictures.RiichiStick });
+        for (var i = 0; i < AvatarPainter.Count; i++)
+        {
+            var index = i;
+            jobs.Add(() => AvatarPainter.Paint(index));
+        }
+        var pictures = new FaceCanvas[jobs.Count];
+        // the slow ones (avatars, flat tiles) first, handed out one at a time, so no thread is left with a run of them
+        var order = Enumerable.Range(0, jobs.Count).Reverse().ToArray();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
+            i => pictures[i] = jobs[i]());
+        return pictures;
     }
 
     // ---- templates ----

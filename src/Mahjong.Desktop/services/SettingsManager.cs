@@ -54,8 +54,8 @@ public sealed class SettingsManager
     public readonly string prefsKeyBackgroundTapPass = "BackgroundTapPass";
     public readonly string prefsKeyRateLoadCount = "RateLoadCount_v2";
 
-    /// <summary>Tabs of the menu panel: statistics, players, settings.</summary>
-    public const int menuTabCount = 3;
+    /// <summary>Tabs of the menu panel: statistics, players, settings, records.</summary>
+    public const int menuTabCount = 4;
 
     /// <summary>Loads since the last review request after which a good result asks for a rating.</summary>
     public const int reviewLoadCount = 8;

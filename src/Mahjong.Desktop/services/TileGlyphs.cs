@@ -11,7 +11,8 @@ public sealed class TileGlyphs
     public const string FontFileName = "TileFaceSerifTC-Bold.otf";
 
     private readonly byte[] fontData;
-    private readonly Dictionary<(int codepoint, int size), GlyphMask> cache = new();
+    // the tile pictures are painted on several threads at once
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(int codepoint, int size), GlyphMask?> cache = new();
 
     private TileGlyphs(byte[] fontData) => this.fontData = fontData;
 
@@ -42,7 +43,7 @@ public sealed class TileGlyphs
     {
         if (cache.TryGetValue((codepoint, pixelSize), out var hit)) return hit;
         var mask = RasteriseUncached(codepoint, pixelSize);
-        cache[(codepoint, pixelSize)] = mask!;
+        cache.TryAdd((codepoint, pixelSize), mask);
         return mask;
     }
 

@@ -17,7 +17,7 @@ public class GameScene : Scene
     public override void Build()
     {
         AppServices.UseGameServices();
-        var engine = MJEngine.GetInstance();
+        var engine = TableEngine();
         engine.writeContinueSnapshots = true;
         if (GameOptions.NewGame)
         {
@@ -41,7 +41,7 @@ public class GameScene : Scene
         TableStage.AddFelt(table, 2.4f);
 
         view = Root.AddChild(CreateView());
-        view.runMode = GameOptions.Mode;
+        view.runMode = TableRunMode();
         view.platform = Platform;
         view.resourceManager = resources;
         view.mahjongTable = table;
@@ -59,6 +59,10 @@ public class GameScene : Scene
     }
 
     protected virtual MahjongView CreateView() => new();
+
+    protected virtual MJEngine TableEngine() => MJEngine.GetInstance();
+
+    protected virtual RunMode TableRunMode() => GameOptions.Mode;
 
     protected virtual Canvas CreateCanvas() => new("GameCanvas");
 

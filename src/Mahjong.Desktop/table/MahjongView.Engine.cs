@@ -144,7 +144,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineDiscard(PlayerPosition player, TileObj tileObj)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanDiscards++;
+        if (IsHumanSeat(player)) humanDiscards++;
         uiManager.CloseAnKanPanel();
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var river = GetTileViewArray(player, TileViewArray.ArrayType.river);
@@ -202,7 +202,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineReach(PlayerPosition player)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
+        if (IsHumanSeat(player)) humanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         hand?.RemoveTileMessageText();
         hand?.ClearTileTransparentAndColorState();

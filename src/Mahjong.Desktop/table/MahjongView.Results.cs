@@ -19,7 +19,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
+        if (IsHumanSeat(player)) humanCalls++;
         drawTenpaiSeats.Clear();
         StopSoundBGM();
         PlaySoundPlayerVoice(player, openType);
@@ -216,12 +216,12 @@ public partial class MahjongView
     }
 
     /// <summary>Hands and games that ended while this table was shown.</summary>
-    public int roundsEnded, gamesEnded;
+    /// <summary>What this table has seen end, and what the human did on it (reported for tests).</summary>
+    public int roundsEnded, gamesEnded, humanDiscards, humanCalls;
 
     public virtual void MahjongEngineRoundEnd()
     {
         roundsEnded++;
-        GameOptions.RoundsEnded++;
         // counted as it happens, so the automatic test's lines are exact at any speed
         autoTestReport?.Watch(this);
         SetCameraPosition(uiPlayerPosition, true);
@@ -249,7 +249,6 @@ public partial class MahjongView
     public virtual void MahjongEngineShowOrder()
     {
         gamesEnded++;
-        GameOptions.GamesEnded++;
         autoTestReport?.Watch(this);
         var listed = new List<PlayerPosition>();
         for (var order = 1; order <= playerCount; order++)
@@ -298,6 +297,23 @@ public partial class MahjongView
 
     public virtual void OnExitGameDoneButton() => GoToTitleScene();
 
+    private void LeaveTable()
+    {
+        StopWorkingTask();
+        uiManager.StopWorkingTask();
+        EndRecord();
+        mahjongEngine.ExitGame();
+        TweenManager.Main.KillAll();
+        settingsManager.SavePreferences();
+    }
+
+    /// <summary>Leaves the table as to the title, but for the replay of a record.</summary>
+    public void LeaveForReplay(string path)
+    {
+        LeaveTable();
+        ReplayScene.Open(path);
+    }
+
     public virtual void OnGameEndButton()
     {
         if (DoRequestStoreReview()) OrlinTools.RequestStoreReview();
@@ -316,11 +332,7 @@ public partial class MahjongView
 
     public virtual void GoToTitleScene()
     {
-        StopWorkingTask();
-        uiManager.StopWorkingTask();
-        mahjongEngine.ExitGame();
-        TweenManager.Main.KillAll();
-        settingsManager.SavePreferences();
+        LeaveTable();
         SceneManager.Load(platform switch
         {
             PlatformType.desktop => "TitleScene",

@@ -189,6 +189,7 @@ public partial class MahjongView
                 InputTileDirectionTest();
                 break;
             case RunMode.speechTest:
+            case RunMode.replay:
                 break;
             default:
                 InputPlay();

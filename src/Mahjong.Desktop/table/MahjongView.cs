@@ -41,7 +41,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
 
     public static float screenTopMargin = 0;
     public const string objectTagTile = "Tile";
-    public const string objectTagButton = "Button";
+    public const string objectTagButton = ITableCommands.objectTagButton;
     public const string objectTagBackground = "Background";
 
     private bool sceneStarted;
@@ -102,9 +102,13 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
         {
             case GameState.continueStart:
                 mahjongEngine.ContinueStart();
+                BeginRecord(resumed: true);
+                ConnectPrograms();
                 break;
             case GameState.start:
                 mahjongEngine.InitGame();
+                BeginRecord(resumed: false);
+                ConnectPrograms();
                 mahjongEngine.BeforeRoundStart();
                 break;
         }
@@ -120,6 +124,8 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
     protected override void OnDestroy()
     {
         StopWorkingTask();
+        EndPrograms();
+        EndRecord();
         if (mahjongEngine != null && ReferenceEquals(mahjongEngine.mahjongView, this)) mahjongEngine.mahjongView = null;
     }
 

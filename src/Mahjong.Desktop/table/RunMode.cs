@@ -12,4 +12,5 @@ public enum RunMode
     tileTest = 6,
     speechTest = 7,
     otherTest = 8,
+    replay = 9,
 }

@@ -27,7 +27,8 @@ public partial class MJEngine
 
     private static string Loc(string key) => LocalizedString.Get(key);
 
-    private static string PointText(int value) => OrlinTools.CommaFormatter(value);
+    // "," between groups of three digits, whatever the machine's culture: 25000 → "25,000", -1500 → "-1,500"
+    private static string PointText(int value) => value.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The seat's wind and name, as the result lines name a seat.</summary>
     public string SeatLabel(PlayerPosition player) =>

@@ -32,6 +32,9 @@ public partial class MJEngine
     /// <summary>The dealer's win in first place ended the game.</summary>
     public bool agariYameFlag;
 
+    /// <summary>Fu, han and hand value (before sticks) of the last settled winner, for the match record.</summary>
+    public int agariFu, agariHan, agariPoints;
+
     private const int honbaPerRon = 300;
     private const int honbaPerPayer = 100;
 
@@ -123,6 +126,7 @@ public partial class MJEngine
         var fu = yakuManFlag ? 0 : SetCompletedHandBasicPoint(player, tsumo);
         var han = SetCompletedHand();
         var points = SetCompletedHandAllAgariPoint(player, fu, han, player == document.dealerPlayer);
+        (agariFu, agariHan, agariPoints) = (fu, han, points);
         MoveAgariPoints(player, tsumo, points);
     }
 

@@ -91,6 +91,7 @@ public partial class MJEngine
             playerAvatarImageIndexCom[i] = ReadIndex(store, prefsKeyComImageIndex[i], playerAvatarImageIndexCom[i], playerImageCount);
             comPlayerLevel[i] = ReadLevel(store, prefsKeyComLevel[i]);
         }
+        LoadExternalSeatPreferences(store);
 
         var rules = document.gameRules;
         if (store.HasKey(prefsKeyRulesGameLength))
@@ -203,6 +204,7 @@ public partial class MJEngine
             store.SetInt(prefsKeyComImageIndex[i], playerAvatarImageIndexCom[i]);
             store.SetInt(prefsKeyComLevel[i], (int)(comPlayerLevel[i] ?? ComThinkMode.strong));
         }
+        SaveExternalSeatPreferences(store);
 
         var rules = nextGameRules ?? document.gameRules;
         store.SetInt(prefsKeyRulesGameLength, (int)rules.gameLength);
@@ -354,6 +356,7 @@ public partial class MJEngine
         for (var i = 0; i < comPlayerTypeCount; i++)
             candidates.Add(CreateMahjongPlayer(PlayerType.com, i, (PlayerPosition)i)!);
         ShufflePlayers(candidates);
+        if (connectionType == PlayerConnectionType.manVsCom) SeatProgramsFirst(candidates);
 
         ClearAllPlayer();
         for (var seat = 0; seat < candidates.Count && seat < playerCount; seat++) playerObjectArray.Add(candidates[seat]);
@@ -371,6 +374,9 @@ public partial class MJEngine
         MJPlayer player;
         switch (playerType)
         {
+            case PlayerType.com when IsExternalComPlayer(personalIndex):
+                player = ExternalComPlayer(personalIndex);
+                break;
             case PlayerType.com:
                 player = new MJPlayerCom
                 {
@@ -432,7 +438,8 @@ public partial class MJEngine
                 log.Error("Error! UpdatePlayerProperty personalTypeIndex=" + p + " player=" + (PlayerPosition)seat);
                 continue;
             }
-            document.playerName[seat] = playerNameCom[p];
+            // A program's seat is named for the program, so the player sees who plays there.
+            document.playerName[seat] = player is MjaiSeat program ? program.ProgramName : playerNameCom[p];
             document.playerImageIndex[seat] = playerAvatarImageIndexCom[p];
             document.playerVoiceIndex[seat] = playerVoiceIndexCom[p];
         }

@@ -3,6 +3,9 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong;
 
+/// <summary>An external program to seat in a simulated game: its command line and its time for one move.</summary>
+public sealed record ExternalSeat(string commandLine, TimeSpan? timeLimit = null);
+
 /// <summary>How one simulated game went.</summary>
 public sealed class GameOutcome
 {
@@ -24,6 +27,12 @@ public sealed class GameOutcome
 
     /// <summary>Each seat's level when the seats were given their own; null when all played the one level.</summary>
     public ComThinkMode[]? seatModes;
+
+    /// <summary>Per seat, the name of the external program that played it (null for the game's own players); null when none did.</summary>
+    public string?[]? seatPrograms;
+
+    /// <summary>Per seat, the moves the computer had to make for its program.</summary>
+    public int[] seatFaults = new int[4];
 
     // Per seat, over the game's rounds: rounds won, rounds dealt in, riichi declared, rounds with a
     // call (chi, pon or open kan), and the points the wins brought in.
@@ -49,8 +58,12 @@ public static class MatchSimulator
 
     public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think) => PlayGame(seed, length, think, null);
 
-    /// <summary>One game; <paramref name="seats"/>, when given, is each seat's own level.</summary>
-    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think, ComThinkMode[]? seats)
+    /// <summary>
+    /// One game; <paramref name="seats"/>, when given, is each seat's own level. With
+    /// <paramref name="recorded"/> the game is recorded and handed over when it is done.
+    /// </summary>
+    public static GameOutcome PlayGame(int seed, GameLength length, ComThinkMode think, ComThinkMode[]? seats,
+        Action<GameOutcome, MatchRecorder>? recorded = null, ExternalSeat?[]? programs = null)
     {
         EnsureStringTable();
         var log = new EngineLog { Sink = (_, _) => { } };
@@ -72,6 +85,48 @@ public static class MatchSimulator
             for (var p = 0; p < playerCount && p < seats.Length; p++)
                 if (engine.playerObjectArray[p] is MJPlayerCom com) com.thinkMode = seats[p];
         }
+        MatchRecorder? recorder = null;
+        if (recorded != null)
+        {
+            recorder = MatchRecorder.Attach(engine);
+            recorder.gameExtras = new() { ["seed"] = seed, ["mode"] = "simulate", ["think"] = think.ToString() };
+        }
+        var external = new List<MjaiSeat>();
+        if (programs != null)
+        {
+            outcome.seatPrograms = new string?[playerCount];
+            for (var p = 0; p < playerCount && p < programs.Length; p++)
+            {
+                if (programs[p] is not { } program) continue;
+                var seat = MjaiSeat.SeatAt(engine, (PlayerPosition)p, program.commandLine, program.timeLimit, waitBlocking: true);
+                external.Add(seat);
+                outcome.seatPrograms[p] = seat.ProgramName;
+            }
+            // The programs read the match's recorder when it is recorded anyway.
+            MjaiSeat.ConnectAll(engine);
+        }
+        try
+        {
+            Play(engine, view, outcome);
+        }
+        finally
+        {
+            foreach (var seat in external)
+            {
+                seat.End();
+                outcome.seatFaults[(int)seat.playerIndex] = seat.Faults;
+            }
+        }
+
+        outcome.errors = log.ErrorCount;
+        outcome.finished = view.gameEnded;
+        if (view.gameEnded) view.CollectFinal();
+        if (recorder != null && recorded != null) recorded(outcome, recorder);
+        return outcome;
+    }
+
+    private static void Play(MJEngine engine, SimulationView view, GameOutcome outcome)
+    {
         engine.BeforeRoundStart();
 
         long steps = 0;
@@ -88,11 +143,6 @@ public static class MatchSimulator
                 break;
             }
         }
-
-        outcome.errors = log.ErrorCount;
-        outcome.finished = view.gameEnded;
-        if (view.gameEnded) view.CollectFinal();
-        return outcome;
     }
 
     private static readonly object stringTableGate = new();
@@ -123,7 +173,8 @@ public static class MatchSimulator
     /// threads and reports them in list order.
     /// </summary>
     public static List<GameOutcome> PlayGames(IReadOnlyList<(int seed, ComThinkMode[]? seats)> jobs, GameLength length,
-        ComThinkMode think, int threads, Action<GameOutcome>? report = null)
+        ComThinkMode think, int threads, Action<GameOutcome>? report = null, Action<GameOutcome, MatchRecorder>? recorded = null,
+        IReadOnlyList<ExternalSeat?[]?>? programs = null)
     {
         var games = jobs.Count;
         var outcomes = new GameOutcome?[games];
@@ -152,7 +203,7 @@ public static class MatchSimulator
                     GameOutcome o;
                     try
                     {
-                        o = PlayGame(jobs[i].seed, length, think, jobs[i].seats);
+                        o = PlayGame(jobs[i].seed, length, think, jobs[i].seats, recorded, programs?[i]);
                     }
                     catch (Exception e)
                     {

@@ -16,7 +16,7 @@ public sealed class SettingsRangeTests : IDisposable
     [InlineData("SoundVolume", 3.5f, 1f)]
     [InlineData("SoundVolume", -0.5f, 1f)]
     [InlineData("SoundVolume", float.NaN, 1f)]
-    [InlineData("MenuTabIndex", 7, 0)]
+    [InlineData("MenuTabIndex", 4, 0)]
     [InlineData("MenuTabIndex", -1, 0)]
     [InlineData("RateLoadCount_v2", -3, 0)]
     [InlineData("RateLoadCount_v2", int.MaxValue, 0)]

@@ -19,7 +19,7 @@ public class MobileWindowTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4" };
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "8" };
 
     private (string output, Dictionary<string, int> counts) Run(params string[] args)
     {
@@ -31,7 +31,7 @@ public class MobileWindowTests : IDisposable
         return (output, counts);
     }
 
-    [WindowTheory]
+    [WindowTheory(Long = true)]
     [InlineData("390x844")]
     [InlineData("844x390")]
     public void AHandIsPlayedWithTheSliderAndTheResultPanelIsPutAsideAndBack(string size)
@@ -45,7 +45,7 @@ public class MobileWindowTests : IDisposable
         Assert.True(c["result-hidden"] >= 1 && c["result-back"] >= 1, $"result hidden {c["result-hidden"]}, back {c["result-back"]}");
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void AChiIsChosenInThePhoneChooserAndTurningThePhoneKeepsEveryTileInView()
     {
         var shot = Path.Combine(dir, "turned.png");

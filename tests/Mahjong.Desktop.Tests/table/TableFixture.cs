@@ -116,7 +116,7 @@ public sealed class RecordingUI : UIManager
     public string? resultText;
     public int resultPanels, endDialogs, playPanels;
 
-    public override void Setup(MahjongView view, Canvas canvas) => mahjongView = view;
+    public override void Setup(ITableCommands view, Canvas canvas) => mahjongView = view;
     public override void ShowMessageView(MessageState state) { lastMessage = state; messageState = state; calls.Add("Message " + state); }
     public override void CloseMessageView() { messageState = MessageState.no; }
     public override void ShowGuideView(GuideState state) { guideState = state; guides.Add(state); }

@@ -32,11 +32,27 @@ public class XdotoolTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    private string Xdotool(params string[] args)
+    private string Xdotool(params string[] args) => Run(display.Display, args);
+
+    /// <summary>The game's window once it shows (the test fails when it never does).</summary>
+    public static string WaitForWindow(string? display)
+    {
+        var window = "";
+        for (var i = 0; i < 100 && window.Length == 0; i++)
+        {
+            Thread.Sleep(200);
+            window = Run(display, "search", "--name", "Riichi Mahjong").Split('\n')[0];
+        }
+        Assert.False(string.IsNullOrEmpty(window), "the game window never appeared");
+        return window;
+    }
+
+    /// <summary>Runs xdotool on a display; returns what it printed.</summary>
+    public static string Run(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
+        info.Environment["DISPLAY"] = display;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
@@ -50,13 +66,7 @@ public class XdotoolTests : IDisposable
         using var game = display.StartGame(dir, "--new-game", "--seed", "31", "--speed", "3");
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        var window = "";
-        for (var i = 0; i < 100 && window.Length == 0; i++)
-        {
-            Thread.Sleep(200);
-            window = Xdotool("search", "--name", "Riichi Mahjong").Split('\n')[0];
-        }
-        Assert.False(string.IsNullOrEmpty(window), "the game window never appeared");
+        var window = WaitForWindow(display.Display);
         Xdotool("windowfocus", window);
 
         var documentPath = Path.Combine(dir, "document.json");

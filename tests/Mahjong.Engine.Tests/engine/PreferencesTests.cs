@@ -99,7 +99,10 @@ public sealed class PreferencesTests : IDisposable
         // A new roster's computer players are all strong (6).
         Assert.Equal(new[] { 6, 6, 6, 6 }, new[] { "ComPlayer1Level", "ComPlayer2Level", "ComPlayer3Level", "ComPlayer4Level" }.Select(k => store.GetInt(k, -9)));
         Assert.Equal("", store.GetString("PlacingHistory", "absent"));
-        Assert.Equal(1 + 3 * 5 + 4 + 8 + 15 + 1, store.Keys.Count);
+        // No computer is given to an external program yet: no command, 5 s a move, not chosen.
+        for (var i = 1; i <= 4; i++)
+            Assert.Equal(("", 5f, 0), (store.GetString($"ComPlayer{i}Program", "absent"), store.GetFloat($"ComPlayer{i}ProgramSeconds"), store.GetInt($"ComPlayer{i}External", -9)));
+        Assert.Equal(1 + 3 * 5 + 4 + 8 + 15 + 1 + 3 * 4, store.Keys.Count);
     }
 
     [Theory]
