@@ -137,12 +137,14 @@ public partial class MJEngine
     /// </summary>
     public void LocaliseDefaultNames()
     {
-        playerNameMan = LocalisedDefaultName(playerNameMan, "ManPlayerName");
+        var defaults = DefaultNames();
+        playerNameMan = LocalisedDefaultName(defaults, playerNameMan, "ManPlayerName");
         for (var i = 0; i < comPlayerTypeCount; i++)
-            playerNameCom[i] = LocalisedDefaultName(playerNameCom[i], "ComPlayerName0" + (i + 1));
+            playerNameCom[i] = LocalisedDefaultName(defaults, playerNameCom[i], "ComPlayerName0" + (i + 1));
     }
 
-    private static readonly Lazy<Dictionary<string, HashSet<string>>> defaultNames = new(() =>
+    // Read from the shipped tables each time (they are small), so a table swapped in by a test is never kept.
+    private static Dictionary<string, HashSet<string>> DefaultNames()
     {
         var names = new Dictionary<string, HashSet<string>>();
         foreach (var lang in LocalizedString.TableLanguages)
@@ -157,10 +159,10 @@ public partial class MJEngine
                 }
         }
         return names;
-    });
+    }
 
-    private static string LocalisedDefaultName(string name, string key) =>
-        defaultNames.Value.TryGetValue(key, out var set) && set.Contains(name) ? LocalizedString.Get(key) : name;
+    private static string LocalisedDefaultName(Dictionary<string, HashSet<string>> defaults, string name, string key) =>
+        defaults.TryGetValue(key, out var set) && set.Contains(name) ? LocalizedString.Get(key) : name;
 
     private void RejectPreference(string key, object value) =>
         log.Error(PreferenceStore.RejectedLine(key, value));
