@@ -18,6 +18,7 @@ public static class Program
             ("analysis-normal", () => Analysis(HandSearchMode.normal, 200_000)),
             ("analysis-all", () => Analysis(HandSearchMode.all, 20_000)),
             ("analysis-repeat", () => Analysis(HandSearchMode.normal, 200_000, 6)),
+            ("analysis-ready", ReadyAnalysis),
             ("decision", Decision),
             ("decision-strong", () => CountingDecision(ComThinkMode.strong)),
             ("decision-efficiency", () => CountingDecision(ComThinkMode.efficiency)),
@@ -101,6 +102,47 @@ public static class Program
         Report("analysis-" + mode + (repeatShift > 0 ? "-repeated" : ""), rates, "passes/s");
     }
 
+    /// <summary>
+    /// All-mode analyses of 14-tile hands one discard from a wait (the analysis a ready seat gets
+    /// after every draw), drawn at random from the tile set: median time per analysis.
+    /// </summary>
+    private static void ReadyAnalysis()
+    {
+        var engine = DealtEngine(1);
+        var seat = engine.document.playerTileArray[0];
+        var ready = new List<List<TileObj>>();
+        var rng = new Random(17);
+        var codes = engine.document.mahjongTileArray;
+        while (ready.Count < 512)
+        {
+            var hand = engine.ConvertTileObjArray(codes.OrderBy(_ => rng.Next()).Take(14));
+            SortTileObjArray(hand);
+            AddTileState(hand[^1], TileState.selfDraw);
+            seat.handTileArray = hand;
+            engine.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.normal, true);
+            if (engine.handCompositionFlag[0] == CompletedType.waiting) ready.Add(hand);
+        }
+        var times = new List<double>();
+        for (var b = -1; b < Batches; b++)
+        {
+            var watch = Stopwatch.StartNew();
+            foreach (var hand in ready)
+            {
+                seat.handTileArray = hand;
+                engine.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.all, true);
+            }
+            if (b >= 0) times.Add(watch.Elapsed.TotalMilliseconds * 1000 / ready.Count);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var hand in ready)
+        {
+            seat.handTileArray = hand;
+            engine.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.all, true);
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ready.Count;
+        Console.WriteLine($"{"analysis-ready",-30} median {Median(times),12:F2} µs   (min {times.Min():F2}, max {times.Max():F2}, {bytes:F0} bytes per analysis)");
+    }
+
     private static void Decision()
     {
         var engine = DealtEngine(3);
@@ -108,7 +150,15 @@ public static class Program
         var com = new MJPlayerCom();
         com.SetProperty(engine, PlayerPosition.self, PlayerType.com);
         var times = TimeDecisions(engine, hands, () => com.ThinkDiscard());
-        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms)");
+        var seat = engine.document.playerTileArray[0];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var hand in hands)
+        {
+            seat.handTileArray = hand;
+            com.ThinkDiscard();
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)hands.Length;
+        Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms, {bytes:F0} bytes per decision)");
     }
 
     // Each hand once in seat 0 with its last tile as the drawn one, after a warm-up; the sorted times in ms.
@@ -172,6 +222,9 @@ public static class Program
             }
             if (b >= 0) rates.Add(games / watch.Elapsed.TotalSeconds);
         }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        MatchSimulator.PlayGame(999, GameLength.half, think);
+        Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0:F0} KB per game");
         Report("hanchan-" + think, rates, "games/s");
     }
 }

@@ -32,6 +32,8 @@ public static class CommandLine
         });
         AddOption("--type", "TEXT", "type text into the focused field in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.TypeStep + v));
         AddOption("--wait", "N", "let N frames pass in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.WaitStep + ParseInt("--wait", v, 0)));
+        AddOption("--shot", "PATH", "write a PNG of the frame and its probe (PATH with .json) in turn with the clicks (repeatable)", (o, v) =>
+            o.Clicks.Add(RunOptions.ShotStep + v));
         AddOption("--msaa", null, "smooth edges with 4x multisampling", (o, _) => o.Msaa = true);
         AddOption("--size", "WxH", "window size", (o, v) =>
         {

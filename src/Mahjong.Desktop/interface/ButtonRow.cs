@@ -10,7 +10,7 @@ namespace Mahjong;
 /// </summary>
 public abstract class ButtonRow : UIElement
 {
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public bool didOnButton;
     public int closeCount;
 
@@ -37,6 +37,20 @@ public abstract class ButtonRow : UIElement
         button.events += _ => onClick();
         rowButtons.Add(button);
         return button;
+    }
+
+    /// <summary>The phone's form: the row over the whole canvas, each button over its screen rectangle, no key badges.</summary>
+    public void PlaceOnScreen(PhoneLayout layout, float canvasScale)
+    {
+        Stretch();
+        var rects = layout.CallRow(rowButtons.Count, ButtonWidth * canvasScale);
+        for (var i = 0; i < rowButtons.Count; i++)
+        {
+            var (centre, size) = PhoneLayout.ToCanvas(rects[i], Screen.Size, canvasScale);
+            rowButtons[i].PlaceAt(new Vector2(0.5f, 0.5f), centre, size);
+            rowButtons[i].SetKeyHint("");
+            if (rowButtons[i].text is { } label) label.MinFontSize = LayoutAudit.MinText / canvasScale;
+        }
     }
 
     /// <summary>Title by layout: the plain key on the mobile layout, the desktop key elsewhere.</summary>

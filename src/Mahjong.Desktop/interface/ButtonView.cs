@@ -91,10 +91,13 @@ public class ButtonView : UIImage
         SetOnState(onState);
     }
 
+    /// <summary>A pointer over a button grows it; a phone has no pointer that hovers.</summary>
+    public static bool hoverGrows = true;
+
     private void OnEnter()
     {
         onPointerEnter = true;
-        if (!IsActive()) return;
+        if (!IsActive() || !hoverGrows) return;
         this.ScaleTo(scale * 1.1f, 0.1f).SetEase(Ease.InQuad);
     }
 

@@ -10,7 +10,7 @@ namespace Mahjong;
 /// </summary>
 public class CompletedHandPanelMobile : UIElement
 {
-    public MahjongView? mahjongView;
+    public ITableCommands? mahjongView;
     public TilesImageView handImageView;
     public TilesImageView doraImageView;
     public UIImage backgroundImage;
@@ -24,7 +24,10 @@ public class CompletedHandPanelMobile : UIElement
     public bool didOnButton;
     public int buttonLevel = 1;
 
-    private const float Margin = 18, HandHeight = 96, DoraHeight = 58, ButtonHeight = 62, Gap = 12;
+    private const float Margin = 18, HandHeight = 96, DoraHeight = 58, Gap = 12;
+
+    /// <summary>The buttons' height: a finger's on the screen at hand (set when the panel starts).</summary>
+    private float ButtonHeight = 62;
 
     /// <summary>The open-set mark stands this many tile heights above its tile's centre.</summary>
     public const float OpenMarkRise = 0.6f;
@@ -67,9 +70,25 @@ public class CompletedHandPanelMobile : UIElement
 
     protected override void Start()
     {
+        FitToScreen();
         doraText.Text = LocalizedString.Get("Dora");
         backButton.SetTitle(LocalizedString.Get("Table"));
         didOnButton = false;
+    }
+
+    /// <summary>Finger-sized buttons and text that never shrinks below what a person reads, at this canvas's scale.</summary>
+    private void FitToScreen()
+    {
+        if (Canvas is not { } canvas) return;
+        var u = canvas.ScaleFactor;
+        ButtonHeight = MathF.Max(ButtonHeight, (LayoutAudit.MinTouch + 4) / u);
+        foreach (var b in new[] { backButton, doneButton })
+        {
+            b.SizeDelta = b.SizeDelta with { Y = ButtonHeight };
+            if (b.text is { } label) label.MinFontSize = LayoutAudit.MinText / u;
+        }
+        foreach (var l in new[] { contentText, contentTextRight, doraText }) l.MinFontSize = MathF.Max(l.MinFontSize, LayoutAudit.MinText / u);
+        PlaceContent(contentTextRight.Active);
     }
 
     public void SetDoneButton(int nextCount)
@@ -204,7 +223,7 @@ public class CompletedHandPanelMobile : UIElement
     public void OnBackButton() => OnceWithClick(v => v.OnCompletedHandPanelHiddenButton(true));
 
     // Done and Table share one answer per showing
-    private void OnceWithClick(Action<MahjongView> answer)
+    private void OnceWithClick(Action<ITableCommands> answer)
     {
         if (didOnButton) return;
         didOnButton = true;

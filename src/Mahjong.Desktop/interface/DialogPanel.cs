@@ -68,6 +68,7 @@ public class DialogPanel : UIImage
     protected override void Start()
     {
         settingsManager ??= SettingsManager.GetInstance();
+        if (settingsManager.IsMobileUI()) PhonePanelFit.FitDialog(this);
         // The creator may have shown it already, or even answered it, before its first frame.
         if (!shown) ShowAnimation(null);
     }

@@ -6,7 +6,7 @@ namespace Mahjong;
 /// <summary>The one button that brings the hidden result panel back (phone layout).</summary>
 public class GoBackPanel : UIElement
 {
-    public MahjongView? mahjongView;
+    public ITableCommands? mahjongView;
     public ButtonView goBackButton;
     public bool didOnButton;
 
@@ -22,6 +22,8 @@ public class GoBackPanel : UIElement
     protected override void Start()
     {
         didOnButton = false;
+        // a finger's size on the phone's screen
+        if (Canvas is { } canvas) goBackButton.SizeDelta = Vector2.Max(goBackButton.SizeDelta, new Vector2(0, (LayoutAudit.MinTouch + 4) / canvas.ScaleFactor));
         goBackButton.SetTitle(LocalizedString.Get("Go Back"));
     }
 

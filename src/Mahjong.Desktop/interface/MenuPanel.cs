@@ -49,6 +49,7 @@ public class MenuPanel : UtilitiesPanel, IDialogPanelDelegate
         platform = platformType;
         mahjongEngine = engine;
         settingsManager = settingsService;
+        if (platformType is PlatformType.mobile or PlatformType.mobileFree && Find("PhonePanelFit") == null) AddChild(new PhonePanelFit(this));
     }
 
     protected override void Start()

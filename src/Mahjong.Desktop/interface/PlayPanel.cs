@@ -9,7 +9,7 @@ namespace Mahjong;
 public class PlayPanel : UIElement
 {
     public SettingsManager settingsManager = null!;
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public UIElement? safeAreaFrame;
     public ButtonView menuButton;
     public ButtonView endGameButton;
@@ -45,13 +45,28 @@ public class PlayPanel : UIElement
         return b;
     }
 
+    /// <summary>The phone's form: each button over its own screen rectangle, its text never under 11 pixels.</summary>
+    public void PlaceButtons(IReadOnlyList<RectF> screenRects, float canvasScale)
+    {
+        for (var i = 0; i < buttons.Length && i < screenRects.Count; i++)
+        {
+            var (centre, size) = PhoneLayout.ToCanvas(screenRects[i], Screen.Size, canvasScale);
+            buttons[i].PlaceAt(new Vector2(0.5f, 0.5f), centre, size);
+            if (buttons[i].text is { } label)
+            {
+                label.MinFontSize = LayoutAudit.MinText / canvasScale;
+                label.FontSize = MathF.Max(FontSize, 13 / canvasScale);
+            }
+        }
+    }
+
     protected override void Start()
     {
         settingsManager = SettingsManager.GetInstance();
         SetButtonTitle();
         noOpenButton.onState = settingsManager.doNotOpen;
         autoSelfDrawButton.onState = settingsManager.autoSelfDraw;
-        SetTopMargin(MahjongView.screenTopMargin);
+        SetTopMargin(mahjongView?.screenTopMargin ?? 0);
     }
 
     public void SetButtonTitle()
@@ -91,6 +106,7 @@ public class PlayPanel : UIElement
         settingsManager.PlayClickSound();
         settingsManager.autoSelfDraw = !settingsManager.autoSelfDraw;
         autoSelfDrawButton.SetOnState(settingsManager.autoSelfDraw);
+        settingsManager.SavePreferences();
         var engine = mahjongView?.mahjongEngine;
         if (settingsManager.autoSelfDraw && engine?.document != null
             && engine.GetPlayerActionRequest(engine.document.currentPlayer) == ActionRequest.selfDraw)
@@ -102,6 +118,7 @@ public class PlayPanel : UIElement
         settingsManager.PlayClickSound();
         settingsManager.doNotOpen = !settingsManager.doNotOpen;
         noOpenButton.SetOnState(settingsManager.doNotOpen);
+        settingsManager.SavePreferences();
     }
 
     public void OnMenuButton()

@@ -27,7 +27,7 @@ public class PlayerStatusView : UIImage
     public Tween? loopSequence;
 
     public const float Width = 232, Height = 92;
-    private const float Pad = 8, AvatarSize = 76, BarHeight = 30, WindSize = 30;
+    private const float Pad = 8, AvatarSize = 76, BarHeight = 30, WindSize = 44;
 
     public PlayerStatusView(string name = "PlayerStatusView") : base(name)
     {
@@ -53,8 +53,8 @@ public class PlayerStatusView : UIImage
         playerScoreText = AddChild(new UILabel(name + "Score") { FontSize = 26, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Align = TextAlign.Left });
         playerScoreText.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(right + 2, Pad + 18), new Vector2(barWidth - 2, 28));
 
-        playerWinCountText = AddChild(new UILabel(name + "Stars") { FontSize = 16, Color = new ColorF(1, 0.82f, 0.2f), Wrap = false, ShrinkToFit = true, MinFontSize = 6, Align = TextAlign.Left });
-        playerWinCountText.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(right + 2, Pad - 2), new Vector2(barWidth - 2, 18));
+        playerWinCountText = AddChild(new UILabel(name + "Stars") { FontSize = 20, Color = new ColorF(1, 0.82f, 0.2f), Wrap = false, ShrinkToFit = true, MinFontSize = 6, Align = TextAlign.Left });
+        playerWinCountText.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(right + 2, Pad - 4), new Vector2(barWidth - 2, 20));
     }
 
     public void SetAvatar(Texture2D? sprite)

@@ -103,7 +103,7 @@ public class PlacingChartView : UIImage
         {
             // A label at the height a bar of that place reaches.
             var share = BarShare(place);
-            var axis = plot.AddChild(MenuStyle.Label(name + "Axis" + place, "", 16, TextAlign.Right));
+            var axis = plot.AddChild(MenuStyle.Label(name + "Axis" + place, "", 18, TextAlign.Right));
             axis.Color = MenuStyle.Detail;
             axis.Place(new Vector2(0, share), new Vector2(0, share), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(48, 22));
             axisLabels.Add(axis);
@@ -112,7 +112,7 @@ public class PlacingChartView : UIImage
         }
         emptyText = AddChild(new UILabel(name + "Empty", "") { FontSize = 18, Color = MenuStyle.Detail, Wrap = true, ShrinkToFit = true });
         emptyText.Stretch(24, 44, 24, 56);
-        var caption = AddChild(MenuStyle.Label(name + "Caption", "", 15, TextAlign.Center));
+        var caption = AddChild(MenuStyle.Label(name + "Caption", "", 18, TextAlign.Center));
         caption.Color = MenuStyle.Detail;
         caption.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(-24, 26));
         this.caption = caption;

@@ -14,7 +14,7 @@ public class SliderView : UIElement
 {
     public enum State { normal = 0, selfDraw = 1, discard = 2, pass = 3, choose = 4 }
 
-    public MahjongViewMobile? mahjongView;
+    public IMobileTableCommands? mahjongView;
     public UIImage sliderImage;
     public UIImage pointerImage;
     public UILabel text;
@@ -31,6 +31,17 @@ public class SliderView : UIElement
     public float tileSelfDrawOffset;
     public float sliderPortraitY = PortraitY;
     public float sliderWidth;
+
+    /// <summary>The portrait knob's centre runs between these x (slider units); unset, across the table.</summary>
+    public float? travelMin, travelMax;
+
+    private (float min, float max) Travel => (travelMin ?? tableFrame.X + sliderWidth / 2, travelMax ?? tableFrame.XMax - sliderWidth / 2);
+
+    /// <summary>The width the side seats' hands take at the table's edges (slider units).</summary>
+    public float sideClear;
+
+    /// <summary>The side seats' hands reach this far in from the table's edges (table units).</summary>
+    public const float SideHandDepth = 0.036f;
     public float sliderHeight;
     public UIElement baseRrectTransform;
     public UIElement colliderRrectTransform;
@@ -66,7 +77,7 @@ public class SliderView : UIElement
         RaycastTarget = false;
         Stretch();
         baseRrectTransform = this;
-        sliderImage = AddChild(new UIImage(name + "Knob") { Color = backgroundColor, CornerRadius = 30, OutlineColor = new ColorF(1, 1, 1, 0.85f), OutlineWidth = 2, Tag = MahjongView.objectTagButton });
+        sliderImage = AddChild(new UIImage(name + "Knob") { Color = backgroundColor, CornerRadius = 30, OutlineColor = new ColorF(1, 1, 1, 0.85f), OutlineWidth = 2, Tag = ITableCommands.objectTagButton });
         sliderImage.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, SliderSize);
         sliderRectTransform = colliderRrectTransform = sliderImage;
         text = sliderImage.AddChild(new UILabel(name + "Text", "") { FontSize = 28, Wrap = false, ShrinkToFit = true, RaycastTarget = false });
@@ -99,6 +110,7 @@ public class SliderView : UIElement
         var scale = mahjongView?.GetHandTileViewArrayScale(PlayerPosition.self) ?? 1f;
         tileWidth = (UiPoint(camera, new Vector3(tableRect.XMin + TileView.width, 0, tableRect.YMin)).X - min.X) * scale;
         tileSelfDrawOffset = (UiPoint(camera, new Vector3(tableRect.XMin + TileViewArray.selfDrawOffset, 0, tableRect.YMin)).X - min.X) * scale;
+        sideClear = UiPoint(camera, new Vector3(tableRect.XMin + SideHandDepth, 0, tableRect.YMin)).X - min.X;
         if (sliderPortraitY == 0) sliderPortraitY = sliderImage.AnchoredPosition.Y;
         ForcedMoveSliderAtIndex(-1);
     }
@@ -109,7 +121,20 @@ public class SliderView : UIElement
         return ScreenToLocalPoint(new Vector2(s.X, s.Y));
     }
 
-    public float SliderY => tableFrame.Y + sliderPortraitY + (isPortraitStyle ? 0 : LandscapeRise);
+    /// <summary>How far above the portrait place the landscape knob rides (canvas units).</summary>
+    public float landscapeRise = LandscapeRise;
+
+    public float SliderY => tableFrame.Y + sliderPortraitY + (isPortraitStyle ? 0 : landscapeRise);
+
+    /// <summary>The knob's size (canvas units); its caption scales with it.</summary>
+    public void SetKnobSize(Vector2 size)
+    {
+        sliderImage.SizeDelta = size;
+        sliderWidth = size.X;
+        sliderHeight = size.Y;
+        text.FontSize = MathF.Max(28, size.Y * 0.5f);
+        text.MinFontSize = size.Y * 0.4f;
+    }
 
     /// <summary>The arrow's x over hand position i (the drawn tile sits a little apart).</summary>
     public float GetPointerX(int index)
@@ -123,16 +148,20 @@ public class SliderView : UIElement
     /// <summary>The knob's x for hand position i: over the tile in landscape, spread along the table in portrait.</summary>
     public float GetSliderX(int index)
     {
-        if (!isPortraitStyle) return GetPointerX(index);
-        var x = (tableFrame.Width - sliderWidth) / 13 * index + tableFrame.X + sliderWidth / 2;
-        return Math.Clamp(x, tableFrame.X + sliderWidth / 2, tableFrame.XMax + sliderWidth / 2);
+        // in landscape at its own place when it has one, else over the tile but never over the side seats' hands
+        if (!isPortraitStyle)
+            return landscapeKnob?.X ?? Math.Clamp(GetPointerX(index), tableFrame.X + sliderWidth / 2 + sideClear, MathF.Max(tableFrame.X + sliderWidth / 2 + sideClear, tableFrame.XMax - sliderWidth / 2 - sideClear));
+        var (min, max) = Travel;
+        var x = (max - min) / 13 * index + min;
+        return Math.Clamp(x, min, max + sliderWidth);
     }
 
     /// <summary>The hand position under a knob x; while a draw is due the slot of the tile to come counts.</summary>
     public int GetAarrayIndex(float x)
     {
-        var step = (tableFrame.Width - sliderWidth) / 14;
-        var d = step == 0 ? 0 : (int)((x - tableFrame.X - sliderWidth / 2) / step);
+        var (min, max) = Travel;
+        var step = (max - min) / 14;
+        var d = step == 0 ? 0 : (int)((x - min) / step);
         var hand = mahjongView?.GetTileViewArray(mahjongView.cameraPosition, TileViewArray.ArrayType.hand);
         var n = hand?.tileViews.Count ?? 0;
         if (n < 1) return d;
@@ -140,8 +169,18 @@ public class SliderView : UIElement
         return Math.Min(d, drawing ? n : n - 1);
     }
 
+    /// <summary>A fixed place of the landscape knob, and the height of its arrow over the lifted tile (slider units); null: over the tile.</summary>
+    public Vector2? landscapeKnob;
+    public float landscapePointerY;
+
     public void ForcedMoveSliderAtIndex(int index)
     {
+        if (!isPortraitStyle && landscapeKnob is { } knob)
+        {
+            sliderImage.AnchoredPosition = knob;
+            pointerImage.AnchoredPosition = index == -1 ? pointerImage.AnchoredPosition with { Y = landscapePointerY } : new Vector2(GetPointerX(index), landscapePointerY);
+            return;
+        }
         var y = SliderY;
         var pointerY = isPortraitStyle ? y + sliderHeight / 2 + PointerGap : y - sliderHeight / 2 - PointerGap;
         if (index == -1)

@@ -10,7 +10,7 @@ namespace Mahjong;
 public class TileSelectorPanel : Node
 {
     public CameraNode? uiCamera;
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public List<TilePanel> tilePanels = new();
     public string panelName = "Panel";
     public int closeCount;

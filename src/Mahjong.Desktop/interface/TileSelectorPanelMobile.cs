@@ -7,7 +7,7 @@ namespace Mahjong;
 /// <summary>The phone's chi chooser: the variants side by side as buttons of tile pictures, above the hand.</summary>
 public class TileSelectorPanelMobile : UIElement
 {
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public Func<TilePanelMobile> tilePanelTemplate = () => new TilePanelMobile();
     public UIElement baseRectTransform;
     public List<TilePanelMobile> tilePanels = new();

@@ -34,6 +34,9 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
     public string continueNote = "";
     public UILabel noteText = null!;
 
+    /// <summary>The game's version in a corner of the title.</summary>
+    public UILabel versionText = null!;
+
     /// <summary>The game scene of each platform type, and the title scene it returns to.</summary>
     public static string GameSceneName(PlatformType p) => p switch
     {
@@ -79,8 +82,8 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         quitButton = AddButton("QuitButton", 3, OnQuitButton, "Q");
         noteText = canvas.AddChild(new UILabel("TitleNote", "") { FontSize = 20, Color = new ColorF(1, 0.9f, 0.6f), Wrap = false, ShrinkToFit = true });
         noteText.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(900, 30));
-        var version = canvas.AddChild(new UILabel("VersionText", "v" + BuildSettings.Version) { FontSize = 16, Color = new ColorF(1, 1, 1, 0.55f), Wrap = false, Align = TextAlign.Right });
-        version.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 10), new Vector2(200, 22));
+        versionText = canvas.AddChild(new UILabel("VersionText", "v" + BuildSettings.Version) { FontSize = 16, Color = new ColorF(1, 1, 1, 0.55f), Wrap = false, Align = TextAlign.Right });
+        versionText.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 10), new Vector2(200, 22));
 
         // While another copy holds the game, its saved game is left to it.
         if (GameInstanceLock.IsGameAlreadyOpen) continueNote = "Game Already Open";
@@ -168,12 +171,15 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         GoToGameScene();
     }
 
+    /// <summary>Where the menu opens (the phone's title keeps its own).</summary>
+    protected virtual Canvas MenuCanvas => canvas;
+
     public void OnMenuButton()
     {
         if (didOnButton) return;
         didOnButton = true;
         settingsManager.PlayClickSound();
-        menuPanel = canvas.AddChild(menuPanelTemplate());
+        menuPanel = MenuCanvas.AddChild(menuPanelTemplate());
         menuPanel.Setup(this, resourceManager, this, platform, mahjongEngine, settingsManager);
         ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
     }
@@ -204,16 +210,8 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
         ButtonView.globalActiveLevel = 0;
     }
 
+    // The title follows only the language; the other settings show on the table.
     public void SettingsPanelDidChangedLanguage(int index) => SetButtonTitle();
-    public void SettingsPanelDidChangedBgm(bool state) { }
-    public void SettingsPanelDidChangedVolume(float value) { }
-    public void SettingsPanelDidChangedHandOpen(bool state) { }
-    public void SettingsPanelDidChangedGuide(bool state) { }
-    public void SettingsPanelDidChangedEnglishTile(bool state) { }
-    public void SettingsPanelDidChangedGameLength(int index) { }
-    public void SettingsPanelDidChangedPlayerName(int playerIndex, string text) { }
-    public void SettingsPanelDidChangedPlayerImage(int playerIndex, int index) { }
-    public void SettingsPanelDidChangedPlayersPanel() { }
 }
 
 /// <summary>The title's felt: a pattern that scrolls diagonally by one whole tile every three seconds.</summary>

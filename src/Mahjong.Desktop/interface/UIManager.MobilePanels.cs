@@ -86,53 +86,58 @@ public partial class UIManager
         isOpenPanelActive = false;
     }
 
-    /// <summary>The plates are smaller on a phone.</summary>
-    public const float MobilePlateScale = 0.8f;
-
-    /// <summary>Rise of the human's plate in portrait: above the hand, clear of the slider band.</summary>
-    public const float PortraitSelfPlateRise = 200;
+    /// <summary>The phone's overlay as last fitted to the screen (null on the desktop).</summary>
+    public PhoneLayout? phoneLayout;
 
     /// <summary>
-    /// The plates (and their bubbles) of the phone table. Landscape keeps the desktop corners at a smaller
-    /// size; portrait leaves the long rivers free: the left seat under the front seat's plate, the right
-    /// seat at the bottom right, the human above his hand.
+    /// The status box, the plates with their bubbles and the play panel's buttons to their places in
+    /// the phone layout, each scaled to its rectangle.
     /// </summary>
-    public virtual void PlaceMobilePlates(bool portrait)
+    public virtual void ApplyPhoneLayout(PhoneLayout layout)
     {
-        const float m = PlateMargin, h = PlayerStatusView.Height * MobilePlateScale;
+        phoneLayout = layout;
+        if (dialogCanvas != null) PhoneLayout.SetCanvasScale(dialogCanvas, PhoneLayout.DialogScale);
+        if (canvas == null) return;
+        var u = canvas.ScaleFactor;
+        if (statusBox != null)
+        {
+            PhoneLayout.Place(statusBox, layout.Status, new Vector2(StatusWidth, StatusHeight), u);
+            KeepReadable(statusBox, u);
+        }
         for (var i = 0; i < playerCount; i++)
         {
             var plate = playerStatusViews[i];
             if (plate == null) continue;
-            var seat = (PlayerPosition)i;
-            var desk = PlatePlace(seat);
-            var (anchor, position) = !portrait ? (desk.anchor, desk.position * MobilePlateScale) : seat switch
-            {
-                PlayerPosition.self => (new Vector2(0, 0), new Vector2(m, PortraitSelfPlateRise)),
-                PlayerPosition.right => (new Vector2(1, 0), new Vector2(-m, PortraitSelfPlateRise)),
-                PlayerPosition.front => (new Vector2(0, 1), new Vector2(m, -m)),
-                _ => (new Vector2(0, 1), new Vector2(m, -2 * m - h)),
-            };
-            position += SafeInset(anchor);
-            plate.PlaceAt(anchor, position, new Vector2(PlayerStatusView.Width, PlayerStatusView.Height));
-            plate.LocalScale = new Vector3(MobilePlateScale, MobilePlateScale, 1);
+            var r = layout.Plates[i];
+            PhoneLayout.Place(plate, r, new Vector2(PlayerStatusView.Width, PlayerStatusView.Height), u);
+            // a long name is cut by its bar rather than shrunk past reading
+            KeepReadable(plate, u);
             if (plate.commentView is not { } bubble) continue;
-            // the bubble keeps its place beside the plate, at the plate's size
-            var (bAnchor, bPivot, bPosition) = BubblePlace(seat);
-            _ = bAnchor;
-            bubble.Place(anchor, anchor, bPivot, position + (bPosition - desk.position) * MobilePlateScale, bubble.SizeDelta);
+            // beside the plate toward the middle of the screen, at the plate's size
+            var growsRight = bubble.Pivot.X < 0.5f;
+            var at = new RectF(growsRight ? r.XMax + BubbleGap * u : r.XMin - BubbleGap * u, r.Center.Y, 0, 0);
+            var (centre, _) = PhoneLayout.ToCanvas(at, Screen.Size, u);
+            bubble.Place(new Vector2(0.5f), new Vector2(0.5f), bubble.Pivot, centre, bubble.SizeDelta);
             bubble.LocalScale = plate.LocalScale;
         }
+        PlacePhonePlayPanel();
+        PlacePhoneCallRow(chiPonPanel);
+        PlacePhoneCallRow(anKanPanel);
     }
 
-    /// <summary>How far a corner anchored at <paramref name="anchor"/> moves in (canvas units) to stay inside the safe area.</summary>
-    private Vector2 SafeInset(Vector2 anchor)
+    /// <summary>No text under a box shrinks below what a person reads, at the box's scale on this canvas.</summary>
+    private static void KeepReadable(UIElement box, float canvasScale)
     {
-        if (canvas == null) return Vector2.Zero;
-        var area = Screen.SafeArea;
-        var k = 1f / canvas.ScaleFactor;
-        var x = anchor.X <= 0 ? area.XMin : anchor.X >= 1 ? -(Screen.Width - area.XMax) : 0;
-        var y = anchor.Y <= 0 ? Screen.Height - area.YMax : anchor.Y >= 1 ? -area.YMin : 0;
-        return new Vector2(x, y) * k;
+        var labels = new List<UILabel>();
+        box.Collect(labels);
+        var pixelsPerUnit = canvasScale * box.LocalScale.X;
+        foreach (var l in labels) l.MinFontSize = MathF.Max(l.MinFontSize, LayoutAudit.MinText / pixelsPerUnit);
+    }
+
+    private void PlacePhonePlayPanel()
+    {
+        if (phoneLayout is not { } layout || playPanel == null || canvas == null) return;
+        playPanel.Stretch();
+        playPanel.PlaceButtons(layout.Buttons, canvas.ScaleFactor);
     }
 }

@@ -16,8 +16,11 @@ public partial class UIManager
     /// <summary>Right edge, under the status box.</summary>
     public static readonly Vector2 PlayPanelPosition = new(-StatusMargin, -StatusMargin - StatusHeight - 10);
 
-    /// <summary>The call buttons: a row above the human's hand and its key letters, clear of the side seats' hands.</summary>
-    public static readonly Vector2 CallPanelPosition = new(-20, 230);
+    /// <summary>
+    /// The call buttons: a row just above the human's hand, clear of the side seats' hands and low
+    /// enough that the second row of the human's river stays in sight above it.
+    /// </summary>
+    public static readonly Vector2 CallPanelPosition = new(-20, 195);
 
     public virtual void ShowPlayPanel()
     {
@@ -26,6 +29,7 @@ public partial class UIManager
         playPanel?.Destroy();
         playPanel = canvas.AddChild(new PlayPanel { mahjongView = mahjongView });
         playPanel.PlaceAt(new Vector2(1, 1), PlayPanelPosition, playPanel.SizeDelta);
+        PlacePhonePlayPanel();
     }
 
     public virtual void ClosePlayPanel(Action? callback)
@@ -50,6 +54,7 @@ public partial class UIManager
     {
         chiPonPanel = OpenCallPanel(chiPonPanel, new ChiPonPanel { mahjongView = mahjongView, canvas = canvas });
         chiPonPanel?.SetButtons(ron, chi, pon, kan, camera, tileView, attentionMarkPos);
+        PlacePhoneCallRow(chiPonPanel);
     }
 
     public virtual void CloseChiPonPanel()
@@ -67,6 +72,12 @@ public partial class UIManager
         canvas.AddChild(panel);
         panel.PlaceAt(new Vector2(0.5f, 0), CallPanelPosition, panel.SizeDelta);
         return panel;
+    }
+
+    /// <summary>On the phone the call buttons are laid out once they have their titles (and key badges).</summary>
+    private void PlacePhoneCallRow(ButtonRow? panel)
+    {
+        if (panel != null && phoneLayout is { } layout && canvas != null) panel.PlaceOnScreen(layout, canvas.ScaleFactor);
     }
 
     /// <summary>The panel shrinks away and is destroyed after; its field is cleared by the caller at once.</summary>
@@ -87,6 +98,7 @@ public partial class UIManager
     {
         anKanPanel = OpenCallPanel(anKanPanel, new AnKanPanel { mahjongView = mahjongView });
         anKanPanel?.SetButtons(tsumo, reach, kan);
+        PlacePhoneCallRow(anKanPanel);
     }
 
     public virtual void CloseAnKanPanel()
@@ -95,8 +107,29 @@ public partial class UIManager
         anKanPanel = null;
     }
 
+    public ChooserBackPanel? chooserBackPanel;
+
+    /// <summary>Where the Back button of a chooser stands: at the right end of the call row, clear of the chooser boards.</summary>
+    public static readonly Vector2 ChooserBackPosition = new(-20 + 2 * (ButtonRow.ButtonWidth + ButtonRow.Gap), CallPanelPosition.Y);
+
+    public virtual void ShowChooserBackPanel()
+    {
+        if (canvas == null) { isOpenPanelActive = true; return; }
+        chooserBackPanel?.Destroy();
+        chooserBackPanel = canvas.AddChild(new ChooserBackPanel { mahjongView = mahjongView });
+        chooserBackPanel.PlaceAt(new Vector2(0.5f, 0), ChooserBackPosition, chooserBackPanel.SizeDelta);
+        isOpenPanelActive = true;
+    }
+
+    public virtual void CloseChooserBackPanel()
+    {
+        CloseCallPanel(chooserBackPanel);
+        chooserBackPanel = null;
+    }
+
     public virtual void UpdateOpenPanel()
     {
+        chooserBackPanel?.SetButtonTitle();
         chiPonPanel?.SetButtonTitle();
         anKanPanel?.SetButtonTitle();
         playPanel?.SetButtonTitle();
@@ -108,7 +141,7 @@ public partial class UIManager
         {
             tileSelectorPanel?.Destroy();
             var chooser = panelStage.AddChild(new TileSelectorPanel { mahjongView = mahjongView, uiCamera = panelCamera, Layer = PanelLayer });
-            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = MahjongView.objectTagButton });
+            if (canvas != null) chooser.pointerBlocker = canvas.AddChild(new UIElement("TileSelectorPointerBlocker") { Tag = ITableCommands.objectTagButton });
             chooser.AddTilePanel(count);
             tileSelectorPanel = chooser;
         }
@@ -153,6 +186,11 @@ public partial class UIManager
         panel.SetContentText(text);
         panel.FitTileViewSize();
     }
+
+    public virtual void SetCompletedHandUraDora(List<TileView> uraDoraViews) => completedHandPanel?.SetUraDoraViews(uraDoraViews);
+
+    public virtual void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
+        completedHandPanel?.SetTenpaiHands(seats);
 
     public virtual bool HasCompletedHandPanel => completedHandPanel != null || completedHandPanelMobile != null;
 

@@ -11,13 +11,15 @@ public partial class UIManager
 
     public const float StatusWidth = 248, StatusHeight = 122, StatusMargin = 12;
 
+    public const string StatusBoxName = "StatusBox";
+
     private void BuildStatus(Canvas parent)
     {
-        statusBox = parent.AddChild(new UIImage("StatusBox") { Color = new ColorF(0.05f, 0.08f, 0.1f, 0.72f), CornerRadius = 12, RaycastTarget = false });
+        statusBox = parent.AddChild(new UIImage(StatusBoxName) { Color = new ColorF(0.05f, 0.08f, 0.1f, 0.72f), CornerRadius = 12, RaycastTarget = false });
         statusBox.PlaceAt(new Vector2(1, 1), new Vector2(-StatusMargin, -StatusMargin), new Vector2(StatusWidth, StatusHeight));
 
         RoundText = StatusLabel("RoundText", 26, 8, 32, 0, StatusWidth, new ColorF(1, 1, 1));
-        GameLengthText = StatusLabel("GameLengthText", 18, 40, 22, 0, StatusWidth, new ColorF(0.78f, 0.84f, 0.9f));
+        GameLengthText = StatusLabel("GameLengthText", 20, 39, 24, 0, StatusWidth, new ColorF(0.78f, 0.84f, 0.9f));
 
         // riichi sticks and counter sticks side by side, each a small stick picture and a count
         const float row = 66, half = StatusWidth / 2;
@@ -26,7 +28,7 @@ public partial class UIManager
         AddStick("DealerAnteStick", half + 6, row, false);
         DealerAnteText = StatusLabel("DealerAnteText", 20, row, 24, half + 52, half - 52, ColorF.White, TextAlign.Left);
 
-        TilesLeftText = StatusLabel("TilesLeftText", 19, 92, 24, 0, StatusWidth, new ColorF(1, 0.86f, 0.45f));
+        TilesLeftText = StatusLabel("TilesLeftText", 20, 92, 24, 0, StatusWidth, new ColorF(1, 0.86f, 0.45f));
     }
 
     private UILabel StatusLabel(string name, float fontSize, float top, float height, float left, float width, ColorF color, TextAlign align = TextAlign.Center)

@@ -22,7 +22,7 @@ public enum DialogPanelIndex { endGame = 0, exitGame = 1, kyuSyuKyuHai = 2, netw
 /// </remarks>
 public partial class UIManager : Node, IDialogPanelDelegate, IUtilitiesPanelDelegate
 {
-    public MahjongView mahjongView = null!;
+    public ITableCommands mahjongView = null!;
     public MessageState messageState;
     public GuideState guideState;
     public TimedTask? workingTask;
@@ -53,7 +53,7 @@ public partial class UIManager : Node, IDialogPanelDelegate, IUtilitiesPanelDele
     public UIManager(string name = "UIManager") : base(name) { }
 
     /// <summary>Builds the overlay under the canvas; called once by the scene after the view exists.</summary>
-    public virtual void Setup(MahjongView view, Canvas canvas)
+    public virtual void Setup(ITableCommands view, Canvas canvas)
     {
         mahjongView = view;
         this.canvas = canvas;

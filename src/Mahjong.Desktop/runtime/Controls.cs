@@ -167,6 +167,19 @@ public class UILabel : UIElement
     private float layoutSize;
     private int layoutLoadSize;
 
+    /// <summary>The pixel size the text is drawn at on this screen, after any shrinking to fit.</summary>
+    public float FittedFontPixels()
+    {
+        var canvas = Canvas?.ScaleFactor ?? 1f;
+        var size = FontSize;
+        var loadSize = Math.Max(6, (int)MathF.Round(size * canvas));
+        var rect = Rect;
+        Layout(rect.Width, ref size, ref loadSize, rect.Height, canvas);
+        var m = LocalToScreen;
+        var sx = new Vector2(m.M11, m.M12).Length();
+        return canvas > 0 ? loadSize * sx / canvas : loadSize;
+    }
+
     /// <summary>Width of one line in canvas units at this label's size.</summary>
     public float MeasureWidth(string line)
     {

@@ -32,13 +32,16 @@ public sealed class RunOptions
 
     /// <summary>
     /// Node names to click, one after another, once the scene has settled; entries starting with
-    /// <see cref="KeyStep"/>, <see cref="TypeStep"/> or <see cref="WaitStep"/> press a key, type text or wait frames instead.
+    /// <see cref="KeyStep"/>, <see cref="TypeStep"/>, <see cref="WaitStep"/>, <see cref="ShotStep"/> or <see cref="TouchStep"/>
+    /// press a key, type text, wait frames, save the picture or touch the named node with one finger instead.
     /// </summary>
     public List<string> Clicks = new();
 
     public const string KeyStep = "key:";
     public const string TypeStep = "type:";
     public const string WaitStep = "wait:";
+    public const string ShotStep = "shot:";
+    public const string TouchStep = "touch:";
 
     /// <summary>A fixed frame time in seconds (reproducible screenshots); 0 uses the real one.</summary>
     public float FixedDelta;
@@ -188,6 +191,28 @@ public static class GameApp
                     scripted.Key(Enum.Parse<KeyboardKey>(step[RunOptions.KeyStep.Length..], true));
                 else if (step.StartsWith(RunOptions.TypeStep, StringComparison.Ordinal)) scripted.Type(step[RunOptions.TypeStep.Length..]);
                 else if (step.StartsWith(RunOptions.WaitStep, StringComparison.Ordinal)) scripted.Wait(int.Parse(step[RunOptions.WaitStep.Length..]));
+                else if (step.StartsWith(RunOptions.ShotStep, StringComparison.Ordinal))
+                {
+                    // several pictures from one run: each with its probe beside it
+                    var shot = step[RunOptions.ShotStep.Length..];
+                    screenshotRequests.Add(_ =>
+                    {
+                        Probe.Write(Path.ChangeExtension(shot, ".json"));
+                        Screenshot.SaveScreen(shot);
+                    });
+                }
+                else if (step.StartsWith(RunOptions.TouchStep, StringComparison.Ordinal))
+                {
+                    var name = step[RunOptions.TouchStep.Length..];
+                    if (SceneManager.Find(name) is { } target && ScreenPoint(target) is { } p)
+                    {
+                        // a finger lands, rests a frame and lifts: no pointer hovers before it
+                        scripted.Touches((1, p));
+                        scripted.Touches((1, p));
+                        scripted.Touches();
+                    }
+                    else Log.Error("Error! touch target not found name=" + name);
+                }
                 else
                 {
                     var target = SceneManager.Find(step);

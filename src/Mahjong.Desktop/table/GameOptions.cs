@@ -34,17 +34,28 @@ public static class GameOptions
     /// <summary>Quit once this many games have ended and their table was left (0: never).</summary>
     public static int QuitAfterGames;
 
-    /// <summary>Games that reached their final order in this run.</summary>
-    public static int GamesEnded;
+    /// <summary>The counts of every table the run opened, summed: a run may leave the table for the title and come back.</summary>
+    private sealed class RunTally
+    {
+        private readonly List<MahjongView> views = new();
 
-    /// <summary>Hands that ended, and discards the human made, in this run (reported for tests).</summary>
-    public static int RoundsEnded, HumanDiscards, HumanCalls;
+        public void Watch(Runtime.Scene? scene)
+        {
+            if (scene is GameScene { view: { } view } && !views.Contains(view)) views.Add(view);
+        }
+
+        public int Rounds => views.Sum(v => v.roundsEnded);
+        public int Games => views.Sum(v => v.gamesEnded);
+        public int HumanDiscards => views.Sum(v => v.humanDiscards);
+        public int HumanCalls => views.Sum(v => v.humanCalls);
+    }
 
     /// <summary>The record <c>--replay</c> opens.</summary>
     public static string? ReplayRecord;
 
     public static void Register()
     {
+        var tally = new RunTally();
         CommandLine.AddOption("--replay", "FILE", "open the replay of a kept match record", (o, v) =>
         {
             ReplayRecord = v;
@@ -67,10 +78,11 @@ public static class GameOptions
         CommandLine.AddOption("--quit-after-games", "N", "quit at the next screen after N games have ended", (_, v) => QuitAfterGames = ParseCount("--quit-after-games", v));
         CommandLine.AddOption("--report-scene", null, "print the scene in play and the hands, games and human discards of the run at exit", (_, _) =>
             Runtime.GameApp.Quitting += () => Console.WriteLine(
-                $"scene {Runtime.SceneManager.Current?.Name ?? "none"} rounds {RoundsEnded} games {GamesEnded} human-discards {HumanDiscards} human-calls {HumanCalls}"));
+                $"scene {Runtime.SceneManager.Current?.Name ?? "none"} rounds {tally.Rounds} games {tally.Games} human-discards {tally.HumanDiscards} human-calls {tally.HumanCalls}"));
         Runtime.SceneManager.SceneLoaded += _ =>
         {
-            if (QuitAfterGames > 0 && GamesEnded >= QuitAfterGames) Runtime.GameApp.Quit();
+            tally.Watch(Runtime.SceneManager.Current);
+            if (QuitAfterGames > 0 && tally.Games >= QuitAfterGames) Runtime.GameApp.Quit();
         };
         CommandLine.AddOption("--mode", "NAME", "table run mode: " + string.Join(", ", Enum.GetNames<RunMode>()), (o, v) =>
         {

@@ -17,6 +17,9 @@ public class GameSceneMobile : GameScene
 
     public const float CameraHeight = 1f;
 
+    /// <summary>The overlay's pixels per canvas unit on a screen of this size.</summary>
+    public static float CanvasScale(Vector2 screen) => new Canvas { ReferenceResolution = CanvasReference, MatchWidthOrHeight = 0.5f }.ScaleFor(screen);
+
     protected override PlatformType Platform => PlatformType.mobile;
 
     protected override MahjongView CreateView() => new MahjongViewMobile();
@@ -30,12 +33,6 @@ public class GameSceneMobile : GameScene
         var mobile = (MahjongViewMobile)view;
         if (uiManager.canvas is { } canvas) mobile.sliderView = canvas.AddChild(new SliderView { mahjongView = mobile });
         if (GameOptions.Drive == HumanDriver.Style.slider) HumanDriver.ReportSliderPlayOnQuit();
-        if (PlatformOptions.ReportLayout)
-            GameApp.Quitting += () =>
-            {
-                var (outside, total) = mobile.CountTilesOutsideSafeArea();
-                Console.WriteLine($"layout {(mobile.isPortraitScreen ? "portrait" : "landscape")} {Screen.Width}x{Screen.Height} tiles={total} outside={outside}");
-            };
     }
 
     private bool turned;

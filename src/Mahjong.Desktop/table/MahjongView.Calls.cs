@@ -8,7 +8,7 @@ public partial class MahjongView
 {
     public virtual void MahjongEngineOpen(PlayerPosition player, PlayerOpenType openType)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
+        if (IsHumanSeat(player)) humanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var open = GetTileViewArray(player, TileViewArray.ArrayType.open);
         if (hand == null || open == null)
@@ -62,7 +62,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineClosedQuads(PlayerPosition player, TileObj tileObj)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
+        if (IsHumanSeat(player)) humanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var open = GetTileViewArray(player, TileViewArray.ArrayType.open);
         if (hand == null || open == null)
@@ -98,7 +98,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineAddOpenQuads(PlayerPosition player, TileObj tileObj)
     {
-        if (IsHumanSeat(player)) GameOptions.HumanCalls++;
+        if (IsHumanSeat(player)) humanCalls++;
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         var open = GetTileViewArray(player, TileViewArray.ArrayType.open);
         var view = hand?.GetTileView(tileObj);

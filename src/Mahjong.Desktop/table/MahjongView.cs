@@ -41,7 +41,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
 
     public static float screenTopMargin = 0;
     public const string objectTagTile = "Tile";
-    public const string objectTagButton = "Button";
+    public const string objectTagButton = ITableCommands.objectTagButton;
     public const string objectTagBackground = "Background";
 
     private bool sceneStarted;

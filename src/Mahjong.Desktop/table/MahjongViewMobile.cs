@@ -17,9 +17,6 @@ public partial class MahjongViewMobile : MahjongView
     /// <summary>Half the short side of the screen in table units (the camera's size in landscape).</summary>
     public const float OrthographicSize = 0.19f;
 
-    // Margins of the playing area inside the safe area, in table units.
-    private const float PortraitTopMargin = 0.044f, PortraitBottomMargin = 0.05f, EdgeMargin = 0.006f;
-    private const float LandscapeSideMargin = 0.1f;
     private const float MinAspect = 1.2f;
     private const float CornerRayLength = 10f;
 
@@ -34,17 +31,21 @@ public partial class MahjongViewMobile : MahjongView
         return new RectF(s.X, s.Y + screenTopMargin, s.Width, s.Height - screenTopMargin);
     }
 
+    /// <summary>The overlay and the table's share of the screen, as last fitted.</summary>
+    public PhoneLayout? layout;
+
     public override void DidChangeSafeArea(RectF area)
     {
         safeArea = area;
         var screen = Runtime.Screen.Size;
         isPortraitScreen = screen.X < screen.Y;
         mainCamera = orthographicCamera;
-        if (orthographicCamera != null)
-            orthographicCamera.OrthographicSize = isPortraitScreen ? OrthographicSize * screen.Y / screen.X : OrthographicSize;
+        layout = PhoneLayout.Fit(screen, area, uiManager?.canvas?.ScaleFactor ?? GameSceneMobile.CanvasScale(screen));
+        // the table as large as the room left by the overlay allows, never larger than the short side fitted to the screen
+        if (orthographicCamera != null) orthographicCamera.OrthographicSize = layout.OrthographicSize(screen);
         // the play panel has a portrait and a landscape form
         if (uiManager?.playPanel != null) uiManager.ClosePlayPanel(() => uiManager.ShowPlayPanel());
-        uiManager?.PlaceMobilePlates(isPortraitScreen);
+        uiManager?.ApplyPhoneLayout(layout);
         SetTableRect();
         UpdateAllViewPosition();
         SetPortraitSliderView();
@@ -52,10 +53,14 @@ public partial class MahjongViewMobile : MahjongView
 
     public override void SetTableRect()
     {
-        var r = SafeAreaOnTable();
+        var r = TableAreaOnTable();
         tableRect = FitTableRect(r, isPortraitScreen);
         uiManager?.SetUIFrame(mainCamera, tableRect);
-        if (mainCamera != null) sliderView?.SetTabeFrame(mainCamera, tableRect);
+        if (mainCamera != null && sliderView != null)
+        {
+            sliderView.SetTabeFrame(mainCamera, tableRect);
+            if (layout != null && uiManager?.canvas is { } canvas) PlaceSlider(sliderView, layout, canvas.ScaleFactor);
+        }
         if (tableRectGuide != null && tableRectGuide.ActiveInHierarchy)
         {
             tableRectGuide.rect = tableRect;
@@ -63,11 +68,33 @@ public partial class MahjongViewMobile : MahjongView
         }
     }
 
-    /// <summary>The safe area's corners on the table cloth (x, table z); a corner that misses the cloth is the origin.</summary>
-    public RectF SafeAreaOnTable()
+    /// <summary>
+    /// The knob a finger's size; in portrait centred in the band under the hand, travelling beside the
+    /// human's plate; in landscape at its place in the left column, its arrow over the lifted tile.
+    /// </summary>
+    private static void PlaceSlider(SliderView slider, PhoneLayout layout, float canvasScale)
     {
-        var a = BackgroundPoint(new Vector2(safeArea.XMin, safeArea.YMax));
-        var b = BackgroundPoint(new Vector2(safeArea.XMax, safeArea.YMin));
+        slider.SetKnobSize((layout.Portrait ? new Vector2(PhoneLayout.SliderKnobWidth, PhoneLayout.SliderKnobHeight) : layout.SliderKnob.Size) / canvasScale);
+        slider.sliderPortraitY = -(PhoneLayout.SliderBand / 2 + PhoneLayout.HandOverhang / 2) / canvasScale;
+        slider.landscapeKnob = layout.Portrait ? null : slider.ScreenToLocalPoint(layout.SliderKnob.Center);
+        // the arrow stands just over the lifted tile of the enlarged hand
+        slider.landscapePointerY = slider.tableFrame.Y + (PhoneLayout.LandscapeHandReach / layout.UnitsPerPixel + 10) / canvasScale;
+        if (layout.Portrait)
+        {
+            var left = slider.ScreenToLocalPoint(new Vector2(layout.SliderTravel.XMin + PhoneLayout.SliderKnobWidth / 2, 0)).X;
+            var right = slider.ScreenToLocalPoint(new Vector2(layout.SliderTravel.XMax - PhoneLayout.SliderKnobWidth / 2, 0)).X;
+            (slider.travelMin, slider.travelMax) = (left, MathF.Max(left, right));
+        }
+        else (slider.travelMin, slider.travelMax) = (null, null);
+        slider.ForcedMoveSliderAtIndex(-1);
+    }
+
+    /// <summary>The corners of the table's share of the screen on the table cloth (x, table z); a corner that misses the cloth is the origin.</summary>
+    public RectF TableAreaOnTable()
+    {
+        var area = layout?.TableArea ?? safeArea;
+        var a = BackgroundPoint(new Vector2(area.XMin, area.YMax));
+        var b = BackgroundPoint(new Vector2(area.XMax, area.YMin));
         return new RectF(a.X, a.Z, b.X - a.X, b.Z - a.Z);
     }
 
@@ -86,26 +113,15 @@ public partial class MahjongViewMobile : MahjongView
     }
 
     /// <summary>
-    /// The playing area inside the safe area's rectangle on the table: in portrait the full width with
-    /// margins top and bottom (never flatter than 1.2 : 1); in landscape the full height with room at
-    /// the sides for the plates (never narrower than 1.2 times its height).
+    /// The playing area in the table's share of the screen (the overlay's room is already taken off):
+    /// in portrait its whole height, never flatter than 1.2 : 1 (narrower and centred when the share is
+    /// wide); in landscape all of it.
     /// </summary>
     public static RectF FitTableRect(RectF r, bool portrait)
     {
-        if (portrait)
-        {
-            var width = r.Width;
-            var room = r.Height - PortraitTopMargin - PortraitBottomMargin - EdgeMargin;
-            return new RectF(r.X, r.Y + PortraitBottomMargin, width, MathF.Max(room, MinAspect * width));
-        }
-        var height = r.Height - EdgeMargin;
-        var w = r.Width - 2 * LandscapeSideMargin;
-        if (w < MinAspect * height)
-        {
-            w = MinAspect * height;
-            return new RectF(r.Center.X - w / 2, r.Y, w, height);
-        }
-        return new RectF(r.X + LandscapeSideMargin, r.Y, w, height);
+        if (!portrait) return r;
+        var width = MathF.Min(r.Width, r.Height / MinAspect);
+        return new RectF(r.Center.X - width / 2, r.Y, width, r.Height);
     }
 
     // ---- the rows ----
@@ -170,27 +186,5 @@ public partial class MahjongViewMobile : MahjongView
             bar.LocalEulerAngles = rotation;
         }
         uiManager?.RepositionAttentionMark(mainCamera);
-    }
-
-    /// <summary>Tiles of every row whose centre the camera shows outside the safe area, and all tiles counted.</summary>
-    public (int outside, int total) CountTilesOutsideSafeArea()
-    {
-        if (mainCamera == null) return (0, 0);
-        var area = Runtime.Screen.SafeArea;
-        var grown = new RectF(area.X - 1, area.Y - 1, area.Width + 2, area.Height + 2);
-        int outside = 0, total = 0;
-        var arrays = tileViewArrayHand.Concat(tileViewArrayOpen).Concat(tileViewArrayRiver).Append(tileViewArrayKingTiles);
-        foreach (var array in arrays)
-        {
-            if (array == null) continue;
-            foreach (var tile in array.tileViews)
-            {
-                total++;
-                var body = (Node?)tile.tileMesh ?? tile;
-                var p = mainCamera.WorldToScreenPoint(body.TransformPoint(Vector3.Zero));
-                if (!grown.Contains(new Vector2(p.X, p.Y))) outside++;
-            }
-        }
-        return (outside, total);
     }
 }

@@ -50,7 +50,14 @@ public static class PlatformOptions
             if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1) throw new ArgumentException("--turn-after wants a whole number of at least 1");
             TurnAfterFrames = n;
         });
-        CommandLine.AddOption("--report-layout", null, "phone: print the orientation and the tiles outside the safe area at exit (tests)", (_, _) => ReportLayout = true);
+        CommandLine.AddOption("--touch", "NAME", "touch the named object with one finger, in turn with the clicks (repeatable)", (o, v) => o.Clicks.Add(RunOptions.TouchStep + v));
+        CommandLine.AddOption("--report-layout", null, "print at exit what leaves the safe area, overlaps, or is too small for a finger or to read (tests)", (_, _) =>
+        {
+            if (ReportLayout) return;
+            ReportLayout = true;
+            GameApp.AfterInput += WatchLayout;
+            GameApp.Quitting += PrintLayout;
+        });
         CommandLine.Parsed += Apply;
     }
 
@@ -101,10 +108,57 @@ public static class PlatformOptions
         return new RectF(MathF.Min(left, screen.X - 1), MathF.Min(top, screen.Y - 1), w, h);
     }
 
+    /// <summary>Frames between two looks at the layout during a run.</summary>
+    public const int LayoutWatchFrames = 30;
+
+    // Faults seen during the run: a fault counts once it stood at two looks running (a pop-in or a
+    // turn of the phone settles within that).
+    private static HashSet<string> lastLook = new();
+    private static readonly List<string> seenFaults = new();
+
+    private static MahjongView? CurrentView(IReadOnlyList<Node> roots)
+    {
+        var views = new List<MahjongView>();
+        foreach (var r in roots)
+        {
+            if (r is MahjongView v) views.Add(v);
+            r.Collect(views);
+        }
+        return views.FirstOrDefault();
+    }
+
+    private static void WatchLayout()
+    {
+        if (GameApp.FrameCount % LayoutWatchFrames != 0 || GameApp.FrameCount == 0) return;
+        var roots = SceneManager.Roots();
+        var (_, faults) = LayoutAudit.Report(CurrentView(roots), roots, IsPhone);
+        var look = faults.ToHashSet();
+        foreach (var f in faults)
+            if (lastLook.Contains(f) && !seenFaults.Contains(f)) seenFaults.Add(f);
+        lastLook = look;
+    }
+
+    /// <summary>
+    /// The layout as the run ends, and what broke it during the run: a summary line (faults counts
+    /// both), then one line per fault.
+    /// </summary>
+    private static void PrintLayout()
+    {
+        var roots = SceneManager.Roots();
+        var (summary, faults) = LayoutAudit.Report(CurrentView(roots), roots, IsPhone);
+        // the last frame may fall in a pop-in or a close: what also stood at the last look counts
+        if (GameApp.FrameCount >= LayoutWatchFrames) faults = faults.Where(lastLook.Contains).ToList();
+        var during = seenFaults.Where(f => !faults.Contains(f)).ToList();
+        Console.WriteLine(summary[..summary.LastIndexOf(" faults=", StringComparison.Ordinal)] + " faults=" + (faults.Count + during.Count));
+        foreach (var f in faults) Console.WriteLine("  " + f);
+        foreach (var f in during) Console.WriteLine("  during the run: " + f);
+    }
+
     /// <summary>Phone scenes take touches; on the desktop the mouse is the one finger.</summary>
     public static void UseMouseAsTouch()
     {
         if (Input.Source is not MouseTouchInput) Input.Source = new MouseTouchInput(Input.Source);
+        ButtonView.hoverGrows = false;
     }
 }
 

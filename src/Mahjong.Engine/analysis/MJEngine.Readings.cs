@@ -43,6 +43,7 @@ public partial class MJEngine
     public bool SearchAgariWithPlayer(PlayerPosition player, bool tenPaiFlag)
     {
         if (!IsSeat(player)) return false;
+        analysisSerial++;
         var won = JudgeInstalled(player, tenPaiFlag);
         if (won && tenPaiFlag) return true;
         if (handModeFlag == HandMode.kokuSiMuSo || recordedRow < 0 || tileDistributionOverfull) return won;
@@ -85,6 +86,7 @@ public partial class MJEngine
     /// <summary>Judges one given split with one wait of the winning tile and values it; leaves it recorded.</summary>
     internal bool JudgeReading(PlayerPosition player, RowState split, HandMode mode, WaitingType wait, out int points, out int han, out int fu)
     {
+        analysisSerial++;
         InstallReading(player, new Reading { split = split, mode = mode, wait = wait });
         var won = JudgeInstalled(player, false);
         JudgedValue(player, out points, out han, out fu);

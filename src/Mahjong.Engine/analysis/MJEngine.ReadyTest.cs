@@ -125,24 +125,64 @@ public partial class MJEngine
         v[d]++;
     }
 
-    // Groups of the count table: the three suits and the honours.
-    private static readonly int[] groupBase = { 1, 21, 41 };
-    private static readonly int[] honourSlots = { 61, 62, 63, 64, 81, 82, 83 };
+    // Base-5 digits of a group's nine bits: the sum of 5^rank over the bits set, so a group's
+    // code is four lookups, one per count mask. The honours' seven bits read the same way.
+    private static readonly int[] groupDigits = BuildGroupDigits();
 
-    private int GroupCode(int g)
+    private static int[] BuildGroupDigits()
     {
-        var code = 0;
-        if (g < 3)
-        {
-            var b = groupBase[g];
-            for (var r = 8; r >= 0; r--) code = code * 5 + tileDistributionArray[b + r];
-        }
-        else
-        {
-            for (var k = 6; k >= 0; k--) code = code * 5 + tileDistributionArray[honourSlots[k]];
-        }
-        return code;
+        var d = new int[512];
+        for (var m = 0; m < d.Length; m++)
+            for (var r = 0; r < 9; r++)
+                if ((m >> r & 1) != 0) d[m] += pow5[r];
+        return d;
     }
+
+    // Count-table slot of the first kind of each suit.
+    private static readonly int[] groupBase = { 1, 21, 41 };
+
+    // Bit of the first kind of each group: characters, bamboos, circles, honours.
+    private static readonly int[] groupShift = { 0, 11, 22, 33 };
+
+    private static int GroupCode(in KindMasks h, int g)
+    {
+        var d = groupDigits;
+        var s = groupShift[g];
+        return d[(int)(h.m1 >> s) & 511] + d[(int)(h.m2 >> s) & 511] + d[(int)(h.m3 >> s) & 511] + d[(int)(h.m4 >> s) & 511];
+    }
+
+    /// <summary>Concealed tiles as count masks (kinds with at least 1, 2, 3, 4) and their total.</summary>
+    internal struct KindMasks
+    {
+        public ulong m1, m2, m3, m4;
+        public int total;
+
+        /// <summary>Adds one tile of the kind; false when it would be a fifth copy.</summary>
+        public bool Add(int bit)
+        {
+            var x = 1UL << bit;
+            if ((m4 & x) != 0) return false;
+            m4 |= m3 & x;
+            m3 |= m2 & x;
+            m2 |= m1 & x;
+            m1 |= x;
+            total++;
+            return true;
+        }
+
+        /// <summary>Removes one tile of a kind that is held.</summary>
+        public void Remove(int bit)
+        {
+            var x = 1UL << bit;
+            if ((m4 & x) != 0) m4 &= ~x;
+            else if ((m3 & x) != 0) m3 &= ~x;
+            else if ((m2 & x) != 0) m2 &= ~x;
+            else m1 &= ~x;
+            total--;
+        }
+    }
+
+    private KindMasks AnalysedMasks => new() { m1 = tileMask1, m2 = tileMask2, m3 = tileMask3, m4 = tileMask4, total = tileDistributionTotal };
 
     /// <summary>After the special forms: the verdict between non and waiting is settled by the exact test.</summary>
     private void CorrectReadyVerdict(PlayerPosition player)
@@ -184,21 +224,22 @@ public partial class MJEngine
     private bool SpecialFormsAllowed => menZenFlag && yakuAnKanArray.Count == 0;
 
     // The facts of the three suits and the honours for the hand in the count masks.
-    private void LoadGroupFacts(Span<byte> f)
+    private static void LoadGroupFacts(in KindMasks h, Span<byte> f)
     {
         var sf = suitFacts.Value;
-        for (var g = 0; g < 3; g++) f[g] = sf[GroupCode(g)];
-        f[3] = honourFacts.Value[GroupCode(3)];
+        for (var g = 0; g < 3; g++) f[g] = sf[GroupCode(h, g)];
+        f[3] = honourFacts.Value[GroupCode(h, 3)];
     }
 
     /// <summary>Some tile completes the concealed tiles (four sets and a pair, seven pairs, thirteen orphans).</summary>
-    internal bool IsExactlyReady()
+    internal bool IsExactlyReady() => IsExactlyReady(AnalysedMasks, SpecialFormsAllowed);
+
+    internal static bool IsExactlyReady(in KindMasks h, bool specialForms)
     {
-        if (SpecialFormsAllowed && (IsSevenPairsReady(tileMask1, tileMask2, tileMask3, tileMask4) || IsThirteenOrphansReady()))
+        if (specialForms && (IsSevenPairsReady(h.m1, h.m2, h.m3, h.m4) || IsThirteenOrphansReady(h)))
             return true;
-        if (tileMask4 != 0) return SlowReady();
         Span<byte> f = stackalloc byte[4];
-        LoadGroupFacts(f);
+        LoadGroupFacts(h, f);
         for (var u = 0; u < 4; u++)
         {
             if (OthersComplete(f, u, -1, out var pairs))
@@ -207,16 +248,65 @@ public partial class MJEngine
                 if (pairs == 1 && (f[u] & fA0) != 0) return true;
             }
         }
+        return h.m4 != 0 && FifthCopyCompletes(h, f);
+    }
+
+    /// <summary>
+    /// A fifth copy of a kind held four times completes the tiles (the pattern search counts it
+    /// as a wait of the shape). Five copies sit as a pair with the other three in sets, or as a
+    /// triplet with the other two in sets or as the pair: the group's facts with two or three fewer.
+    /// </summary>
+    private static bool FifthCopyCompletes(in KindMasks h, ReadOnlySpan<byte> f)
+    {
+        var quads = h.m4;
+        while (quads != 0)
+        {
+            var bit = BitOperations.TrailingZeroCount(quads);
+            quads &= quads - 1;
+            var g = bit < 33 ? bit / 11 : 3;
+            if (!OthersComplete(f, g, -1, out var pairs)) continue;
+            var code = GroupCode(h, g);
+            var step = pow5[bit - groupShift[g]];
+            var table = g < 3 ? suitFacts.Value : honourFacts.Value;
+            var less1 = table[code - step];
+            var less2 = table[code - 2 * step];
+            var sets = (less2 & fS0) != 0;
+            var setsAndPair = (less1 & fS0) != 0 || (less2 & fS1) != 0;
+            if ((pairs == 0 && setsAndPair) || (pairs == 1 && sets)) return true;
+        }
         return false;
+    }
+
+    /// <summary>
+    /// Whether a pass over these concealed tiles (14 with the called sets) could read them as
+    /// complete: four sets and a pair, seven different pairs, or all terminals and honours where
+    /// thirteen orphans counts. A pass that reads a hand as complete has found one of these.
+    /// </summary>
+    private bool MayBeComplete(in KindMasks h)
+    {
+        if (SpecialFormsAllowed)
+        {
+            if (h.m3 == 0 && h.m1 == h.m2 && BitOperations.PopCount(h.m2) == 7) return true;
+            if ((h.m1 & ~yaoCyuBits) == 0) return true;
+        }
+        Span<byte> f = stackalloc byte[4];
+        LoadGroupFacts(h, f);
+        var pairs = 0;
+        for (var g = 0; g < 4; g++)
+        {
+            if ((f[g] & fS1) != 0) pairs++;
+            else if ((f[g] & fS0) == 0) return false;
+        }
+        return pairs == 1;
     }
 
     /// <summary>Some discard leaves a ready hand.</summary>
     internal bool IsExactlyOneFromReady()
     {
         if (SpecialFormsAllowed && (IsSevenPairsOneFromReady() || IsThirteenOrphansOneFromReady())) return true;
-        if (tileMask4 != 0) return SlowOneFromReady();
+        if (tileMask4 != 0) return OneFromReadyByRemoval(AnalysedMasks);
         Span<byte> f = stackalloc byte[4];
-        LoadGroupFacts(f);
+        LoadGroupFacts(AnalysedMasks, f);
         for (var u = 0; u < 4; u++)
         {
             // Removal and addition in the same group.
@@ -276,13 +366,13 @@ public partial class MJEngine
         BitOperations.PopCount(tileMask1 & ~yaoCyuBits) + BitOperations.PopCount(tileMask2 & ~yaoCyuBits)
         + BitOperations.PopCount(tileMask3 & ~yaoCyuBits) + BitOperations.PopCount(tileMask4 & ~yaoCyuBits);
 
-    private bool IsThirteenOrphansReady()
+    private static bool IsThirteenOrphansReady(in KindMasks h)
     {
-        if (NonYaoCyuConcealedTiles() != 0) return false;
-        var kinds = BitOperations.PopCount(tileMask1 & yaoCyuBits);
-        var pairs = BitOperations.PopCount(tileMask2 & yaoCyuBits);
-        var extra = (tileMask3 & yaoCyuBits) != 0;
-        return tileDistributionTotal == 13 && !extra && ((kinds == 13 && pairs == 0) || (kinds == 12 && pairs == 1));
+        if (((h.m1 | h.m2 | h.m3 | h.m4) & ~yaoCyuBits) != 0) return false;
+        var kinds = BitOperations.PopCount(h.m1 & yaoCyuBits);
+        var pairs = BitOperations.PopCount(h.m2 & yaoCyuBits);
+        var extra = (h.m3 & yaoCyuBits) != 0;
+        return h.total == 13 && !extra && ((kinds == 13 && pairs == 0) || (kinds == 12 && pairs == 1));
     }
 
     private bool IsThirteenOrphansOneFromReady()
@@ -304,14 +394,29 @@ public partial class MJEngine
     // ---- slow path for hands holding four of a kind: the fifth tile of a kind counts as a wait
     // of the shape, as the pattern search reads it ----
 
-    private bool SlowReady()
+    internal static bool SlowReady(in KindMasks h)
     {
         Span<int> c = stackalloc int[kindBitCount];
-        LoadCounts(c);
+        LoadCounts(h, c);
         return SlowReady(c);
     }
 
-    private bool SlowOneFromReady()
+    // With four of a kind held: some single removal leaves tiles that are ready, a fifth copy counting.
+    private static bool OneFromReadyByRemoval(in KindMasks h)
+    {
+        var held = h.m1;
+        while (held != 0)
+        {
+            var bit = BitOperations.TrailingZeroCount(held);
+            held &= held - 1;
+            var less = h;
+            less.Remove(bit);
+            if (IsExactlyReady(less, false)) return true;
+        }
+        return false;
+    }
+
+    internal bool SlowOneFromReady()
     {
         Span<int> c = stackalloc int[kindBitCount];
         LoadCounts(c);
@@ -326,12 +431,14 @@ public partial class MJEngine
         return false;
     }
 
-    private void LoadCounts(Span<int> c)
+    private void LoadCounts(Span<int> c) => LoadCounts(AnalysedMasks, c);
+
+    private static void LoadCounts(in KindMasks h, Span<int> c)
     {
         for (var b = 0; b < kindBitCount; b++)
         {
             var x = 1UL << b;
-            c[b] = ((tileMask1 & x) != 0 ? 1 : 0) + ((tileMask2 & x) != 0 ? 1 : 0) + ((tileMask3 & x) != 0 ? 1 : 0) + ((tileMask4 & x) != 0 ? 1 : 0);
+            c[b] = ((h.m1 & x) != 0 ? 1 : 0) + ((h.m2 & x) != 0 ? 1 : 0) + ((h.m3 & x) != 0 ? 1 : 0) + ((h.m4 & x) != 0 ? 1 : 0);
         }
     }
 

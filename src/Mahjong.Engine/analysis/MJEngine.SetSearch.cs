@@ -52,6 +52,9 @@ public partial class MJEngine
     /// <summary>Tiles of each kind visible on the table, indexed by plain tile code.</summary>
     private readonly int[] openTileCount = new int[600];
 
+    /// <summary>Counts the passes, so a caller can tell that the working area still holds its own analysis.</summary>
+    private int analysisSerial;
+
     /// <summary>How often each row was the winning row; only the debug listing reads it.</summary>
     public readonly int[] hitSearchPatternIndex = new int[searchPatternCount];
 
@@ -169,6 +172,7 @@ public partial class MJEngine
     /// <summary>The analysis pass on the current working copy.</summary>
     public int SearchHaiPaiArrayWithPlayer(PlayerPosition player)
     {
+        analysisSerial++;
         InitHandFlag(player);
         tenPaiPattern = WaitingType.non;
         TileCountAllWithPlayer(player);

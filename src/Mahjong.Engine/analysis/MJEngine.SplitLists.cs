@@ -12,6 +12,19 @@ public partial class MJEngine
     {
         public int version = -1;
         public readonly List<TileObj> list = new();
+
+        // Each position's marks list, handed to the next record there while it is still empty, so
+        // rebuilding a list allocates nothing once it has been built at that length.
+        private readonly List<List<TileState>> marks = new();
+
+        public void Add(Tile tile)
+        {
+            var i = list.Count;
+            if (i == marks.Count) marks.Add(new List<TileState>());
+            var m = marks[i];
+            if (m.Count != 0) marks[i] = m = new List<TileState>();
+            list.Add(new TileObj(tile, m, -1));
+        }
     }
 
     // Bumped by every pass; a list is rebuilt when its version differs.
@@ -22,72 +35,74 @@ public partial class MJEngine
         doJunList = new(), doPonList = new(), completedList = new();
 
     /// <summary>Concealed runs of the split.</summary>
-    public List<TileObj> yakuAnJunArray => Build(anJunList, l => AppendRecorded(l, 0));
+    public List<TileObj> yakuAnJunArray => Build(anJunList, 0);
 
     /// <summary>Concealed triplets of the split.</summary>
-    public List<TileObj> yakuAnCooArray => Build(anCooList, l => AppendRecorded(l, 1));
+    public List<TileObj> yakuAnCooArray => Build(anCooList, 1);
 
     /// <summary>Pairs of the split.</summary>
-    public List<TileObj> yakuToiTsuArray => Build(toiTsuList, l => AppendRecorded(l, 2));
+    public List<TileObj> yakuToiTsuArray => Build(toiTsuList, 2);
 
     /// <summary>Closed partials (ranks r and r+2).</summary>
-    public List<TileObj> yakuKanChanArray => Build(kanChanList, l => AppendRecorded(l, 4));
+    public List<TileObj> yakuKanChanArray => Build(kanChanList, 4);
 
     /// <summary>Edge partials (1-2, 8-9).</summary>
-    public List<TileObj> yakuPenChanArray => Build(penChanList, l => AppendRecorded(l, 5));
+    public List<TileObj> yakuPenChanArray => Build(penChanList, 5);
 
     /// <summary>Open partials (two adjacent ranks, not an edge).</summary>
-    public List<TileObj> yakuRyanMenArray => Build(ryanMenList, l => AppendRecorded(l, 6));
+    public List<TileObj> yakuRyanMenArray => Build(ryanMenList, 6);
 
     /// <summary>Single tiles left over by the split.</summary>
-    public List<TileObj> yakuTanKiArray => Build(tanKiList, l => AppendRecorded(l, 3));
+    public List<TileObj> yakuTanKiArray => Build(tanKiList, 3);
 
     /// <summary>All runs: called runs, then concealed runs.</summary>
-    public List<TileObj> yakuJunTsuArray => Build(junTsuList, l =>
-    {
-        l.AddRange(yakuMinJunArray);
-        AppendRecorded(l, 0);
-    });
+    public List<TileObj> yakuJunTsuArray => Build(junTsuList, 7);
 
     /// <summary>All triplets and kans: called triplets, concealed triplets, open and added kans, closed kans.</summary>
-    public List<TileObj> yakuCooTsuArray => Build(cooTsuList, l =>
-    {
-        l.AddRange(yakuMinCooArray);
-        AppendRecorded(l, 1);
-        l.AddRange(yakuMinKanArray);
-        l.AddRange(yakuAnKanArray);
-    });
+    public List<TileObj> yakuCooTsuArray => Build(cooTsuList, 8);
 
     /// <summary>One record per run (its first tile), ascending.</summary>
-    public List<TileObj> doJunArray => Build(doJunList, l =>
-    {
-        for (var i = 0; i < doJunCount; i++) l.Add(PlainRecord((Tile)doJunCodes[i]));
-    });
+    public List<TileObj> doJunArray => Build(doJunList, 9);
 
     /// <summary>One record per triplet or kan (its tile), ascending.</summary>
-    public List<TileObj> doPonArray => Build(doPonList, l =>
-    {
-        for (var i = 0; i < doPonCount; i++) l.Add(PlainRecord((Tile)doPonCodes[i]));
-    });
+    public List<TileObj> doPonArray => Build(doPonList, 10);
 
-    private List<TileObj> Build(SplitList s, Action<List<TileObj>> fill)
+    // Kinds 0-6 are the recorded lists (see AppendRecorded); 7-10 the combined lists above.
+    private List<TileObj> Build(SplitList s, int kind)
     {
-        if (s.version != splitVersion)
+        if (s.version == splitVersion) return s.list;
+        s.list.Clear();
+        switch (kind)
         {
-            s.list.Clear();
-            fill(s.list);
-            s.version = splitVersion;
+            case 7:
+                s.list.AddRange(yakuMinJunArray);
+                AppendRecorded(s, 0);
+                break;
+            case 8:
+                s.list.AddRange(yakuMinCooArray);
+                AppendRecorded(s, 1);
+                s.list.AddRange(yakuMinKanArray);
+                s.list.AddRange(yakuAnKanArray);
+                break;
+            case 9:
+                for (var i = 0; i < doJunCount; i++) s.Add((Tile)doJunCodes[i]);
+                break;
+            case 10:
+                for (var i = 0; i < doPonCount; i++) s.Add((Tile)doPonCodes[i]);
+                break;
+            default:
+                AppendRecorded(s, kind);
+                break;
         }
+        s.version = splitVersion;
         return s.list;
     }
-
-    private static TileObj PlainRecord(Tile tile) => new(tile, new List<TileState>(), -1);
 
     /// <summary>
     /// Appends one recorded list: 0 runs, 1 triplets, 2 pairs, 3 singles, 4 closed, 5 edge,
     /// 6 open partials; <paramref name="skip"/> leaves out the entry at that index.
     /// </summary>
-    private void AppendRecorded(List<TileObj> l, int kind, int skip = -1)
+    private void AppendRecorded(SplitList l, int kind, int skip = -1)
     {
         if (recordedRow < 0)
         {
@@ -98,7 +113,7 @@ public partial class MJEngine
         var index = 0;
         void Add(Tile t)
         {
-            if (index++ != skip) l.Add(PlainRecord(t));
+            if (index++ != skip) l.Add(t);
         }
         switch (kind)
         {
@@ -189,26 +204,40 @@ public partial class MJEngine
             if (completedHandMatched)
             {
                 // A triplet wait lists no partials: a complete hand has none left anyway.
-                var order = completedHandMatchKind == 1 ? new[] { 0, 1, 2, 3 } : new[] { 0, 1, 2, 3, 4, 5, 6 };
-                foreach (var kind in order) AppendRecorded(l, kind, kind == completedHandMatchKind ? completedHandMatchIndex : -1);
+                var order = completedHandMatchKind == 1 ? tripletWaitOrder : waitOrder;
+                foreach (var kind in order) AppendRecorded(s, kind, kind == completedHandMatchKind ? completedHandMatchIndex : -1);
             }
             else
             {
-                foreach (var kind in new[] { 0, 1, 2, 4, 5, 6, 3 }) AppendRecorded(l, kind);
+                foreach (var kind in splitOrder) AppendRecorded(s, kind);
             }
             for (var suit = 0; suit < 3; suit++)
             {
                 for (var k = 0; k < passRedFives[suit]; k++)
                 {
                     var plain = (Tile)((suit + 1) * 100 + 50);
-                    var i = l.FindIndex(t => t.tile == plain);
-                    if (i >= 0) l[i] = PlainRecord(RedTileWithNormalTile(plain));
+                    for (var i = 0; i < l.Count; i++)
+                    {
+                        if (l[i].tile != plain) continue;
+                        l[i] = new TileObj(RedTileWithNormalTile(plain), l[i].states, -1);
+                        break;
+                    }
                 }
             }
-            if (completedHandAgariTile != Tile.unknown) l.Add(new TileObj(completedHandAgariTile, new List<TileState> { TileState.selfDraw }, -1));
+            if (completedHandAgariTile != Tile.unknown)
+            {
+                var m = completedAgariMarks;
+                if (m.Count != 1 || m[0] != TileState.selfDraw) completedAgariMarks = m = new List<TileState> { TileState.selfDraw };
+                l.Add(new TileObj(completedHandAgariTile, m, -1));
+            }
             return l;
         }
     }
+
+    private static readonly int[] tripletWaitOrder = { 0, 1, 2, 3 }, waitOrder = { 0, 1, 2, 3, 4, 5, 6 }, splitOrder = { 0, 1, 2, 4, 5, 6, 3 };
+
+    // The winning tile's marks in the display list, reused while nobody changed them.
+    private List<TileState> completedAgariMarks = new() { TileState.selfDraw };
 
     /// <summary>Completes the display list of the pass (it is built when first read).</summary>
     public void SetCompletedHandTileArray()

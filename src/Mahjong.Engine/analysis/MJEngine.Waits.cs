@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Mahjong;
 
 /// <summary>
@@ -222,6 +224,59 @@ public partial class MJEngine
         return (int)NormalizeRedTile(agariTile) == code;
     }
 
+    /// <summary>
+    /// The candidate filter with the seat's held copies of each kind (<see cref="FillHeldKinds"/>)
+    /// and the kinds of the working hand already known: the same answer, without rescanning them.
+    /// </summary>
+    private bool WorthTrying(Tile tile, ulong handKinds)
+    {
+        var b = KindBit(tile);
+        var n = b < 0 ? 0 : heldKinds[b];
+        if (handModeFlag != HandMode.chiToiTu && (n > 3 || handModeFlag == HandMode.kokuSiMuSo))
+            return n <= 3 && (int)tile % 10 == 1;
+        if (handModeFlag == HandMode.chiToiTu && n > 2) return false;
+        if (b < 0) return false;
+        var a = KindBit(agariTile);
+        var kinds = a < 0 ? handKinds : handKinds | 1UL << a;
+        // Suits are two empty bits apart, so the five bits around a suit kind stay in its suit.
+        var near = (suitBits >> b & 1) != 0 ? (b >= 2 ? 0x1FUL << (b - 2) : 0x1FUL >> (2 - b)) : 1UL << b;
+        return (kinds & near) != 0;
+    }
+
+    // Copies of each kind in the seat's document hand and called sets, as GetTileCount counts them.
+    private readonly int[] heldKinds = new int[kindBitCount];
+
+    private void FillHeldKinds(PlayerPosition player)
+    {
+        Array.Clear(heldKinds);
+        var seat = document.playerTileArray[(int)player];
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seat.handTileArray))
+        {
+            var b = KindBit(t.tile);
+            if (b >= 0) heldKinds[b]++;
+        }
+        foreach (var set in seat.openTileArray)
+        {
+            if (set.tiles == null) continue;
+            foreach (var t in set.tiles)
+            {
+                var b = KindBit(t.tile);
+                if (b >= 0) heldKinds[b]++;
+            }
+        }
+    }
+
+    private ulong WorkingHandKinds()
+    {
+        ulong m = 0;
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray))
+        {
+            var b = KindBit(t.tile);
+            if (b >= 0) m |= 1UL << b;
+        }
+        return m;
+    }
+
     private static bool IsNear(Tile tile, int suit, int rank)
     {
         var c = (int)tile;
@@ -229,6 +284,12 @@ public partial class MJEngine
     }
 
     private const int kindCount = 34;
+
+    /// <summary>
+    /// The searches skip the passes the exact tests show would find nothing and filter candidates
+    /// from counts taken once; off, they run every pass as described (tests compare both ways).
+    /// </summary>
+    internal bool pruneSearches = true;
 
     /// <summary>
     /// Winning-tile search: the tiles that complete the hand (with the drawn tile, if any, taken
@@ -243,11 +304,16 @@ public partial class MJEngine
         SearchHaiPaiArrayWithPlayer(player);
         if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
         {
+            // Only a candidate that makes 14 tiles with the called sets is judged by the exact test.
+            var prune = ConcealedMasks(-1, Tile.unknown, out var hand) && hand.total % 3 == 1 && pruneSearches;
+            FillHeldKinds(player);
+            var kinds = WorkingHandKinds();
             for (var k = 0; k < kindCount; k++)
             {
                 var t = mahjongTileTable[k];
-                if (!SearchTenPaiReplaceTile(player, t)) continue;
+                if (!(pruneSearches ? WorthTrying(t, kinds) : SearchTenPaiReplaceTile(player, t))) continue;
                 agariTile = t;
+                if (prune && CannotComplete(hand, t)) continue;
                 SearchHaiPaiArrayWithPlayer(player);
                 if (tenPaiAgariFlag[p] != CompletedType.up) continue;
                 if (SearchAgariWithPlayer(player, true))
@@ -272,18 +338,49 @@ public partial class MJEngine
         var x = agariTile;
         agariTile = Tile.unknown;
         var answer = false;
+        var prune = ConcealedMasks(-1, x, out var full) && pruneSearches;
+        // A discard of the same code as the one before leaves the same hand: its finds repeat.
+        var lastCode = Tile.sentinel;
+        var lastFinds = 0;
+        var heldFilled = false;
         for (var i = 0; i < handTileArray.Count; i++)
         {
             var before = handTileArray[i];
+            if (before.tile == lastCode && pruneSearches)
+            {
+                for (var n = 0; n < lastFinds; n++) tenPaiAgariTiles.Add(before.tile);
+                continue;
+            }
+            lastCode = before.tile;
+            lastFinds = 0;
+            var left = full;
+            var bit = KindBit(before.tile);
+            // Hands that are not ready are settled by the exact test alone, as the pass would settle them.
+            if (prune && bit >= 0 && left.total % 3 == 2)
+            {
+                left.Remove(bit);
+                if (!IsExactlyReady(left, SpecialFormsAllowed)) continue;
+            }
+            else left.total = -1;
             // The kept tile takes the discarded tile's place; its marks list is only read.
             handTileArray[i] = new TileObj(x, before.states, before.tag);
-            SearchHaiPaiArrayWithPlayer(player);
-            if (tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
+            // A ready hand's own pass tells the candidate filter only its form, when that is sure.
+            var known = left.total >= 0 && SurelyFourSetsForm(left);
+            if (known) handModeFlag = HandMode.menTu;
+            else SearchHaiPaiArrayWithPlayer(player);
+            if (known || tenPaiAgariFlag[p] == CompletedType.up || tenPaiAgariFlag[p] == CompletedType.waiting)
             {
+                if (!heldFilled)
+                {
+                    FillHeldKinds(player);
+                    heldFilled = true;
+                }
+                var kinds = WorkingHandKinds();
                 for (var k = 0; k < kindCount; k++)
                 {
                     var t = mahjongTileTable[k];
-                    if (!SearchTenPaiReplaceTile(player, t)) continue;
+                    if (!(pruneSearches ? WorthTrying(t, kinds) : SearchTenPaiReplaceTile(player, t))) continue;
+                    if (left.total >= 0 && CannotComplete(left, t)) continue;
                     agariTile = t;
                     SearchHaiPaiArrayWithPlayer(player);
                     if (tenPaiAgariFlag[p] == CompletedType.up)
@@ -291,6 +388,7 @@ public partial class MJEngine
                         if (SearchAgariWithPlayer(player, true))
                         {
                             tenPaiAgariTiles.Add(before.tile);
+                            lastFinds++;
                             answer = true;
                         }
                         if (IsFuritenAtTile(t)) furiTenHandFlag = true;
@@ -303,6 +401,55 @@ public partial class MJEngine
         agariTile = x;
         return answer;
     }
+
+    /// <summary>
+    /// The concealed tiles as masks, leaving out position <paramref name="skip"/> and adding
+    /// <paramref name="extra"/>; false when a kind would pass four copies (the masks cannot say).
+    /// </summary>
+    private bool ConcealedMasks(int skip, Tile extra, out KindMasks h)
+    {
+        h = default;
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(handTileArray);
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (i == skip) continue;
+            var b = KindBit(list[i].tile);
+            if (b >= 0 && !h.Add(b)) return false;
+        }
+        var e = KindBit(extra);
+        return e < 0 || h.Add(e);
+    }
+
+    private static int KindBit(Tile tile)
+    {
+        var code = (int)tile;
+        var slot = (uint)code < (uint)codeSlot.Length ? codeSlot[code] : -1;
+        return slot < 0 ? -1 : slotToBit[slot];
+    }
+
+    /// <summary>
+    /// Adding the candidate cannot give a complete hand, so its pass would find nothing; true only
+    /// when that pass would also read the hand in the four-sets form, as the candidate filter that
+    /// follows reads the form the last pass left (the form is set here as the pass would set it).
+    /// </summary>
+    private bool CannotComplete(in KindMasks hand, Tile t)
+    {
+        var with = hand;
+        var b = KindBit(t);
+        if (b < 0 || !with.Add(b) || MayBeComplete(with)) return false;
+        if (!SurelyFourSetsForm(with)) return false;
+        handModeFlag = HandMode.menTu;
+        return true;
+    }
+
+    // A pass over these tiles reads them in the four-sets form: seven pairs needs six pairs in the
+    // split (a kind held four times gives two), thirteen orphans eleven terminals and honours.
+    private bool SurelyFourSetsForm(in KindMasks h) =>
+        !SpecialFormsAllowed || (BitOperations.PopCount(h.m2) + BitOperations.PopCount(h.m4) <= 5 && YaoCyuTiles(h) <= 10);
+
+    private static int YaoCyuTiles(in KindMasks h) =>
+        BitOperations.PopCount(h.m1 & yaoCyuBits) + BitOperations.PopCount(h.m2 & yaoCyuBits)
+        + BitOperations.PopCount(h.m3 & yaoCyuBits) + BitOperations.PopCount(h.m4 & yaoCyuBits);
 
     /// <summary>The last analysed hand waits only on tiles of which the seat holds all four.</summary>
     public bool IsKaraTenpaiWithPlayer(PlayerPosition player)

@@ -204,6 +204,9 @@ public class HeadlessView : IMahjongView
 
     public virtual void MahjongEngineMessage(PlayerPosition player, MessageType message) => Record(nameof(MahjongEngineMessage));
 
+    /// <summary>No guidance is shown without a window.</summary>
+    public virtual bool ShowsHandGuidance(PlayerPosition player) => false;
+
     public virtual void MahjongEngineRoundEnd()
     {
         Record(nameof(MahjongEngineRoundEnd));

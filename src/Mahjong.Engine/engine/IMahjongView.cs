@@ -95,4 +95,10 @@ public interface IMahjongView
 
     /// <summary>28. The game is over; placements are in the engine. No callback.</summary>
     void MahjongEngineShowOrder();
+
+    /// <summary>
+    /// Whether the view shows the seat's hand guidance, which reads the seat's evaluation on its
+    /// turn. A view that shows none lets a seat that reads nothing of its own skip that evaluation.
+    /// </summary>
+    bool ShowsHandGuidance(PlayerPosition player) => true;
 }

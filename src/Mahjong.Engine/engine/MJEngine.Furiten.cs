@@ -11,6 +11,23 @@ public partial class MJEngine
     {
         if (!IsSeat(player)) return;
         var i = (int)player;
+        var seat = document.playerTileArray[i];
+        if (CannotWait(i))
+        {
+            // What the evaluation would find: no wait, no winning tile, no furiten.
+            tenPaiAgariFlag[i] = CompletedType.non;
+            handCompositionFlag[i] = CompletedType.non;
+            seatShapeHand[i] = 0;
+            if (!IsClosedSeat(i))
+            {
+                seatShapeTiles[i].Clear();
+                seatShapeHand[i] = HandFingerprint(i);
+            }
+            document.furiTenPlayerFlag[i] = false;
+            seat.preAgariTileArray.Clear();
+            seat.agariTileArray.Clear();
+            return;
+        }
         YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
         // Only an open hand is ever asked for them (see DiscardCompletesShapeWithoutYaku).
         seatShapeHand[i] = 0;
@@ -55,10 +72,13 @@ public partial class MJEngine
         }
         else if (IsTile(discard.tile) && !document.furiTenPlayerFlag[i] && !document.doJunFuriTenPlayerFlag[i])
         {
-            // Evaluated for every passing seat: a hand that is not ready has no completing tile,
-            // so this gives the same answer as asking the last evaluation first, without trusting it.
-            YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
-            if (HasKindOf(preAgariTileArray, discard.tile)) FuritenOnPassedTile(player, discard);
+            // A hand that is not ready has no completing tile; any other is evaluated afresh
+            // rather than trusting an earlier evaluation.
+            if (!CannotWait(i))
+            {
+                YakuValueWithPlayer(player, null, null, HandSearchMode.agari, false);
+                if (HasKindOf(preAgariTileArray, discard.tile)) FuritenOnPassedTile(player, discard);
+            }
         }
         NakiFlagClearAtPlayer(player);
     }
@@ -129,6 +149,24 @@ public partial class MJEngine
         x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
         x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
         return x ^ (x >> 31);
+    }
+
+    /// <summary>
+    /// The seat's concealed tiles (13 with its called sets) are not ready by the exact test, which
+    /// is what a plain evaluation of them concludes too; false when the test cannot tell.
+    /// </summary>
+    private bool CannotWait(int i)
+    {
+        var seat = document.playerTileArray[i];
+        var h = default(KindMasks);
+        foreach (ref readonly var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(seat.handTileArray))
+        {
+            var b = KindBit(t.tile);
+            if (b < 0 || !h.Add(b)) return false;
+        }
+        if (h.total % 3 != 1) return false;
+        // Seven pairs and thirteen orphans count only without any called set, closed kans included.
+        return !IsExactlyReady(h, seat.openTileArray.Count == 0);
     }
 
     /// <summary>A seat declines its own-turn options.</summary>

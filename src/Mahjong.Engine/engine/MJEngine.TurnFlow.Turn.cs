@@ -71,13 +71,16 @@ public partial class MJEngine
     {
         var p = (int)player;
         NakiFlagClearAll();
-        YakuValueWithPlayer(player, null, null, HandSearchMode.normal, true);
-        if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+        if (!TurnEvaluationUnread(player))
         {
-            YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
-            if (tenPaiAgariFlag[p] == CompletedType.up) ronFlag[p] = 1;
-            // Only when some discard keeps a wait that can win, so a declared riichi always has its discard.
-            if (JudgeReach(player)) reachFlag[p] = 1;
+            EvaluateTurnHand(player);
+            if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+            {
+                if (tenPaiAgariFlag[p] == CompletedType.up) ronFlag[p] = 1;
+                // Only when some discard keeps a wait that can win, so a declared riichi always has its discard.
+                if (JudgeReach(player)) reachFlag[p] = 1;
+            }
+            drawEvaluation = (player, analysisSerial, TurnHandKey(p));
         }
         AnKanJudgement(player);
     }
@@ -88,20 +91,57 @@ public partial class MJEngine
     public void PlayerRequestDiscard(PlayerPosition player)
     {
         var p = (int)player;
-        YakuValueWithPlayer(player, null, null, HandSearchMode.normal, true);
-        if (playerOpenType != PlayerOpenType.off && tenPaiAgariFlag[p] == CompletedType.up)
+        var drawn = drawEvaluation;
+        drawEvaluation = (PlayerPosition.unknown, 0, 0);
+        // Right after the draw's evaluation, with no pass since and the same hand, the working
+        // area already holds what evaluating again would leave in it.
+        var evaluated = playerOpenType == PlayerOpenType.off && drawn.seat == player && drawn.serial == analysisSerial
+            && drawn.hand == TurnHandKey(p);
+        if (evaluated || TurnEvaluationUnread(player))
         {
-            // A hand completed by chi, pon or kan is not a win.
-            tenPaiAgariFlag[p] = CompletedType.waiting;
-            handCompositionFlag[p] = CompletedType.waiting;
+            // nothing to do
         }
-        else if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+        else if (playerOpenType != PlayerOpenType.off)
         {
-            YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
+            YakuValueWithPlayer(player, null, null, HandSearchMode.normal, true);
+            if (tenPaiAgariFlag[p] == CompletedType.up)
+            {
+                // A hand completed by chi, pon or kan is not a win.
+                tenPaiAgariFlag[p] = CompletedType.waiting;
+                handCompositionFlag[p] = CompletedType.waiting;
+            }
+            else if (IsWaitingOrComplete(tenPaiAgariFlag[p]))
+            {
+                YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
+            }
         }
+        else EvaluateTurnHand(player);
         SetPlayerActionRequest(player, ActionRequest.discard);
         mahjongView?.MahjongEngineMessage(player, MessageType.selfDraw);
         GetPlayerObject(player)?.RequestDiscard(CanSelfOpen(player));
+    }
+
+    // Neither the seat's player nor the view reads the seat's evaluation on its turn.
+    private bool TurnEvaluationUnread(PlayerPosition player) =>
+        GetPlayerObject(player) is { ReadsOwnTurnOptions: false } && (mahjongView == null || !mahjongView.ShowsHandGuidance(player));
+
+    // The seat's hand on its turn: the plain evaluation, and the all-tiles one when it waits or is complete.
+    private void EvaluateTurnHand(PlayerPosition player)
+    {
+        YakuValueWithPlayer(player, null, null, HandSearchMode.normal, true);
+        if (IsWaitingOrComplete(tenPaiAgariFlag[(int)player])) YakuValueWithPlayer(player, null, null, HandSearchMode.all, true);
+    }
+
+    // The seat evaluated on its draw, the pass count then and its hand (with the drawn tile's place).
+    private (PlayerPosition seat, int serial, ulong hand) drawEvaluation = (PlayerPosition.unknown, 0, 0);
+
+    private ulong TurnHandKey(int p)
+    {
+        var h = HandFingerprint(p);
+        var hand = document.playerTileArray[p].handTileArray;
+        for (var i = 0; i < hand.Count; i++)
+            if (HasState(hand[i], TileState.selfDraw)) h += Mix((ulong)hand[i].tile << 8 | (ulong)i);
+        return h + (ulong)hand.Count;
     }
 
     private static bool IsWaitingOrComplete(CompletedType flag)

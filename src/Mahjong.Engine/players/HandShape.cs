@@ -152,16 +152,25 @@ public static class HandShape
 
     private static int RegularShanten(ulong a, ulong b, ulong c, ReadOnlySpan<byte> counts, int calledSets)
     {
-        var n = 4 - calledSets;
-        if (n < 0) n = 0;
-        // Honours: triplets and pairs only.
+        Span<int> acc = stackalloc int[10];
+        HonourSplits(counts, acc);
+        Merge(acc, a);
+        Merge(acc, b);
+        // Only the entries for n blocks are read of the last merge.
+        return 8 - 2 * calledSets - MergedAt(acc, c, BlockLimit(calledSets));
+    }
+
+    private static int BlockLimit(int calledSets) => Math.Max(0, 4 - calledSets);
+
+    // The honours' best splits (triplets and pairs only) in the layout of a suit entry.
+    private static void HonourSplits(ReadOnlySpan<byte> counts, Span<int> acc)
+    {
         int trip = 0, pairs = 0;
         for (var k = 27; k < Kinds; k++)
         {
             if (counts[k] >= 3) trip++;
             else if (counts[k] == 2) pairs++;
         }
-        Span<int> acc = stackalloc int[10];
         for (var m = 0; m < 5; m++)
         {
             acc[m] = HonourValue(trip, pairs, m);
@@ -170,11 +179,6 @@ public static class HandShape
             if (trip > 0) head = Math.Max(head, HonourValue(trip - 1, pairs, m) + 1);
             acc[5 + m] = head;
         }
-        Merge(acc, a);
-        Merge(acc, b);
-        Merge(acc, c);
-        var best = Math.Max(acc[n], acc[5 + n]);
-        return 8 - 2 * calledSets - best;
     }
 
     private static int HonourValue(int trip, int pairs, int n)
@@ -183,25 +187,49 @@ public static class HandShape
         return 2 * t + Math.Min(pairs, n - t);
     }
 
+    // The best of two splits side by side: blocks add up, and at most one of them holds the head.
     private static void Merge(Span<int> acc, ulong e)
     {
         Span<int> r = stackalloc int[10];
         r.Fill(-1);
-        for (var h1 = 0; h1 < 2; h1++)
-            for (var n1 = 0; n1 < 5; n1++)
+        for (var n1 = 0; n1 < 5; n1++)
+        {
+            var x0 = acc[n1];
+            var x1 = acc[5 + n1];
+            for (var n2 = 0; n1 + n2 < 5; n2++)
             {
-                var x = acc[5 * h1 + n1];
-                if (x < 0) continue;
-                for (var h2 = 0; h1 + h2 < 2; h2++)
-                    for (var n2 = 0; n1 + n2 < 5; n2++)
-                    {
-                        var y = Get(e, h2, n2);
-                        if (y < 0) continue;
-                        var s = 5 * (h1 + h2) + n1 + n2;
-                        if (x + y > r[s]) r[s] = x + y;
-                    }
+                var y0 = Get(e, 0, n2);
+                var y1 = Get(e, 1, n2);
+                var s = n1 + n2;
+                if (x0 >= 0)
+                {
+                    if (y0 >= 0 && x0 + y0 > r[s]) r[s] = x0 + y0;
+                    if (y1 >= 0 && x0 + y1 > r[5 + s]) r[5 + s] = x0 + y1;
+                }
+                if (x1 >= 0 && y0 >= 0 && x1 + y0 > r[5 + s]) r[5 + s] = x1 + y0;
             }
+        }
         r.CopyTo(acc);
+    }
+
+    // The larger of the merged entries for exactly n blocks, with and without the head.
+    private static int MergedAt(ReadOnlySpan<int> acc, ulong e, int n)
+    {
+        int plain = -1, head = -1;
+        for (var n1 = 0; n1 <= n; n1++)
+        {
+            var x0 = acc[n1];
+            var x1 = acc[5 + n1];
+            var y0 = Get(e, 0, n - n1);
+            var y1 = Get(e, 1, n - n1);
+            if (x0 >= 0)
+            {
+                if (y0 >= 0 && x0 + y0 > plain) plain = x0 + y0;
+                if (y1 >= 0 && x0 + y1 > head) head = x0 + y1;
+            }
+            if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
+        }
+        return Math.Max(plain, head);
     }
 
     /// <summary>Distance from ready as seven pairs (closed hands only).</summary>
@@ -266,16 +294,54 @@ public static class HandShape
         // A tile next to nothing held only helps the special forms, and only when one of them is
         // already as close as the hand (one tile brings it one step at most).
         var anyTile = calledSets == 0 && Math.Min(PairsShanten(c), OrphansShanten(c)) <= s;
+        // The special forms' counts before the tile: pairs and kinds, terminal and honour kinds and a pair of them.
+        int pairs = 0, kinds = 0, ends = 0;
+        var endPair = false;
+        for (var k = 0; k < Kinds; k++)
+        {
+            if (c[k] >= 2) pairs++;
+            if (c[k] >= 1) kinds++;
+            if (!IsTerminalOrHonour(k) || c[k] == 0) continue;
+            ends++;
+            if (c[k] >= 2) endPair = true;
+        }
+        // A suit tile changes one suit's split only: the honours and the other two suits are merged once.
+        ulong a = Suit(man), b = Suit(sou), p = Suit(pin);
+        Span<int> others = stackalloc int[30];
+        for (var g = 0; g < 3; g++)
+        {
+            var acc = others.Slice(10 * g, 10);
+            HonourSplits(c, acc);
+            if (g != 0) Merge(acc, a);
+            if (g != 1) Merge(acc, b);
+            if (g != 2) Merge(acc, p);
+        }
+        var n = BlockLimit(calledSets);
         var total = 0;
         for (var x = 0; x < Kinds; x++)
         {
             if (unseen[x] == 0 || c[x] >= 4 || (!anyTile && !Near(c, x))) continue;
             c[x]++;
-            int m = man, so = sou, p = pin;
-            if (x < 9) m += Pow5(x);
-            else if (x < 18) so += Pow5(x - 9);
-            else if (x < 27) p += Pow5(x - 18);
-            if (ShantenAt(c, m, so, p, calledSets) < s) total += unseen[x];
+            int after;
+            if (x < 27)
+            {
+                var g = x / 9;
+                var index = (g == 0 ? man : g == 1 ? sou : pin) + Pow5(x % 9);
+                after = 8 - 2 * calledSets - MergedAt(others.Slice(10 * g, 10), Suit(index), n);
+                if (calledSets == 0)
+                {
+                    // As PairsShanten and OrphansShanten of the counts with the tile.
+                    var withPairs = pairs + (c[x] == 2 ? 1 : 0);
+                    var withKinds = kinds + (c[x] == 1 ? 1 : 0);
+                    if (after > 0) after = Math.Min(after, 6 - withPairs + Math.Max(0, 7 - withKinds));
+                    var end = IsTerminalOrHonour(x);
+                    var withEnds = ends + (end && c[x] == 1 ? 1 : 0);
+                    var withEndPair = endPair || (end && c[x] >= 2);
+                    if (after > 0) after = Math.Min(after, 13 - withEnds - (withEndPair ? 1 : 0));
+                }
+            }
+            else after = ShantenAt(c, man, sou, pin, calledSets);
+            if (after < s) total += unseen[x];
             c[x]--;
         }
         return total;

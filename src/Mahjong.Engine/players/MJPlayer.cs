@@ -29,6 +29,12 @@ public class MJPlayer
 
     public virtual bool PlayerReady() => true;
 
+    /// <summary>
+    /// Whether the player reads its own-turn options (tsumo, riichi) or its hand's evaluation when
+    /// asked to discard; a player that never does lets the engine skip that evaluation.
+    /// </summary>
+    public virtual bool ReadsOwnTurnOptions => true;
+
     public virtual void RequestSortHand()
     {
     }

@@ -168,7 +168,8 @@ public partial class MJPlayerCom
         if (openType is not (PlayerOpenType.chi or PlayerOpenType.pon or PlayerOpenType.kan or PlayerOpenType.anKan or PlayerOpenType.kaKan))
             return int.MinValue;
 
-        var saved = new TrialSnapshot(e);
+        var saved = trial;
+        saved.Capture(e);
         try
         {
             switch (openType)
@@ -191,98 +192,127 @@ public partial class MJPlayerCom
     /// Everything a trial call can touch, kept by reference and by content. Tile records share
     /// their mark lists with their wall entry and the last discard with its river entry, so
     /// copies of the tile lists alone would leave stray marks and cut those links; instead the
-    /// very lists and mark lists are refilled with what they held.
+    /// very lists and mark lists are refilled with what they held. One snapshot serves every
+    /// trial of the seat: its buffers are kept and only grow.
     /// </summary>
     private sealed class TrialSnapshot
     {
-        private readonly List<PlayerArray> seats;
-        private readonly PlayerArray[] seatRecords;
-        private readonly (List<TileObj> hand, TileObj[] handTiles, List<TileObj> river, TileObj[] riverTiles,
-            List<OpenTileObj> sets, OpenTileObj[] setItems, TileObj[][] setTiles, List<Tile> agari, Tile[] agariTiles,
-            List<Tile> preAgari, Tile[] preAgariTiles)[] lists;
-        private readonly List<(List<TileState> states, TileState[] content)> marks;
-        private readonly TileObj lastDiscard;
-        private readonly PlayerPosition lastDiscardPlayer;
-        private readonly List<TileObj> openHandTileObjs;
-        private readonly TileObj[] openHandTiles;
+        // A list and what it held: the list itself, its items in a kept buffer, their count.
+        private struct Kept<T>
+        {
+            public List<T> list;
+            public T[] items;
+            public int count;
 
-        public TrialSnapshot(MJEngine e)
+            public void Take(List<T> from)
+            {
+                list = from;
+                count = from.Count;
+                if (items == null || items.Length < count) items = new T[Math.Max(count, 16)];
+                from.CopyTo(items);
+            }
+
+            public readonly void Refill()
+            {
+                list.Clear();
+                for (var i = 0; i < count; i++) list.Add(items[i]);
+            }
+        }
+
+        private sealed class SeatKept
+        {
+            public Kept<TileObj> hand, river;
+            public Kept<OpenTileObj> sets;
+            public Kept<TileObj>[] setTiles = new Kept<TileObj>[4];
+            public Kept<Tile> agari, preAgari;
+        }
+
+        private Kept<PlayerArray> seats;
+        private SeatKept[] seatKept = Array.Empty<SeatKept>();
+        private Kept<TileState>[] marks = new Kept<TileState>[256];
+        private int markCount;
+        private TileObj lastDiscard;
+        private PlayerPosition lastDiscardPlayer;
+        private Kept<TileObj> openHand;
+
+        public void Capture(MJEngine e)
         {
             var doc = e.document;
-            seats = doc.playerTileArray;
-            seatRecords = seats.ToArray();
-            // Sized for every record kept below, so the list never regrows.
-            var records = doc.wallArray.Count + 1;
-            foreach (var pa in seatRecords)
+            seats.Take(doc.playerTileArray);
+            if (seatKept.Length < seats.count)
             {
-                records += pa.handTileArray.Count + pa.riverTileArray.Count;
-                foreach (var set in pa.openTileArray) records += set.tiles.Count;
+                var grown = new SeatKept[seats.count];
+                for (var i = 0; i < grown.Length; i++) grown[i] = i < seatKept.Length ? seatKept[i] : new SeatKept();
+                seatKept = grown;
             }
-            marks = new(records);
-            lists = new (List<TileObj>, TileObj[], List<TileObj>, TileObj[], List<OpenTileObj>, OpenTileObj[], TileObj[][], List<Tile>, Tile[], List<Tile>, Tile[])[seatRecords.Length];
-            for (var i = 0; i < seatRecords.Length; i++)
+            markCount = 0;
+            for (var i = 0; i < seats.count; i++)
             {
-                var pa = seatRecords[i];
-                var setItems = pa.openTileArray.ToArray();
-                var setTiles = new TileObj[setItems.Length][];
-                for (var k = 0; k < setItems.Length; k++)
+                var pa = seats.items[i];
+                var k = seatKept[i];
+                k.sets.Take(pa.openTileArray);
+                if (k.setTiles.Length < k.sets.count) Array.Resize(ref k.setTiles, k.sets.count);
+                for (var j = 0; j < k.sets.count; j++)
                 {
-                    setTiles[k] = setItems[k].tiles.ToArray();
-                    KeepMarks(setTiles[k]);
+                    k.setTiles[j].Take(k.sets.items[j].tiles);
+                    KeepMarks(k.setTiles[j].items, k.setTiles[j].count);
                 }
-                lists[i] = (pa.handTileArray, pa.handTileArray.ToArray(), pa.riverTileArray, pa.riverTileArray.ToArray(),
-                    pa.openTileArray, setItems, setTiles, pa.agariTileArray, pa.agariTileArray.ToArray(),
-                    pa.preAgariTileArray, pa.preAgariTileArray.ToArray());
-                KeepMarks(lists[i].handTiles);
-                KeepMarks(lists[i].riverTiles);
+                k.hand.Take(pa.handTileArray);
+                k.river.Take(pa.riverTileArray);
+                k.agari.Take(pa.agariTileArray);
+                k.preAgari.Take(pa.preAgariTileArray);
+                KeepMarks(k.hand.items, k.hand.count);
+                KeepMarks(k.river.items, k.river.count);
             }
-            KeepMarks(doc.wallArray);
+            var wall = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(doc.wallArray);
+            foreach (ref readonly var t in wall) KeepMark(t.states);
             lastDiscard = doc.lastDiscardTileObj;
-            KeepMarks(new[] { lastDiscard });
+            KeepMark(lastDiscard.states);
             lastDiscardPlayer = doc.lastDiscardPlayer;
-            openHandTileObjs = e.openHandTileObjs;
-            openHandTiles = openHandTileObjs.ToArray();
+            openHand.Take(e.openHandTileObjs);
         }
 
-        private void KeepMarks(IEnumerable<TileObj> tiles)
+        private void KeepMarks(TileObj[] tiles, int count)
         {
-            foreach (var t in tiles)
-                if (t.states != null) marks.Add((t.states, t.states.ToArray()));
+            for (var i = 0; i < count; i++) KeepMark(tiles[i].states);
         }
 
-        private static void Refill<T>(List<T> list, T[] content)
+        private void KeepMark(List<TileState>? states)
         {
-            list.Clear();
-            list.AddRange(content);
+            if (states == null) return;
+            if (markCount == marks.Length) Array.Resize(ref marks, 2 * marks.Length);
+            marks[markCount++].Take(states);
         }
 
         public void Restore(MJEngine e)
         {
             var doc = e.document;
-            doc.playerTileArray = seats;
-            Refill(seats, seatRecords);
-            for (var i = 0; i < seatRecords.Length; i++)
+            doc.playerTileArray = seats.list;
+            seats.Refill();
+            for (var i = 0; i < seats.count; i++)
             {
-                var pa = seatRecords[i];
-                var l = lists[i];
-                pa.handTileArray = l.hand;
-                Refill(l.hand, l.handTiles);
-                pa.riverTileArray = l.river;
-                Refill(l.river, l.riverTiles);
-                pa.openTileArray = l.sets;
-                Refill(l.sets, l.setItems);
-                for (var k = 0; k < l.setItems.Length; k++) Refill(l.setItems[k].tiles, l.setTiles[k]);
-                pa.agariTileArray = l.agari;
-                Refill(l.agari, l.agariTiles);
-                pa.preAgariTileArray = l.preAgari;
-                Refill(l.preAgari, l.preAgariTiles);
+                var pa = seats.items[i];
+                var k = seatKept[i];
+                pa.handTileArray = k.hand.list;
+                k.hand.Refill();
+                pa.riverTileArray = k.river.list;
+                k.river.Refill();
+                pa.openTileArray = k.sets.list;
+                k.sets.Refill();
+                for (var j = 0; j < k.sets.count; j++) k.setTiles[j].Refill();
+                pa.agariTileArray = k.agari.list;
+                k.agari.Refill();
+                pa.preAgariTileArray = k.preAgari.list;
+                k.preAgari.Refill();
             }
             // A mark list shared by several records is kept once per record, each time with the same content.
-            foreach (var (states, content) in marks) Refill(states, content);
+            for (var i = 0; i < markCount; i++) marks[i].Refill();
             doc.lastDiscardTileObj = lastDiscard;
             doc.lastDiscardPlayer = lastDiscardPlayer;
-            e.openHandTileObjs = openHandTileObjs;
-            Refill(openHandTileObjs, openHandTiles);
+            e.openHandTileObjs = openHand.list;
+            openHand.Refill();
         }
     }
+
+    private readonly TrialSnapshot trial = new();
 }

@@ -40,7 +40,9 @@ public partial class MJPlayerCom
         var hand = E.document.playerTileArray[Seat].handTileArray;
         if (hand.Count == 0) return CreateEmptyTileObj();
         // The hand is walked by index while each analysis reads the document, so take the records first.
-        var candidates = hand.ToArray();
+        if (discardCandidates.Length < hand.Count) discardCandidates = new TileObj[hand.Count];
+        hand.CopyTo(discardCandidates);
+        var candidates = discardCandidates.AsSpan(0, hand.Count);
         var best = candidates[0];
         var bestValue = int.MinValue;
         BeginHandTilesMemo();
@@ -61,7 +63,9 @@ public partial class MJPlayerCom
         return best;
     }
 
-    private static bool IsRepeatedCandidate(TileObj[] candidates, int i)
+    private TileObj[] discardCandidates = new TileObj[14];
+
+    private static bool IsRepeatedCandidate(ReadOnlySpan<TileObj> candidates, int i)
     {
         var t = candidates[i];
         if (CompareStateAtTileObj(t, TileState.selfDraw)) return false;
@@ -77,6 +81,7 @@ public partial class MJPlayerCom
     private bool handTilesMemoOn;
     private bool handTilesMemoLast;
     private readonly List<(List<Tile> waits, int value)> handTilesMemo = new();
+    private readonly List<List<Tile>> handTilesMemoKeys = new();
 
     private void BeginHandTilesMemo()
     {
@@ -98,7 +103,11 @@ public partial class MJPlayerCom
         if (!handTilesMemoLast)
             foreach (var (known, value) in handTilesMemo)
                 if (SameTiles(known, waits)) return value;
-        var key = new List<Tile>(waits);
+        // The keys' lists are kept for the next choice, so a choice allocates none once warmed up.
+        if (handTilesMemoKeys.Count == handTilesMemo.Count) handTilesMemoKeys.Add(new List<Tile>());
+        var key = handTilesMemoKeys[handTilesMemo.Count];
+        key.Clear();
+        key.AddRange(waits);
         var v = GetHandTilesValue();
         handTilesMemo.Add((key, v));
         return v;
@@ -259,11 +268,28 @@ public partial class MJPlayerCom
     /// Per-tile valuation. The furiten check at its start analyses the seat's whole hand again, so the
     /// count table scored here is the seat's current hand, the same for every discard candidate.
     /// </summary>
+    // The distinct waiting discards, as GetNoOverlapTileArray lists them, in a list kept for reuse.
+    private readonly List<Tile> noOverlapWaits = new();
+
     public virtual int GetHandTilesValue()
     {
         var e = E;
-        var waits = GetNoOverlapTileArray(e.tenPaiAgariTiles);
-        var furitenDiscards = e.GetFuritenDiscardTiles(playerIndex, waits);
+        var waits = noOverlapWaits;
+        waits.Clear();
+        foreach (var t in e.tenPaiAgariTiles)
+        {
+            var n = NormalizeRedTile(t);
+            if (!waits.Contains(n)) waits.Add(n);
+        }
+        // With no waiting discard listed the furiten check finds none; the hand is analysed again
+        // all the same, and only its shape and count table are read below.
+        List<Tile> furitenDiscards;
+        if (waits.Count > 0) furitenDiscards = e.GetFuritenDiscardTiles(playerIndex, waits);
+        else
+        {
+            e.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, false);
+            furitenDiscards = waits;
+        }
         var doc = e.document;
         var remaining = e.GetWallTileRemainderCount();
         var seatFuriten = doc.furiTenPlayerFlag[Seat];

@@ -17,6 +17,9 @@ public partial class MJPlayerCom : MJPlayer
     /// <summary>The level this seat plays now.</summary>
     public ComThinkMode ThinkMode => thinkMode ?? mahjongEngine.comThinkMode;
 
+    // The level that never calls, wins or declares riichi reads nothing of its own turn.
+    public override bool ReadsOwnTurnOptions => ThinkMode != ComThinkMode.discardLastTileNoOpen;
+
     public override void RequestSortHand() => mahjongEngine.SortHandArray(playerIndex);
 
     public override void RequestSelfDraw() => SelfDraw();
@@ -31,8 +34,12 @@ public partial class MJPlayerCom : MJPlayer
             CountingTurn(open, mode);
             return;
         }
-        engine.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
-        SetAiMode();
+        // Only the thinking level reads its own evaluation and plan; the test behaviours need neither.
+        if (mode == ComThinkMode.normal)
+        {
+            engine.YakuValueWithPlayer(playerIndex, null, null, HandSearchMode.normal, true);
+            SetAiMode();
+        }
 
         if (engine.reachFlag[Seat] > 0)
         {

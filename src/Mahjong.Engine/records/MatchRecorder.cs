@@ -186,6 +186,9 @@ public sealed class MatchRecorder : IMahjongView
         _ => Tile.fton,
     };
 
+    // A recorder shows nothing itself: the table behind it decides.
+    public bool ShowsHandGuidance(PlayerPosition player) => Inner?.ShowsHandGuidance(player) ?? false;
+
     public void MahjongEngineContinueStart() => Inner?.MahjongEngineContinueStart();
 
     public void MahjongEngineRequestSelfDraw(PlayerPosition player) => Inner?.MahjongEngineRequestSelfDraw(player);

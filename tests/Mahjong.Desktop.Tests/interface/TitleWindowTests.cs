@@ -28,7 +28,7 @@ public sealed class TitleWindowTests : IDisposable
     {
         var probe = home.File("probe.json");
         File.Delete(probe);
-        var args = new List<string> { "--frames", "20", "--fixed-step", "0.016", "--probe", probe, "--wait", "30" };
+        var args = new List<string> { "--frames", "20", "--fps", "0", "--fixed-step", "0.016", "--probe", probe, "--wait", "30" };
         args.AddRange(steps);
         args.AddRange(new[] { "--wait", "40" });
         var (code, output) = display.RunGame(home.Path, args.ToArray());
@@ -69,7 +69,7 @@ public sealed class TitleWindowTests : IDisposable
     public void Quit_closes_the_game_and_saves_the_settings_first(string how, string what)
     {
         // Far short of the frame limit: the runner would give up on a game that did not quit.
-        var (code, output) = display.RunGame(home.Path, "--frames", "1000000", "--fps", "0", "--wait", "30", how, what);
+        var (code, output) = display.RunGame(home.Path, "--frames", "1000000", "--fps", "0", "--fixed-step", "0.016", "--wait", "30", how, what);
         Assert.True(code == 0, "exit " + code + ": " + output);
         Assert.True(Preferences().HasKey("ShowGuide"), "the settings were not saved at quit");
         Assert.True(Preferences().HasKey("Rules GameLength"), "the engine's preferences were not saved at quit");
@@ -140,7 +140,15 @@ public sealed class TitleWindowTests : IDisposable
         Assert.Equal((int)SystemLanguage.Japanese, Preferences().GetInt("Language"));
     }
 
-    /// <summary>The title and each tab in English and Chinese at both window sizes; the pictures are kept for a look.</summary>
+    private sealed record ShotNode(string name, string? text, float[]? rect);
+
+    private sealed record ShotProbe(string scene, int width, int height, ShotNode[] nodes);
+
+    /// <summary>
+    /// The title and each tab in four languages at both window sizes, taken by one run per language; the
+    /// pictures are kept for a look. Each picture's probe says what it shows: the title's buttons in the
+    /// language, or the menu over the middle of the window on the clicked tab, its titles in the language.
+    /// </summary>
     [WindowTheory]
     [InlineData(SystemLanguage.English, "1280x720")]
     [InlineData(SystemLanguage.ChineseSimplified, "1280x720")]
@@ -153,29 +161,47 @@ public sealed class TitleWindowTests : IDisposable
         store.Save();
         var folder = Environment.GetEnvironmentVariable("MAHJONG_SCREENSHOTS") is { Length: > 0 } keep ? keep : home.File("shots");
         Directory.CreateDirectory(folder);
-        var shots = new List<string>();
-        var steps = new[]
+        string Shot(string name) => Path.Combine(folder, $"{name}-{language}-{size}.png");
+        var tabs = new[] { "stats", "players", "settings" };
+        var args = new List<string> { "--frames", "20", "--fps", "0", "--fixed-step", "0.016", "--size", size, "--wait", "30", "--shot", Shot("title"),
+            "--click", "MenuButton", "--wait", "30" };
+        for (var i = 0; i < tabs.Length; i++) args.AddRange(new[] { "--click", "MenuPanelTab" + i, "--wait", "40", "--shot", Shot(tabs[i]) });
+        var (code, output) = display.RunGame(home.Path, args.ToArray());
+        Assert.True(code == 0, "exit " + code + ": " + output);
+
+        var words = LocalizedString.LoadTable(language)!;
+        var (width, height) = (int.Parse(size.Split('x')[0]), int.Parse(size.Split('x')[1]));
+        var title = ReadShot(Shot("title"));
+        Assert.Equal(("TitleScene", width, height), (title.scene, title.width, title.height));
+        Assert.Equal(words["PC New Game"], Text(title, "PlayButtonText"));
+        Assert.Equal(words["Menu"], Text(title, "MenuButtonText"));
+        Assert.DoesNotContain(title.nodes, n => n.name == "MenuPanel");
+        Assert.True(LightShareOfCentre(Shot("title")) < 0.2f, "title " + LightShareOfCentre(Shot("title")));
+
+        var content = new[] { "ReportPanel", "PlayerPanel", "SettingsPanel" };
+        for (var i = 0; i < tabs.Length; i++)
         {
-            ("title", Array.Empty<string>()),
-            ("stats", new[] { "--click", "MenuButton", "--wait", "30", "--click", "MenuPanelTab0" }),
-            ("players", new[] { "--click", "MenuButton", "--wait", "30", "--click", "MenuPanelTab1" }),
-            ("settings", new[] { "--click", "MenuButton", "--wait", "30", "--click", "MenuPanelTab2" }),
-        };
-        foreach (var (name, clicks) in steps)
-        {
-            var shot = Path.Combine(folder, $"{name}-{language}-{size}.png");
-            var args = new List<string> { "--frames", "20", "--fixed-step", "0.016", "--size", size, "--screenshot", shot, "--wait", "30" };
-            args.AddRange(clicks);
-            args.AddRange(new[] { "--wait", "40" });
-            var (code, output) = display.RunGame(home.Path, args.ToArray());
-            Assert.True(code == 0 && File.Exists(shot), "exit " + code + ": " + output);
-            shots.Add(shot);
+            var probe = ReadShot(Shot(tabs[i]));
+            // the menu's light panel covers the middle of the window, on the clicked tab's content
+            var menu = probe.nodes.Single(n => n.name == "MenuPanel").rect!;
+            Assert.True(menu[0] < width / 4f && menu[0] + menu[2] > width * 3 / 4f && menu[1] < height / 4f && menu[1] + menu[3] > height * 3 / 4f,
+                $"{tabs[i]}: menu at {string.Join(",", menu)}");
+            Assert.Contains(probe.nodes, n => n.name == content[i]);
+            Assert.All(content.Where((_, j) => j != i), other => Assert.DoesNotContain(probe.nodes, n => n.name == other));
+            var tabTitles = new[] { "Stats", "Players", "Setting" }.Select(k => words[k]).ToArray();
+            Assert.All(tabTitles, t => Assert.Contains(probe.nodes, n => n.text == t));
+            var light = LightShareOfCentre(Shot(tabs[i]));
+            Assert.True(light > 0.5f, tabs[i] + " " + light);
         }
-        // The menu's light panel covers the middle of every tab's picture, not the title's.
-        var light = shots.Select(LightShareOfCentre).ToArray();
-        Assert.True(light[0] < 0.2f, "title " + light[0]);
-        Assert.All(light.Skip(1), l => Assert.True(l > 0.5f, "tab " + l));
     }
+
+    private static ShotProbe ReadShot(string png)
+    {
+        Assert.True(File.Exists(png), "no picture " + png);
+        return JsonSerializer.Deserialize<ShotProbe>(File.ReadAllText(Path.ChangeExtension(png, ".json")))!;
+    }
+
+    private static string? Text(ShotProbe probe, string name) => probe.nodes.Single(n => n.name == name).text;
 
     private static float LightShareOfCentre(string png)
     {
@@ -196,14 +222,5 @@ public sealed class TitleWindowTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-}
-
-/// <summary>A theory that shows as skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (WindowDisplay.Unavailable is { } why) Skip = why;
     }
 }

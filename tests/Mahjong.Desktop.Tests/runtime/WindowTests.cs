@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Mahjong.Tests.Runtime;
 
 /// <summary>
-/// An X display for window tests: the one in DISPLAY, or an Xvfb started for the test run. Raylib allows
-/// one window per process, so each window test runs the game in a child process on this display.
+/// An X display for window tests: an Xvfb of the test's own, or the one in DISPLAY where Xvfb is not installed.
+/// Raylib allows one window per process, so each window test runs the game in a child process on this display;
+/// with a screen each, tests running side by side never see each other's windows.
 /// </summary>
 public sealed class WindowDisplay : IDisposable
 {
@@ -21,15 +22,14 @@ public sealed class WindowDisplay : IDisposable
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() ? "window tests run on Linux under X"
-        : !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || xvfbPath.Value != null ? null
+        : xvfbPath.Value != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null
         : "no DISPLAY and no Xvfb installed (apt-get install xvfb xauth)";
 
     public WindowDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing) || xvfbPath.Value == null)
+        if (xvfbPath.Value == null)
         {
-            Display = existing;
+            Display = Environment.GetEnvironmentVariable("DISPLAY");
             return;
         }
         // Xvfb picks a free display itself and prints its number once it accepts clients.
@@ -52,9 +52,19 @@ public sealed class WindowDisplay : IDisposable
         RunGameOn(display, home, null, args);
 
     /// <summary>Runs the game with extra environment variables (a value of null removes the variable).</summary>
-    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static (int code, string output) RunGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Finish(Start(display, home, environment, false, args));
+
+    /// <summary>
+    /// The same for a run measured in real time (sound through the speakers): it keeps the normal priority while
+    /// the other window tests' games, running beside it, give way.
+    /// </summary>
+    public static (int code, string output) RunRealTimeGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Finish(Start(display, home, environment, true, args));
+
+    private static (int code, string output) Finish(Process started)
     {
-        using var p = StartGameOn(display, home, environment, args);
+        using var p = started;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         // a game that hangs is ended, so one stuck run cannot hold up the whole suite
@@ -72,10 +82,24 @@ public sealed class WindowDisplay : IDisposable
     public Process StartGame(string home, params string[] args) => StartGameOn(Display ?? "", home, null, args);
 
     /// <summary>Starts the game with extra environment variables (a value of null removes the variable).</summary>
-    public static Process StartGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Process StartGameOn(string display, string home, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Start(display, home, environment, false, args);
+
+    private static readonly Lazy<string?> nicePath = new(() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "nice")).FirstOrDefault(File.Exists));
+
+    private static Process Start(string display, string home, IReadOnlyDictionary<string, string?>? environment, bool realTime, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Games run side by side at a lower priority, so a test that listens in real time is not starved by them.
+        var niced = !realTime && nicePath.Value != null;
+        var info = new ProcessStartInfo(niced ? nicePath.Value! : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (niced)
+        {
+            info.ArgumentList.Add("-n");
+            info.ArgumentList.Add("10");
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mahjong.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
@@ -103,25 +127,36 @@ public sealed class WindowDisplay : IDisposable
     }
 }
 
-[CollectionDefinition("Window")]
+/// <summary>Window tests: each method runs in a collection of its own (see <see cref="WindowTestFramework"/>), on its own display.</summary>
+[CollectionDefinition(WindowTestFramework.WindowCollectionName)]
 public sealed class WindowCollection : ICollectionFixture<WindowDisplay> { }
 
+/// <summary>A window test that plays for long (whole hands, real time): started before the short ones, so it does not end the run alone.</summary>
+public interface ILongWindowTest
+{
+    bool Long { get; }
+}
+
 /// <summary>A fact that shows as skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+public sealed class WindowFactAttribute : FactAttribute, ILongWindowTest
 {
     public WindowFactAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
     }
+
+    public bool Long { get; set; }
 }
 
 /// <summary>A theory that shows as skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+public sealed class WindowTheoryAttribute : TheoryAttribute, ILongWindowTest
 {
     public WindowTheoryAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
     }
+
+    public bool Long { get; set; }
 }
 
 [Collection("Window")]
@@ -152,7 +187,7 @@ public class WindowTests : IDisposable
         Assert.NotNull(display.Display);
         var shot = Path.Combine(dir, "shot.png");
         var probePath = Path.Combine(dir, "probe.json");
-        var (code, output) = display.RunGame(dir, "--scene", "RuntimeShowcase", "--frames", "20", "--fixed-step", "0.016",
+        var (code, output) = display.RunGame(dir, "--scene", "RuntimeShowcase", "--frames", "20", "--fps", "0", "--fixed-step", "0.016",
             "--screenshot", shot, "--probe", probePath, "--click", "ButtonA");
         Assert.True(code == 0, "exit " + code + ": " + output);
         Assert.True(File.Exists(shot), output);
@@ -213,7 +248,7 @@ public class WindowTests : IDisposable
     {
         // The 2D layer is batched; a shot read back before the batch is flushed shows only the clear colour.
         var shot = Path.Combine(dir, "flat.png");
-        var (code, output) = display.RunGame(dir, "--scene", "TileImages", "--frames", "5", "--screenshot", shot);
+        var (code, output) = display.RunGame(dir, "--scene", "TileImages", "--frames", "5", "--fps", "0", "--screenshot", shot);
         Assert.True(code == 0, "exit " + code + ": " + output);
         var image = Raylib.LoadImage(shot);
         try
@@ -237,14 +272,14 @@ public class WindowTests : IDisposable
     public void The_game_opens_at_its_title_screen_and_quit_closes_it()
     {
         var probePath = Path.Combine(dir, "title.json");
-        var (code, output) = display.RunGame(dir, "--frames", "5", "--probe", probePath);
+        var (code, output) = display.RunGame(dir, "--frames", "5", "--fps", "0", "--probe", probePath);
         Assert.True(code == 0, "exit " + code + ": " + output);
         var probe = JsonSerializer.Deserialize<ProbeFile>(File.ReadAllText(probePath))!;
         Assert.Equal("TitleScene", probe.scene);
         Assert.Contains(probe.nodes, n => n.name == "QuitButton");
 
         // Clicking Quit ends the game far short of the frame limit (the runner gives up on a hung game).
-        (code, output) = display.RunGame(dir, "--frames", "1000000", "--click", "QuitButton");
+        (code, output) = display.RunGame(dir, "--frames", "1000000", "--fps", "0", "--fixed-step", "0.016", "--click", "QuitButton");
         Assert.True(code == 0, "exit " + code + ": " + output);
     }
 

@@ -5,8 +5,10 @@ using Xunit.Abstractions;
 namespace Mahjong.Tests.services;
 
 /// <summary>A window fact that also needs PulseAudio's daemon and recorder; skipped, with the reason, without them.</summary>
-public sealed class SoundWindowFactAttribute : FactAttribute
+public sealed class SoundWindowFactAttribute : FactAttribute, ILongWindowTest
 {
+    public bool Long { get; set; }
+
     public SoundWindowFactAttribute()
     {
         if (WindowDisplay.Unavailable is { } why) Skip = why;
@@ -160,7 +162,7 @@ public sealed class SoundWindowTests : IDisposable
         return levels;
     }
 
-    [SoundWindowFact]
+    [SoundWindowFact(Long = true)]
     public void TheScriptedHandComesOutOfTheSpeakers()
     {
         using var sink = PulseNullSink.Start(dir, out var why);
@@ -173,7 +175,7 @@ public sealed class SoundWindowTests : IDisposable
         var raw = Path.Combine(dir, "played.raw");
         sink.Record(raw);
         var env = new Dictionary<string, string?>(sink.Environment) { ["LANG"] = "ja_JP.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null };
-        var (code, text) = WindowDisplay.RunGameOn(display.Display ?? "", dir, env, "--scene", "SoundTest");
+        var (code, text) = WindowDisplay.RunRealTimeGameOn(display.Display ?? "", dir, env, "--scene", "SoundTest");
         Thread.Sleep(300); // the recorder's last buffer
         sink.StopRecording();
 
@@ -192,18 +194,22 @@ public sealed class SoundWindowTests : IDisposable
         Assert.True(sounding >= 20 * 6, "only " + sounding / 20.0 + " s of sound came out");
         Assert.InRange(levels.Max(), -30, 0);
 
-        // the right seat's pon comes from the right speaker, the left seat's riichi from the left: the script
-        // plays them 4.4 and 5.3 s after the music, whose start the recording shows
+        // the right seat's pon comes from the right speaker, then the left seat's riichi from the left: the
+        // script plays them some 3.5 and 4.5 s after the music, whose start the recording shows; a busy machine
+        // stretches the script, so each is looked for as the first 400 ms that lean its way from 3 s on
         var music = levels.FindIndex(l => l > -45);
-        double Balance(double after)
+        double Balance(int from)
         {
-            var from = music + (int)(after * 20);
             var part = windows.Skip(from).Take(8).ToList();
             return 10 * Math.Log10(part.Average(w => Math.Pow(10, w.right / 10)) / part.Average(w => Math.Pow(10, w.left / 10)));
         }
-        var (pon, riichi) = (Balance(4.4), Balance(5.3));
-        output.WriteLine($"pon right: right speaker {pon:+0.0;-0.0} dB over the left; riichi left: {riichi:+0.0;-0.0} dB");
-        Assert.True(pon >= 3 && riichi <= -3, $"seats on the wrong side: pon right {pon:0.0} dB, riichi left {riichi:0.0} dB (right minus left)");
+        int FirstLeaning(int from, int to, Func<double, bool> way) =>
+            Enumerable.Range(from, Math.Max(0, Math.Min(to, windows.Count - 8) - from)).Cast<int?>().FirstOrDefault(i => way(Balance(i!.Value))) ?? -1;
+        var pon = FirstLeaning(music + 60, music + 140, b => b >= 3);
+        var riichi = pon < 0 ? -1 : FirstLeaning(pon + 8, music + 160, b => b <= -3);
+        string At(int i) => i < 0 ? "not found" : $"at {(i - music) / 20.0:0.00} s, {Balance(i):+0.0;-0.0} dB";
+        output.WriteLine($"pon right {At(pon)}; riichi left {At(riichi)} (right speaker over the left)");
+        Assert.True(pon >= 0 && riichi >= 0, $"seats on the wrong side: pon right {At(pon)}, riichi left {At(riichi)} (right minus left)");
     }
 
     [SoundWindowFact]

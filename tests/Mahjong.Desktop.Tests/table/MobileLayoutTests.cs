@@ -18,15 +18,13 @@ public class MobileLayoutTests : IDisposable
     }
 
     [Theory]
-    // portrait: full width, margins top and bottom
-    [InlineData(true, -0.19f, -0.41f, 0.38f, 0.82f, -0.19f, -0.36f, 0.38f, 0.72f)]
-    // a short portrait screen never gets flatter than 1.2 : 1
-    [InlineData(true, -0.19f, -0.25f, 0.38f, 0.5f, -0.19f, -0.2f, 0.38f, 0.456f)]
-    // landscape wide enough: room at the sides
-    [InlineData(false, -0.41f, -0.19f, 0.82f, 0.38f, -0.31f, -0.19f, 0.62f, 0.374f)]
-    // landscape nearly square: centred, 1.2 times its height
-    [InlineData(false, -0.25f, -0.19f, 0.5f, 0.38f, -0.2244f, -0.19f, 0.4488f, 0.374f)]
-    public void TableRectangleFitsTheSafeArea(bool portrait, float x, float y, float w, float h, float ex, float ey, float ew, float eh)
+    // portrait, tall share: all of it
+    [InlineData(true, -0.19f, -0.41f, 0.38f, 0.82f, -0.19f, -0.41f, 0.38f, 0.82f)]
+    // portrait, wide share: never flatter than 1.2 : 1, centred
+    [InlineData(true, -0.25f, -0.2f, 0.5f, 0.456f, -0.19f, -0.2f, 0.38f, 0.456f)]
+    // landscape: the overlay has its columns already, the table takes the rest
+    [InlineData(false, -0.31f, -0.19f, 0.62f, 0.374f, -0.31f, -0.19f, 0.62f, 0.374f)]
+    public void TableRectangleFillsTheTablesShareOfTheScreen(bool portrait, float x, float y, float w, float h, float ex, float ey, float ew, float eh)
     {
         var r = MahjongViewMobile.FitTableRect(new RectF(x, y, w, h), portrait);
         Assert.Equal(ex, r.X, 3);
@@ -105,9 +103,9 @@ public class MobileLayoutTests : IDisposable
         Assert.Equal(width < height, view.isPortraitScreen);
         Assert.Same(camera, view.mainCamera);
         Assert.True(camera.Orthographic);
-        // the short side of the screen always sees 0.38 table units
+        // the short side of the screen sees at least 0.38 table units (more where the overlay takes room)
         var shortSide = width < height ? 2 * camera.OrthographicSize * width / height : 2 * camera.OrthographicSize;
-        Assert.Equal(0.38f, shortSide, 3);
+        Assert.True(shortSide >= 0.38f - 1e-4f, "short side " + shortSide);
 
         Vector2 OnScreen(Vector3 p)
         {
@@ -121,8 +119,6 @@ public class MobileLayoutTests : IDisposable
         Assert.InRange(upperRight.X, safe.XMin, safe.XMax + slack);
         Assert.InRange(lowerLeft.Y, safe.YMin, safe.YMax + slack);
         Assert.InRange(upperRight.Y, safe.YMin - slack, safe.YMax);
-        if (width < height) Assert.Equal(safe.Width, upperRight.X - lowerLeft.X, 0);
-        else Assert.Equal(safe.Height - 0.006f / 0.38f * height, lowerLeft.Y - upperRight.Y, 0);
 
         foreach (var type in new[] { TileViewArray.ArrayType.hand, TileViewArray.ArrayType.open, TileViewArray.ArrayType.river })
             for (var p = 0; p < playerCount; p++)

@@ -61,7 +61,7 @@ public class RunModeWindowTests : IDisposable
         foreach (var (name, bytes) in homeFiles) Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(home, name))), name + " changed");
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void TheAutomaticTestPlaysWholeGamesWithoutErrorsAndWritesNothing()
     {
         // 40 times the rules' pace keeps a frame under the 0.8 s between a hand's end and the next deal.
@@ -80,7 +80,7 @@ public class RunModeWindowTests : IDisposable
         AssertHomeUntouched();
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void TheDemonstrationGameDealsTheSameOnEveryRun()
     {
         var first = Path.Combine(output, "first.json");

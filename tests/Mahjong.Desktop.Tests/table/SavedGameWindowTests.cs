@@ -22,7 +22,7 @@ public class SavedGameWindowTests : IDisposable
 
     private string Preferences => Path.Combine(Home, "preferences.json");
 
-    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4" };
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--size", "960x540" };
 
     // A run that must end cleanly.
     private (int code, string output) Play(params string[] args)
@@ -32,7 +32,7 @@ public class SavedGameWindowTests : IDisposable
         return (code, output);
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void A_second_copy_plays_a_hand_and_leaves_the_first_copys_files_as_they_were()
     {
         // The first copy's game, saved a few turns in.
@@ -52,7 +52,7 @@ public class SavedGameWindowTests : IDisposable
         Assert.Equal(preferences, File.ReadAllBytes(Preferences));
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void A_game_stopped_right_after_a_hands_end_counts_that_hand_once_when_continued()
     {
         // Quitting right after the end leaves what a kill would: the statistics with the hand in,

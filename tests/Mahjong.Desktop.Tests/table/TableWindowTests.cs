@@ -23,7 +23,9 @@ public class TableWindowTests : IDisposable
 
     private string DocumentPath => Path.Combine(dir, "document.json");
 
-    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "4" };
+    // Uncapped frames at a fixed step, in the smallest window: the picture is not looked at, and a software
+    // renderer pays for every pixel.
+    private static readonly string[] Fast = { "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--size", "960x540" };
 
     private static string[] Args(params string[] args) => args.Concat(Fast).ToArray();
 
@@ -37,33 +39,21 @@ public class TableWindowTests : IDisposable
         Assert.DoesNotContain("Error! ", output);
     }
 
-    private static int Reported(string output, string what)
+    /// <summary>A count from the run's --report-scene line.</summary>
+    internal static int Reported(string output, string what)
     {
         var m = System.Text.RegularExpressions.Regex.Match(output, what + @" (\d+)");
         Assert.True(m.Success, "no report of " + what + ": " + output);
         return int.Parse(m.Groups[1].Value);
     }
 
-    [WindowTheory]
-    [InlineData("keys")]
-    [InlineData("mouse")]
-    public void TheHumanPlaysAHandThroughTheRealInputPath(string style)
-    {
-        var (code, output) = display.RunGame(dir, Args("--new-game", "--seed", "11", "--drive", style, "--frames", "20000",
-            "--quit-after-rounds", "1", "--report-scene"));
-        AssertNoErrors(code, output);
-        // the hand ran to its end with the human drawing and discarding turn after turn
-        Assert.Equal(1, Reported(output, "rounds"));
-        Assert.True(Reported(output, "human-discards") >= 3, output);
-    }
-
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void MidHandTheTableShowsTheWaitsAndOffersTheRonTheEngineGives()
     {
         // the edited position: the human is ready on a single wait and the right seat discards it
         var shot = Path.Combine(dir, "mid-hand.png");
         var probe = Path.Combine(dir, "mid-hand.json");
-        var (code, output) = display.RunGame(dir, "--mode", "edit", "--fixed-step", "0.0166", "--frames", "450",
+        var (code, output) = display.RunGame(dir, "--mode", "edit", "--fps", "0", "--fixed-step", "0.0166", "--frames", "450",
             "--screenshot", shot, "--probe", probe);
         AssertNoErrors(code, output);
         Assert.True(new FileInfo(shot).Length > 50_000, "no screenshot");
@@ -92,13 +82,13 @@ public class TableWindowTests : IDisposable
         Assert.Equal(0, Reported(output, "human-discards"));
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void AWholeEastOnlyMatchIsPlayedToTheFinalOrderAndBackToTheTitle()
     {
         // the rules as a player would have set them in the menu: east only
         File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"int\":{\"Rules GameLength\":1}}");
         var (code, output) = display.RunGame(dir, "--new-game", "--seed", "5", "--drive", "keys", "--take-calls",
-            "--fps", "0", "--fixed-step", "0.0166", "--speed", "8", "--frames", "60000", "--quit-after-games", "1", "--report-scene");
+            "--fps", "0", "--fixed-step", "0.0166", "--speed", "16", "--size", "960x540", "--frames", "60000", "--quit-after-games", "1", "--report-scene");
         AssertNoErrors(code, output);
         Assert.Contains("scene TitleScene", output);
         // the scripted human called, declared or won through the panels along the way
@@ -107,7 +97,7 @@ public class TableWindowTests : IDisposable
         Assert.False(File.Exists(DocumentPath), "the continue file outlived the match");
     }
 
-    [WindowFact]
+    [WindowFact(Long = true)]
     public void AGameKilledAtAnyMomentContinuesFromItsLastSave()
     {
         var random = new Random(7);
@@ -131,7 +121,7 @@ public class TableWindowTests : IDisposable
             Assert.True(File.Exists(DocumentPath), $"round {round}: no continue file was saved; files: {string.Join(", ", Directory.GetFiles(dir).Select(Path.GetFileName))}; {log}");
             var saved = File.ReadAllText(DocumentPath);
             var dump = Path.Combine(dir, "resumed.json");
-            var (code, output) = display.RunGame(dir, "--continue", "--frames", "1", "--fixed-step", "0.0166", "--dump-document", dump);
+            var (code, output) = display.RunGame(dir, "--continue", "--frames", "1", "--fps", "0", "--fixed-step", "0.0166", "--dump-document", dump);
             AssertNoErrors(code, output);
             AssertSameDocument(saved, File.ReadAllText(dump));
         }

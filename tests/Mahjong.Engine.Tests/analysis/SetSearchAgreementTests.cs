@@ -111,6 +111,73 @@ public class SetSearchAgreementTests
     }
 
     [Fact]
+    public void ReadyTestReadsFourOfAKindAsTheSlowSearchDoes()
+    {
+        // Hands of 13 (or 10, 7, 4) tiles holding four of a kind, often in one suit, against the
+        // search that tries every tile, a fifth copy included.
+        var rng = new Random(4444);
+        var ready = 0;
+        for (var n = 0; n < 20000; n++)
+        {
+            var h = new KindMasks();
+            var size = 13 - 3 * rng.Next(4);
+            var suit = rng.Next(4) == 0 ? -1 : rng.Next(3);
+            var quad = suit < 0 ? 33 + rng.Next(7) : 11 * suit + rng.Next(9);
+            for (var i = 0; i < 4; i++) h.Add(quad);
+            while (h.total < size)
+            {
+                var b = suit >= 0 && rng.Next(5) > 0 ? 11 * suit + rng.Next(9) : rng.Next(3) == 0 ? 33 + rng.Next(7) : 11 * rng.Next(3) + rng.Next(9);
+                h.Add(b);
+            }
+            var expected = MJEngine.SlowReady(h);
+            Assert.Equal(expected, MJEngine.IsExactlyReady(h, false));
+            if (expected) ready++;
+            // One more tile: one discard from ready, as the slow search answers it.
+            var more = h;
+            if (!more.Add(rng.Next(3) == 0 ? 33 + rng.Next(7) : 11 * rng.Next(3) + rng.Next(9))) continue;
+            var e = new MJEngine { tileMask1 = more.m1, tileMask2 = more.m2, tileMask3 = more.m3, tileMask4 = more.m4, tileDistributionTotal = more.total };
+            Assert.Equal(e.SlowOneFromReady(), e.IsExactlyOneFromReady());
+        }
+        Assert.True(ready > 1000, $"ready: {ready}");
+    }
+
+    [Fact]
+    public void PrunedSearchesFindWhatEveryPassFinds()
+    {
+        var rng = new Random(20270102);
+        var found = 0;
+        for (var n = 0; n < 3000; n++)
+        {
+            var (concealed, sets, plus) = MakeHand(rng);
+            var river = Enumerable.Range(0, rng.Next(4)).Select(_ => allKinds[rng.Next(allKinds.Length)]).ToList();
+            var mode = rng.Next(3) == 0 ? HandSearchMode.agari : HandSearchMode.all;
+            var ron = rng.Next(4) == 0;
+            string Answer(bool prune)
+            {
+                var e = new MJEngine { pruneSearches = prune };
+                e.InitPlayerTileArray();
+                e.document.dealerPlayer = PlayerPosition.self;
+                e.document.wallTileRemainder = 50;
+                var seat = e.document.playerTileArray[0];
+                seat.handTileArray.AddRange(concealed.Select((t, i) => new TileObj(t, new List<TileState>(), i)));
+                if (plus != Tile.unknown) seat.handTileArray.Add(new TileObj(plus, new List<TileState> { TileState.selfDraw }, 99));
+                seat.openTileArray.AddRange(sets);
+                seat.riverTileArray.AddRange(river.Select((t, i) => new TileObj(t, new List<TileState>(), 200 + i)));
+                e.ronAgariFlag = ron;
+                var value = e.YakuValueWithPlayer(PlayerPosition.self, null, null, mode, true);
+                return string.Join(" | ", value, e.tenPaiAgariFlag[0], e.handCompositionFlag[0], e.handModeFlag, e.tenPaiPattern,
+                    e.furiTenHandFlag, string.Join(",", e.agariTileArray), string.Join(",", e.preAgariTileArray),
+                    string.Join(",", e.tenPaiAgariTiles), string.Join(",", e.reachDiscardTileArray),
+                    string.Join(",", e.completedHandTypeArray), string.Join(",", e.completedHandTileArray.Select(t => t.tile)));
+            }
+            var every = Answer(false);
+            Assert.True(every == Answer(true), $"{HandNotation.Show(concealed)} + {HandNotation.Name(plus)} sets={sets.Count} {mode}\n{every}\n{Answer(true)}");
+            if (every.Contains("waiting") || every.Contains("up")) found++;
+        }
+        Assert.True(found > 500, $"ready or complete: {found}");
+    }
+
+    [Fact]
     public void FastSearchRecordsTheSameSplitAsTheLiteralSearch()
     {
         var rng = new Random(20261223);

@@ -58,4 +58,36 @@ public class HandShapeTests
         u[HandShape.KindOf(Tile.man7)] = 0;
         Assert.Equal(withoutSevenAndNineMan, HandShape.Acceptance(c, s, 0, u));
     }
+
+    [Fact]
+    public void AcceptanceAgreesWithDistanceAfterEachTile()
+    {
+        // Random 13-tile hands (with and without called sets), counted tile by tile with the plain distance.
+        var rng = new Random(20270102);
+        for (var n = 0; n < 2000; n++)
+        {
+            var calledSets = rng.Next(4) == 0 ? rng.Next(1, 4) : 0;
+            var c = new byte[HandShape.Kinds];
+            var oneSuit = rng.Next(3) == 0;
+            for (var placed = 0; placed < 13 - 3 * calledSets;)
+            {
+                var k = oneSuit && rng.Next(4) > 0 ? rng.Next(9) : rng.Next(HandShape.Kinds);
+                if (c[k] == 4) continue;
+                c[k]++;
+                placed++;
+            }
+            var unseen = new byte[HandShape.Kinds];
+            for (var k = 0; k < HandShape.Kinds; k++) unseen[k] = (byte)rng.Next(5 - c[k]);
+            var s = HandShape.ShantenOf(c, calledSets);
+            var expected = 0;
+            for (var x = 0; x < HandShape.Kinds; x++)
+            {
+                if (unseen[x] == 0 || c[x] >= 4) continue;
+                c[x]++;
+                if (HandShape.ShantenOf(c, calledSets) < s) expected += unseen[x];
+                c[x]--;
+            }
+            Assert.Equal(expected, HandShape.Acceptance(c, s, calledSets, unseen));
+        }
+    }
 }

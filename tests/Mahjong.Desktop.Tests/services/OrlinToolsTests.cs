@@ -135,7 +135,7 @@ public class OrlinToolsTests
     }
 }
 
-[Collection("LocalizedString")]
+[Collection("StringTable")]
 public class FeedbackMailTests
 {
     private static readonly DeviceInformation Device = new("Debian GNU/Linux 12", "Test Box", "EPYC & co", 2450, 15, 32000,
@@ -204,7 +204,7 @@ public class OrlinToolsCameraTests
 }
 
 /// <summary>These swap the utilities' process-wide platform and log, so they run apart from the rest.</summary>
-[Collection("LocalizedString")]
+[Collection("StringTable")]
 public sealed class OrlinToolsOutsideTests : IDisposable
 {
     private readonly IOrlinPlatform savedPlatform = OrlinTools.Platform;

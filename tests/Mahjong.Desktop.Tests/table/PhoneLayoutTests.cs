@@ -1,0 +1,160 @@
+using System.Numerics;
+using Mahjong.Runtime;
+using static Mahjong.MJEngine;
+
+namespace Mahjong.Tests.table;
+
+/// <summary>
+/// The phone table fitted to real phone screens, held upright and turned, with and without a notch
+/// and a home bar: a hand is dealt and played by the computers without a window, then every tile,
+/// plate, box, button and text on the screen is judged by its whole rectangle.
+/// </summary>
+[Collection("Main tweens")]
+public sealed class PhoneLayoutTests : IDisposable
+{
+    private static readonly Lazy<ResourceManager> SharedResources = new(() => new ResourceManager());
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "mahjong-phone-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        GameClock.Main.StopAll();
+        TweenManager.Main.KillAll();
+        Screen.SafeAreaProvider = null;
+        Screen.SetSize(1280, 720);
+        (PlatformOptions.insetTop, PlatformOptions.insetBottom, PlatformOptions.insetLeft, PlatformOptions.insetRight) = (0, 0, 0, 0);
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The phone scene's parts without a window: cloth, camera, controller, overlay and slider, computers in every seat.</summary>
+    private (MahjongViewMobile view, Node root, MJEngine engine) PhoneTable()
+    {
+        Directory.CreateDirectory(dir);
+        GameClock.Main.StopAll();
+        TweenManager.Main.KillAll();
+        var engine = new MJEngine(GameClock.Main, new EngineLog());
+        engine.SetRandomSeed(7);
+        var settings = new SettingsManager(new PreferenceStore(Path.Combine(dir, "preferences.json")), () => SystemLanguage.English);
+        var root = new Node("PhoneRoot");
+        var table = root.AddChild(new Node("MahjongTable"));
+        TableStage.AddFelt(table, 2.4f);
+        var view = root.AddChild(new MahjongViewMobile { runMode = RunMode.autoTest, platform = PlatformType.mobile, resourceManager = SharedResources.Value });
+        view.mahjongTable = table;
+        GameSceneMobile.BuildPhoneStage(root, table, view);
+        var ui = root.AddChild(new UIManager());
+        view.uiManager = ui;
+        var canvas = root.AddChild(new Canvas("GameCanvas") { ReferenceResolution = GameSceneMobile.CanvasReference, MatchWidthOrHeight = 0.5f });
+        view.Bind(engine, settings);
+        ui.Setup(view, canvas);
+        view.sliderView = canvas.AddChild(new SliderView { mahjongView = view });
+        return (view, root, engine);
+    }
+
+    private static void Run(float seconds, Func<bool> until)
+    {
+        const float step = 1f / 60f;
+        for (var t = 0f; t < seconds && !until(); t += step)
+        {
+            GameClock.Main.Tick(step);
+            TweenManager.Main.Update(step);
+        }
+    }
+
+    private static void Animate(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f) TweenManager.Main.Update(1f / 60f);
+    }
+
+    public static readonly TheoryData<int, int, bool> Screens = new()
+    {
+        { 360, 800, false }, { 375, 667, false }, { 390, 844, false }, { 430, 932, false },
+        { 360, 800, true }, { 375, 667, true }, { 390, 844, true }, { 430, 932, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryElementStandsInsideTheSafeAreaApartAndLargeEnough(int width, int height, bool notch)
+    {
+        (PlatformOptions.insetTop, PlatformOptions.insetBottom) = notch ? (47f, 34f) : (0f, 0f);
+        Screen.SafeAreaProvider = PlatformOptions.SafeAreaOf;
+        var (view, root, engine) = PhoneTable();
+        foreach (var (w, h) in new[] { (width, height), (height, width) })
+        {
+            Screen.SetSize(w, h);
+            var safe = Screen.SafeArea;
+            if (engine.document.playerTileArray.Count == 0) view.StartScene();
+            else view.DidChangeSafeArea(safe);
+            // deep into the hand: every river three rows or more, so the rivers are as long as they get before the result
+            Run(120, () => engine.document.playerTileArray.Count > 0 && engine.document.playerTileArray.All(p => p.riverTileArray.Count >= 13) || view.uiManager.HasCompletedHandPanel);
+            Run(1, () => false);
+            var items = LayoutAudit.Collect(view, new[] { root });
+            var faults = LayoutAudit.Faults(items, safe, phone: true);
+            Assert.True(faults.Count == 0, $"{w}x{h} notch={notch}:\n" + string.Join("\n", faults));
+
+            // the fault rules themselves are checked on what they saw: the rows, plates, status and buttons are there
+            Assert.True(items.Count(i => i.Kind == LayoutAudit.Kind.tile) > 80, "tiles seen " + items.Count(i => i.Kind == LayoutAudit.Kind.tile));
+            Assert.Equal(4, items.Count(i => i.Kind == LayoutAudit.Kind.plate));
+            Assert.Single(items, i => i.Kind == LayoutAudit.Kind.box);
+            // the knob stands under the hand upright; turned, it shows only over a tile the human lifted
+            Assert.Equal(w < h, items.Any(i => i.Name == "SliderViewKnob"));
+            var buttons = items.Where(i => i.Kind == LayoutAudit.Kind.button && i.Node is ButtonView).ToList();
+            Assert.Equal(4, buttons.Count);
+            Assert.All(buttons, b => Assert.True(b.Rect.Height >= LayoutAudit.MinTouch - 0.5f && b.Rect.Width >= LayoutAudit.MinTouch, b.Name + " " + b.Rect));
+
+            // the table uses what the overlay leaves: its rectangle fills the share's width or height
+            var layout = view.layout!;
+            Assert.Equal(w < h, layout.Portrait);
+            var camera = view.mainCamera!;
+            var a = camera.WorldToScreenPoint(new Vector3(view.tableRect.XMin, 0, view.tableRect.YMin));
+            var b2 = camera.WorldToScreenPoint(new Vector3(view.tableRect.XMax, 0, view.tableRect.YMax));
+            var shown = new Vector2(MathF.Abs(b2.X - a.X), MathF.Abs(a.Y - b2.Y));
+            Assert.True(MathF.Abs(shown.X - layout.TableArea.Width) < 1.5f || MathF.Abs(shown.Y - layout.TableArea.Height) < 1.5f, $"table {shown} in {layout.TableArea}");
+
+            // the panels that ask the human: the call buttons, the riichi and kan buttons, the chi chooser
+            var ui = view.uiManager;
+            foreach (var (name, show, close) in new (string, Action, Action)[]
+            {
+                ("calls", () => ui.ShowChiPonPanel(true, true, true, true, camera, null, Vector3.Zero), ui.CloseChiPonPanel),
+                ("own calls", () => ui.ShowAnkanPanel(true, true, true), ui.CloseAnKanPanel),
+                ("chooser", () => ui.ShowTileSelectorPanelMobile(3), ui.CloseTileSelectorPanelMobile),
+            })
+            {
+                // the game stands still meanwhile: only the panels' animations run
+                show();
+                Animate(1);
+                var asked = LayoutAudit.Collect(view, new[] { root });
+                var askFaults = LayoutAudit.Faults(asked, safe, phone: true);
+                Assert.True(askFaults.Count == 0, $"{name} {w}x{h} notch={notch}:\n" + string.Join("\n", askFaults));
+                Assert.True(asked.Count(i => i.Kind == LayoutAudit.Kind.button) >= 4 + 3, name + " buttons " + string.Join(", ", asked.Where(i => i.Kind == LayoutAudit.Kind.button).Select(i => i.Name)));
+                close();
+                Animate(1);
+            }
+        }
+        root.Destroy();
+    }
+
+    [Fact]
+    public void AFaultIsNamedByWhatCausesIt()
+    {
+        var root = new Node("Root");
+        var plate = root.AddChild(new Node("PlateNode"));
+        var tile = root.AddChild(new Node("TileNode"));
+        var safe = new RectF(0, 47, 390, 763);
+        var items = new List<LayoutAudit.Item>
+        {
+            new("PlayerStatus_front", LayoutAudit.Kind.plate, new RectF(6, 30, 130, 50), "table", plate),
+            new("hand.front", LayoutAudit.Kind.tile, new RectF(100, 60, 20, 30), "table", tile),
+            new("MenuButton", LayoutAudit.Kind.button, new RectF(200, 100, 80, 30), "table", new Node("Button")),
+            new("RoundText", LayoutAudit.Kind.text, new RectF(200, 200, 80, 30), "table", new Node("Text"), FontPixels: 9),
+            // a panel over the table is judged on its own
+            new("MenuPanelClose", LayoutAudit.Kind.button, new RectF(100, 60, 50, 50), "MenuPanel", new Node("Close")),
+        };
+        var faults = LayoutAudit.Faults(items, safe, phone: true);
+        Assert.Equal(new[]
+        {
+            "outside PlayerStatus_front (6,30 130x50)",
+            "small MenuButton (200,100 80x30)",
+            "tiny RoundText 9px",
+            "overlap PlayerStatus_front / hand.front",
+        }, faults);
+    }
+}
