@@ -17,8 +17,8 @@ public partial class MJPlayerCom
 
     // The weights below were set on measured matches (simulate --rotate against the other levels
     // and at a table of four strong seats).
-    // How a hand's worth in points counts: a mangan is worth about three times a 2000-point hand
-    // to a player who also wants to keep the deal moving.
+    // How a hand's worth in points counts: a mangan is worth about three and a half times a
+    // 2000-point hand to a player who also wants to keep the deal moving.
     private const double ValueCurve = 0.9;
     // The chance per own draw that another seat ends the round first.
     private const double OtherWinPerDraw = 0.07;
