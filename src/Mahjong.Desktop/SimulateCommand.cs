@@ -253,7 +253,8 @@ public static class SimulateCommand
     /// <summary>
     /// Per level, over every seat that played it in a finished game: average rank, 1st and 4th
     /// rates; per round played, win, deal-in, riichi and call rates and exhaustive draws; the
-    /// average points a win brought in.
+    /// average points a win brought in, and its hand value alone (no sticks or counters); the
+    /// rounds in which the seat got ready and its own draws until then.
     /// </summary>
     public static Dictionary<string, object> ModeFigures(IEnumerable<GameOutcome> outcomes, ComThinkMode think)
     {
@@ -264,7 +265,7 @@ public static class SimulateCommand
             for (var p = 0; p < 4; p++)
             {
                 var name = SeatLabel(o, p, think);
-                if (!totals.TryGetValue(name, out var t)) totals[name] = t = new double[11];
+                if (!totals.TryGetValue(name, out var t)) totals[name] = t = new double[14];
                 t[0]++;
                 t[1] += o.ranks[p];
                 if (o.ranks[p] == 1) t[2]++;
@@ -276,6 +277,9 @@ public static class SimulateCommand
                 t[8] += o.seatCalls[p];
                 t[9] += o.seatWinPoints[p];
                 t[10] += o.seatFaults[p];
+                t[11] += o.seatHandValue[p];
+                t[12] += o.seatReady[p];
+                t[13] += o.seatDrawsToReady[p];
             }
         }
         // Exhaustive draws are a table figure, counted for every seat at the table.
@@ -306,6 +310,9 @@ public static class SimulateCommand
                 riichi = Math.Round(t[7] / rounds, 3),
                 call = Math.Round(t[8] / rounds, 3),
                 averageWin = t[5] > 0 ? Math.Round(t[9] / t[5]) : 0,
+                averageHandValue = t[5] > 0 ? Math.Round(t[11] / t[5]) : 0,
+                ready = Math.Round(t[12] / rounds, 3),
+                drawsToReady = t[12] > 0 ? Math.Round(t[13] / t[12], 2) : 0,
                 exhaustiveDraws = Math.Round(exhaustive[name] / rounds, 3),
                 faults = programNames.Contains(name) ? (int)t[10] : null,
             };
@@ -328,6 +335,9 @@ public static class SimulateCommand
         public double riichi { get; init; }
         public double call { get; init; }
         public double averageWin { get; init; }
+        public double averageHandValue { get; init; }
+        public double ready { get; init; }
+        public double drawsToReady { get; init; }
         public double exhaustiveDraws { get; init; }
         /// <summary>Moves the computer made for an external program; only on a program's row.</summary>
         [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]

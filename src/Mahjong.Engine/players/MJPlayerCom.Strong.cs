@@ -17,9 +17,9 @@ public partial class MJPlayerCom
 
     // The weights below were set on measured matches (simulate --rotate against the other levels
     // and at a table of four strong seats).
-    // How a hand's worth in points counts: a mangan is not worth four times a 2000-point hand to a
-    // player who also wants to keep the deal moving.
-    private const double ValueCurve = 0.6;
+    // How a hand's worth in points counts: a mangan is worth about three and a half times a
+    // 2000-point hand to a player who also wants to keep the deal moving.
+    private const double ValueCurve = 0.9;
     // The chance per own draw that another seat ends the round first.
     private const double OtherWinPerDraw = 0.07;
     // Own draws a further step towards ready typically takes, per unseen tile (unseen / 7).
@@ -36,24 +36,30 @@ public partial class MJPlayerCom
     private const double RiskPerStep = 2;
     // Below this threat (summed chance that another seat is ready) nobody folds outright.
     private const double FoldThreat = 0.5;
-    // A call must beat the closed hand by this factor.
-    private const double CallMargin = 1.3;
+    // A call is judged against the closed hand times this factor (cheap calls are held back below).
+    private const double CallMargin = 0.8;
     // A closed ready hand this valuable without riichi stays dama.
     private const double DamaHan = 5;
-    // A wait of fewer tiles stays dama while the wall is long, to be traded for a wider one first.
-    private const int RiichiMinWait = 5, RiichiShortWaitWall = 28;
+    // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
+    private const double ChaseWait = 6, ChaseHan = 3;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns.
-    private const double TenpaiPay = 2000, TenpaiTurns = 6;
+    private const double TenpaiPay = 3000, TenpaiTurns = 8;
     // What dealing in costs: a riichi, and an open hand before its dora and value honours.
     private const double RiichiValue = 5200, OpenValue = 1500, OpenDoraValue = 2000, OpenValueSetValue = 1200;
     // The wait a hand usually ends on.
     private const double TypicalWait = 5;
+    // Ura dora, tsumo and ippatsu that come with a riichi, in han.
+    private const double RiichiExtra = 0.5;
+    // Early in the round an open hand worth less than this must get ready with the call, or it
+    // counts at a fraction: the cheapest open hands are called for late speed or a placing, not early.
+    private const double CheapOpen = 2100, CheapFactor = 0.3, CheapWall = 44;
 
     private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, ValueCurve);
 
     private void ReadThreats(TableSight v)
     {
         var e = mahjongEngine;
+        ReadPlacing(v);
         threatSum = 0;
         for (var q = 0; q < 4; q++)
         {
@@ -74,6 +80,7 @@ public partial class MJPlayerCom
                 threat[q] = Math.Min(1, threat[q] + 0.2 * v.drawnDiscards[q]);
                 threatValue[q] = (OpenValue + OpenDoraValue * v.shownDora[q] + OpenValueSetValue * v.shownValueSets[q]) * dealer;
             }
+            threatValue[q] = DealInCost(v, q, threatValue[q]);
             threatSum += threat[q];
         }
     }
@@ -194,7 +201,7 @@ public partial class MJPlayerCom
         if (v.closed)
         {
             // Riichi (with the chance of ura dora, tsumo and ippatsu) is always within reach.
-            han = hanWithoutRiichi + 1 + (v.wallLeft > 8 ? 0.5 : 0);
+            han = hanWithoutRiichi + 1 + (v.wallLeft > 8 ? RiichiExtra : 0);
             return Points(han, v.dealer);
         }
         // An open hand wins only with a yaku: its value is weighed by how sure that yaku is.
@@ -305,7 +312,7 @@ public partial class MJPlayerCom
         var wait = TypicalWait;
         if (s == 1 && lookAhead) wait = ReadyWaitAhead(c, v.calledSets, v.unseen);
         c[k]++;
-        value = Scaled(value);
+        value = WinWorth(v, value);
         var worth = WinChance(v, s, a, wait) * value + TenpaiWorth(v, s, a);
         // What this discard risks, and the further discards the hand needs before it can win.
         risk = Loss(v, k) * (1 + RiskPerStep * Math.Max(s, 0));
@@ -370,8 +377,9 @@ public partial class MJPlayerCom
         {
             var waits = discardAcceptance[best];
             // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
-            declare = waits > 0 && (!bestYaku || bestHan < DamaHan || (waits >= 6 && bestHan < DamaHan + 1));
-            if (waits < RiichiMinWait && v.wallLeft >= RiichiShortWaitWall) declare = false;
+            declare = waits > 0 && (!bestYaku || bestHan < DamaHan);
+            if (threatSum >= 1 && waits < ChaseWait && bestHan < ChaseHan) declare = false;
+            if (bestYaku && RiichiChangesNothing(v, bestHan)) declare = false;
         }
         return best;
     }
@@ -392,7 +400,7 @@ public partial class MJPlayerCom
         Array.Copy(v.hand, c, Kinds);
         var now = HandShape.ShantenOf(c, v.calledSets);
         var nowAcceptance = HandShape.Acceptance(c, now, v.calledSets, v.unseen);
-        var nowWorth = WinChance(v, now, nowAcceptance, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
+        var nowWorth = WinChance(v, now, nowAcceptance, TypicalWait) * WinWorth(v, HandValue(v, c, out _, out _));
 
         var bestWorth = nowWorth * CallMargin + 1;
         var choice = -1; // 0–2 a chi form, 3 pon
@@ -467,7 +475,9 @@ public partial class MJPlayerCom
             {
                 var acc = HandShape.Acceptance(c, s, v.calledSets, v.unseen);
                 // Near the end a call that makes the hand ready is worth its tenpai payment, yaku or not.
-                var worth = WinChance(v, s, acc, TypicalWait) * Scaled(HandValue(v, c, out _, out _));
+                var openValue = HandValue(v, c, out _, out _);
+                var worth = WinChance(v, s, acc, TypicalWait) * WinWorth(v, openValue);
+                if (openValue < CheapOpen && s > 0 && v.wallLeft >= CheapWall && !WinMovesUp(v, openValue)) worth *= CheapFactor;
                 if (s == 0) worth += TenpaiWorth(v, 0, acc);
                 worth -= CallCare * Loss(v, y) * (1 + RiskPerStep * Math.Max(s, 0));
                 if (worth > best) best = worth;

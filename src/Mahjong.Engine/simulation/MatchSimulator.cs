@@ -41,6 +41,11 @@ public sealed class GameOutcome
     public int[] seatRiichi = new int[4];
     public int[] seatCalls = new int[4];
     public long[] seatWinPoints = new long[4];
+    /// <summary>What the wins were worth as hands: without riichi sticks and counters.</summary>
+    public long[] seatHandValue = new long[4];
+    /// <summary>Rounds in which the seat's hand was ready after one of its discards, and its own draws before that.</summary>
+    public int[] seatReady = new int[4];
+    public long[] seatDrawsToReady = new long[4];
     /// <summary>Rounds that ran out of wall (nagashi mangan included).</summary>
     public int exhaustiveDraws;
 }
@@ -263,14 +268,48 @@ public static class MatchSimulator
         // This round's calls and deal-in, counted once per round.
         private readonly bool[] calledThisRound = new bool[4];
         private bool dealtInThisRound;
+        // Own draws this round, and whether the hand has been ready.
+        private readonly int[] drawsThisRound = new int[4];
+        private readonly bool[] readyThisRound = new bool[4];
+        private readonly byte[] readyCounts = new byte[HandShape.Kinds];
 
         public override void MahjongEngineBeforeHaiPai()
         {
             base.MahjongEngineBeforeHaiPai();
             Array.Clear(calledThisRound);
+            Array.Clear(drawsThisRound);
+            Array.Clear(readyThisRound);
             dealtInThisRound = false;
             outcome.rounds++;
             Fail(CheckPoints(engine, engine.document.playerScore));
+        }
+
+        public override void MahjongEngineSelfDraw(PlayerPosition player, TileObj tileObj)
+        {
+            if (IsSeat(player)) drawsThisRound[(int)player]++;
+            base.MahjongEngineSelfDraw(player, tileObj);
+        }
+
+        public override void MahjongEngineDiscard(PlayerPosition player, TileObj tileObj)
+        {
+            if (IsSeat(player) && !readyThisRound[(int)player])
+            {
+                var p = (int)player;
+                var pa = engine.document.playerTileArray[p];
+                Array.Clear(readyCounts);
+                foreach (var t in pa.handTileArray)
+                {
+                    var k = HandShape.KindOf(t.tile);
+                    if (k >= 0) readyCounts[k]++;
+                }
+                if (HandShape.ShantenOf(readyCounts, pa.openTileArray.Count) <= 0)
+                {
+                    readyThisRound[p] = true;
+                    outcome.seatReady[p]++;
+                    outcome.seatDrawsToReady[p] += drawsThisRound[p];
+                }
+            }
+            base.MahjongEngineDiscard(player, tileObj);
         }
 
         public override void MahjongEngineReach(PlayerPosition player)
@@ -303,7 +342,17 @@ public static class MatchSimulator
 
         public override void MahjongEngineCompletedHand(PlayerPosition player, bool update)
         {
-            if (IsSeat(player)) outcome.seatWinPoints[(int)player] += engine.playerPlusScore[(int)player];
+            if (IsSeat(player))
+            {
+                var doc = engine.document;
+                // The last win of a game also carries the placing bonus: that is no part of the win.
+                var gain = engine.playerPlusScore[(int)player] - engine.playerBonusScore[(int)player];
+                outcome.seatWinPoints[(int)player] += gain;
+                // The sticks and counters go with the win to one winner (every self-draw).
+                var tsumo = engine.tsumoAgariFlag;
+                if (tsumo || player == doc.lastAgariPlayer) gain -= engine.scoreReach * doc.reachStickCount + 300 * doc.tumifuStickCount;
+                outcome.seatHandValue[(int)player] += gain;
+            }
             outcome.wins++;
             base.MahjongEngineCompletedHand(player, update);
         }

@@ -140,24 +140,100 @@ public class CountingLevelTests
         Assert.Equal(T("7m"), discard.tile);
     }
 
-    [Fact]
-    public void StrongPonsAValueHonourPairWhenTwoFromReady()
+    private static void WallLeft(CallTable t, int left) => t.engine.document.popWallTopCount = t.engine.document.wallTileRemainder - left;
+
+    [Theory]
+    // Two from ready with a White Dragon pair: the pon speeds the hand. Early and with nothing else
+    // to the hand it is a 1,000-point hand and waits; with dora in hand, or later, it is called.
+    [InlineData("55z 234m 678p 13s 9m 1p 4z", "1z", 60, PlayerOpenType.passOpen)]
+    [InlineData("55z 234m 678p 13s 9m 1p 4z", "1z", 30, PlayerOpenType.pon)]
+    [InlineData("55z 340m 678p 13s 9m 1p 4z", "2m", 60, PlayerOpenType.pon)]
+    // Ready with the pair as its head: the pon only takes the hand back a step.
+    [InlineData("55z 234m 678p 789s 56m", "1z", 30, PlayerOpenType.passOpen)]
+    public void StrongPonsTheThirdValueHonourOnlyWhenItSpeedsAHandWorthIt(string hand, string indicator, int wallLeft, PlayerOpenType expected)
     {
         var t = new CallTable();
         var com = Seat(t, Right, ComThinkMode.strong);
-        t.Hand(Right, "55z 234m 678p 13s 9m 1p 4z");
+        Dora(t, indicator);
+        WallLeft(t, wallLeft);
+        t.Hand(Right, hand);
         t.Discard(Left, "5z");
         t.engine.ponFlag[(int)Right] = 1;
-        Assert.Equal(PlayerOpenType.pon, com.ThinkCountingOpen());
+        Assert.Equal(expected, com.ThinkCountingOpen());
+    }
 
-        // A hand that would have no yaku once open does not chi, though the chi brings it closer.
+    [Fact]
+    public void StrongDoesNotChiForAHandWithNoYaku()
+    {
+        // The chi brings the hand closer, but once open it would have no yaku.
         var u = new CallTable();
-        var com2 = Seat(u, Right, ComThinkMode.strong);
+        var com = Seat(u, Right, ComThinkMode.strong);
         u.Hand(Right, "19m 234m 67p 13s 89s 1p 4z");
         u.Discard(Self, "2s");
         u.engine.PonChiJudgement(Self, T("2s"));
         Assert.True(u.engine.chiFlag[(int)Right] > 0);
-        Assert.Equal(PlayerOpenType.passOpen, com2.ThinkCountingOpen());
+        Assert.Equal(PlayerOpenType.passOpen, com.ThinkCountingOpen());
+    }
+
+    [Fact]
+    public void StrongKeepsADoraPairOverAFasterShape()
+    {
+        // Dora 5p. Throwing a 5p keeps 2456p, the most tiles to improve on; the value play throws 2p
+        // and keeps the pair (as a head or a triplet) beside 46p.
+        const string hand = "14m 4m 678m 11s 9s 2p 455p";
+        ComThinkMode[] levels = { ComThinkMode.efficiency, ComThinkMode.strong };
+        var discards = new Tile[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var t = new CallTable();
+            var com = Seat(t, Right, levels[i]);
+            Dora(t, "4p");
+            t.Hand(Right, hand, "6p");
+            discards[i] = NormalizeRedTile(com.ThinkCountingDiscard(out _).tile);
+        }
+        Assert.Equal(T("5p"), discards[0]);
+        Assert.NotEqual(T("5p"), discards[1]);
+    }
+
+    [Theory]
+    // All simples ready on 5m-8m: with dora 5p (three of them) and a red five it is a mangan without
+    // riichi and stays dama; with no dora it declares.
+    [InlineData("4p", false)]
+    [InlineData("1z", true)]
+    public void StrongKeepsAReadyManganWithAGoodWaitDama(string indicator, bool expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        Dora(t, indicator);
+        t.Hand(Right, "234m 345p 0s67s 55p 67m", "1z");
+        var discard = com.ThinkCountingDiscard(out var reach);
+        Assert.Equal(T("1z"), discard.tile);
+        Assert.Equal(expected, reach);
+    }
+
+    [Theory]
+    // South 4, the last round of a half game. Second place 1,000 behind first calls the 1,000-point
+    // pon that it would not call early in any other round: any win takes first place.
+    [InlineData(4, 29000, PlayerOpenType.pon)]
+    [InlineData(3, 29000, PlayerOpenType.passOpen)]
+    // Far behind, the cheap win moves it nowhere.
+    [InlineData(4, 14000, PlayerOpenType.passOpen)]
+    public void StrongTakesTheCheapWinThatMovesItUpInTheLastRound(int round, int ownScore, PlayerOpenType expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        var d = t.engine.document;
+        d.roundWind = GameWind.south;
+        d.gameRound = round;
+        d.dealerPlayer = Left;
+        int[] scores = { 30000, ownScore, 21000, 20000 };
+        for (var i = 0; i < 4; i++) d.playerScore[i] = scores[i];
+        Dora(t, "1z");
+        WallLeft(t, 60);
+        t.Hand(Right, "55z 234m 678p 13s 9m 1p 4z");
+        t.Discard(Left, "5z");
+        t.engine.ponFlag[(int)Right] = 1;
+        Assert.Equal(expected, com.ThinkCountingOpen());
     }
 
     [Fact]
@@ -173,15 +249,17 @@ public class CountingLevelTests
     }
 
     [Theory]
-    // A yakuless hand ready on one kanchan (four 5m unseen): dama early, to trade for a better wait; riichi late.
-    [InlineData(60, false)]
-    [InlineData(16, true)]
-    public void StrongKeepsAShortYakulessWaitDamaUntilLate(int wallLeft, bool expected)
+    // A hand with no yaku ready on one kanchan (four 5m unseen): riichi with nobody threatening;
+    // against a riichi it stays dama, free to fold, rather than chase with a cheap short wait.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void StrongDoesNotChaseARiichiWithACheapShortWait(bool threat, bool expected)
     {
         var t = new CallTable();
         var com = Seat(t, Right, ComThinkMode.strong);
-        t.engine.document.popWallTopCount = t.engine.document.wallTileRemainder - wallLeft;
+        WallLeft(t, 50);
         t.Hand(Right, "234m 567p 789s 99p 46m", "1z");
+        if (threat) Riichi(t, Front, "1z 9m 2z");
         var discard = com.ThinkCountingDiscard(out var reach);
         Assert.Equal(T("1z"), discard.tile);
         Assert.Equal(expected, reach);

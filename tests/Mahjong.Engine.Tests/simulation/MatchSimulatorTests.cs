@@ -26,6 +26,30 @@ public class MatchSimulatorTests
         Assert.Equal(games.Take(6).Select(Line), again.Select(Line));
     }
 
+    [Fact]
+    public void TheSeatFiguresHoldTogether()
+    {
+        foreach (var o in MatchSimulator.PlayGames(8, 1, GameLength.half, ComThinkMode.strong, threads: 4))
+        {
+            // Sticks and counters: every riichi stick of the game at most, and a counter payment per win.
+            long extra = 0, sticks = 0;
+            for (var p = 0; p < 4; p++)
+            {
+                extra += o.seatWinPoints[p] - o.seatHandValue[p];
+                sticks += o.seatRiichi[p];
+            }
+            Assert.InRange(extra, 0, 1000 * sticks + 300L * o.rounds * o.wins);
+            for (var p = 0; p < 4; p++)
+            {
+                // A winner was ready first; a win is worth at least 1,000 as a hand, and sticks and
+                // counters only add to it (the placing bonus of the last win is no part of either).
+                Assert.True(o.seatReady[p] >= o.seatWins[p], Line(o));
+                Assert.InRange(o.seatHandValue[p], 1000L * o.seatWins[p], o.seatWinPoints[p]);
+                Assert.True(o.seatReady[p] == 0 || o.seatDrawsToReady[p] > 0, Line(o));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(ComThinkMode.discardRandom, GameLength.quarter)]
     [InlineData(ComThinkMode.discardLastTile, GameLength.quarter)]
