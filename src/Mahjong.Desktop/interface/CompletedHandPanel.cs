@@ -15,6 +15,11 @@ public class CompletedHandPanel : UIImage
     public ButtonView doneButton;
     public UILabel contentText;
     public UILabel doraText;
+
+    /// <summary>The ura-dora, in a row of their own beside the dora, under their own caption (a winner in riichi only).</summary>
+    public UILabel uraDoraText;
+    public TileViewArray uraDoraViewArray;
+    public UIElement uraDoraRectMin, uraDoraRectMax;
     public TileViewArray handViewArray;
     public TileViewArray openViewArray;
     public TileViewArray doraViewArray;
@@ -54,6 +59,9 @@ public class CompletedHandPanel : UIImage
         doraText = AddChild(new UILabel(name + "DoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
         doraRectMin = Marker(name + "DoraMin", Vector2.Zero);
         doraRectMax = Marker(name + "DoraMax", Vector2.Zero);
+        uraDoraText = AddChild(new UILabel(name + "UraDoraText") { FontSize = 24, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left });
+        uraDoraRectMin = Marker(name + "UraDoraMin", Vector2.Zero);
+        uraDoraRectMax = Marker(name + "UraDoraMax", Vector2.Zero);
 
         contentText = AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
         contentTextRight = AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.18f, VAlign = TextVAlign.Top });
@@ -69,16 +77,19 @@ public class CompletedHandPanel : UIImage
         handViewArray = tileRoot.AddChild(new TileViewArray("hand_result") { arrayType = TileViewArray.ArrayType.hand, Layer = layer });
         openViewArray = tileRoot.AddChild(new TileViewArray("open_result") { arrayType = TileViewArray.ArrayType.open, reverse = true, Layer = layer });
         doraViewArray = tileRoot.AddChild(new TileViewArray("dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
+        uraDoraViewArray = tileRoot.AddChild(new TileViewArray("ura_dora_result") { arrayType = TileViewArray.ArrayType.center, Layer = layer });
 
         UseEngine(MJEngine.GetInstance());
         doraText.Text = LocalizedString.Get("Dora");
+        uraDoraText.Text = LocalizedString.Get("Ura Dora");
+        uraDoraText.Active = false;
     }
 
     /// <summary>The engine whose result this shows (a replay's table has its own).</summary>
     public void UseEngine(MJEngine engine)
     {
         mahjongEngine = engine;
-        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = engine;
+        handViewArray.mahjongEngine = openViewArray.mahjongEngine = doraViewArray.mahjongEngine = uraDoraViewArray.mahjongEngine = engine;
     }
 
     private UIElement Marker(string name, Vector2 position)
@@ -176,7 +187,13 @@ public class CompletedHandPanel : UIImage
         float top = DoraTop + shift, bottom = DoraBottom + shift;
         doraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-Width / 2 + Margin + 70, (top + bottom) / 2), new Vector2(140, top - bottom));
         doraRectMin.AnchoredPosition = new Vector2(-Width / 2 + Margin + 150, bottom);
-        doraRectMax.AnchoredPosition = new Vector2(Width / 2 - Margin, top);
+        // with ura-dora the row is shared: dora on the left half, ura-dora under their caption on the right
+        var withUra = uraDoraViewArray is { tileViews.Count: > 0 };
+        doraRectMax.AnchoredPosition = new Vector2(withUra ? -10 : Width / 2 - Margin, top);
+        uraDoraText.Active = withUra;
+        uraDoraText.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(10 + 80, (top + bottom) / 2), new Vector2(160, top - bottom));
+        uraDoraRectMin.AnchoredPosition = new Vector2(10 + 170, bottom);
+        uraDoraRectMax.AnchoredPosition = new Vector2(Width / 2 - Margin, top);
         textTop = TextTop + shift;
         if (ContentText.Length > 0) SetContentText(ContentText);
         else PlaceContent(false);
@@ -256,27 +273,109 @@ public class CompletedHandPanel : UIImage
         fittedScreen = Screen.Size;
         if (uiCamera == null) return;
         const float w = TileView.width, h = TileView.height;
-        if (handViewArray.tileViews.Count > 0)
+        if (handViewArray.tileViews.Count > 0) FitHandRow(handViewArray, openViewArray, StageRect(handRectMin, handRectMax));
+        foreach (var row in tenpaiRows) FitHandRow(row.hand, row.open, StageRect(row.min, row.max));
+        FitIndicatorRow(doraViewArray, StageRect(doraRectMin, doraRectMax));
+        FitIndicatorRow(uraDoraViewArray, StageRect(uraDoraRectMin, uraDoraRectMax));
+    }
+
+    /// <summary>A row of indicator tiles starting beside its caption, as tall as its area allows.</summary>
+    private static void FitIndicatorRow(TileViewArray row, RectF d)
+    {
+        if (row.tileViews.Count == 0) return;
+        const float w = TileView.width, h = TileView.height;
+        var s = Math.Min(d.Height / h, d.Width / Math.Max(w, row.tileViews.Count * w));
+        row.SetScale(s, false);
+        var rowWidth = row.tileViews.Count * w * s;
+        row.LocalPosition = new Vector3(d.XMin + rowWidth / 2, 0, d.YMin + d.Height / 2);
+    }
+
+    /// <summary>The ura-dora row (empty: none shown, and the dora take the whole row).</summary>
+    public void SetUraDoraViews(List<TileView> tileViews)
+    {
+        uraDoraViewArray.ClearTileViewArray();
+        uraDoraViewArray.SetScale(1, false);
+        foreach (var view in tileViews) TilePanel.PrepareForPanel(view, tileRoot.Layer);
+        uraDoraViewArray.AddCenterTileViews(tileViews);
+        foreach (var v in uraDoraViewArray.tileViews) v.SetDirection(TileView.Direction.downFront, false, false, false);
+        PlaceRows(handStrip.Active);
+        FitTileViewSize();
+    }
+
+    /// <summary>A hand from the left edge of its area and its called sets ending at the right, no wider or taller than the area.</summary>
+    private static void FitHandRow(TileViewArray hand, TileViewArray open, RectF r)
+    {
+        const float w = TileView.width, h = TileView.height;
+        var need = hand.GetViewWidth();
+        if (open.tileViews.Count > 0) need += open.GetViewWidth() + TileViewArray.selfDrawOffset;
+        if (need <= 0) return;
+        var s = Math.Min(r.Width / need, r.Height / h);
+        hand.SetScale(s, false);
+        open.SetScale(s, false);
+        hand.LocalPosition = new Vector3(r.XMin + s * w / 2, 0, r.YMin + s * h / 2);
+        open.LocalPosition = new Vector3(r.XMax - s * w / 2, 0, r.YMin + s * h / 2);
+    }
+
+    /// <summary>One tenpai seat of a drawn game: its label and its hand, small, in the hand band.</summary>
+    public sealed class TenpaiRow
+    {
+        public UILabel label = null!;
+        public TileViewArray hand = null!, open = null!;
+        public UIElement min = null!, max = null!;
+    }
+
+    public readonly List<TenpaiRow> tenpaiRows = new();
+
+    private const float TenpaiLabelWidth = 250, TenpaiRowMaxHeight = 36;
+
+    /// <summary>
+    /// The hands of the tenpai seats of an exhaustive draw, each beside its seat's label, so the
+    /// payments below can be read against them.
+    /// </summary>
+    public void SetTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats)
+    {
+        foreach (var row in tenpaiRows)
         {
-            var r = StageRect(handRectMin, handRectMax);
-            var need = handViewArray.GetViewWidth();
-            if (openViewArray.tileViews.Count > 0) need += openViewArray.GetViewWidth() + TileViewArray.selfDrawOffset;
-            // no wider than the area, and no taller either
-            var s = Math.Min(r.Width / need, r.Height / h);
-            handViewArray.SetScale(s, false);
-            openViewArray.SetScale(s, false);
-            handViewArray.LocalPosition = new Vector3(r.XMin + s * w / 2, 0, r.YMin + s * h / 2);
-            openViewArray.LocalPosition = new Vector3(r.XMax - s * w / 2, 0, r.YMin + s * h / 2);
+            row.label.Destroy();
+            row.min.Destroy();
+            row.max.Destroy();
+            row.hand.Destroy();
+            row.open.Destroy();
         }
-        if (doraViewArray.tileViews.Count > 0)
+        tenpaiRows.Clear();
+        if (seats.Count == 0) return;
+        var band = HandTop - HandBottom;
+        var rowHeight = Math.Min(TenpaiRowMaxHeight, band / seats.Count);
+        var top = (HandTop + HandBottom) / 2 + rowHeight * seats.Count / 2;
+        var left = -Width / 2 + Margin;
+        for (var k = 0; k < seats.Count; k++)
         {
-            var d = StageRect(doraRectMin, doraRectMax);
-            var s = Math.Min(d.Height / h, d.Width / Math.Max(w, doraViewArray.tileViews.Count * w));
-            doraViewArray.SetScale(s, false);
-            // the row starts beside its caption
-            var rowWidth = doraViewArray.tileViews.Count * w * s;
-            doraViewArray.LocalPosition = new Vector3(d.XMin + rowWidth / 2, 0, d.YMin + d.Height / 2);
+            var (text, handViews, openViews) = seats[k];
+            float rowTop = top - k * rowHeight, rowBottom = rowTop - rowHeight + 4;
+            var row = new TenpaiRow
+            {
+                label = AddChild(new UILabel(Name + "TenpaiLabel" + k, text) { FontSize = 20, Wrap = false, ShrinkToFit = true, MinFontSize = 10, Align = TextAlign.Left, RaycastTarget = false }),
+                min = Marker(Name + "TenpaiMin" + k, new Vector2(left + TenpaiLabelWidth, rowBottom)),
+                max = Marker(Name + "TenpaiMax" + k, new Vector2(Width / 2 - Margin, rowTop - 2)),
+                hand = tileRoot.AddChild(new TileViewArray("tenpai_hand" + k) { arrayType = TileViewArray.ArrayType.hand, Layer = tileRoot.Layer }),
+                open = tileRoot.AddChild(new TileViewArray("tenpai_open" + k) { arrayType = TileViewArray.ArrayType.open, reverse = true, Layer = tileRoot.Layer }),
+            };
+            row.label.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(left + TenpaiLabelWidth / 2, (rowTop + rowBottom) / 2), new Vector2(TenpaiLabelWidth - 10, rowHeight));
+            row.hand.mahjongEngine = row.open.mahjongEngine = mahjongEngine;
+            foreach (var v in handViews)
+            {
+                TilePanel.PrepareForPanel(v, tileRoot.Layer);
+                row.hand.AddTileView(v, true);
+            }
+            foreach (var v in openViews)
+            {
+                TilePanel.PrepareForPanel(v, tileRoot.Layer);
+                row.open.AddTileView(v, false);
+            }
+            tenpaiRows.Add(row);
         }
+        PlaceRows(true);
+        FitTileViewSize();
     }
 
     protected override void Update(float deltaTime)

@@ -42,6 +42,8 @@ public interface ITableCommands : ISettingsPanel
     void PassOpen();
     void PassSelfOpen();
     void SelectedChiTile(int selectIndex);
+    /// <summary>Backs out of the open tile chooser to the panel it came from.</summary>
+    void CancelChooser();
 
     // The result panel and the dialogs.
     void OnCompletedHandPanelDoneButton();

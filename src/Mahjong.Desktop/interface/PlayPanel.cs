@@ -106,6 +106,7 @@ public class PlayPanel : UIElement
         settingsManager.PlayClickSound();
         settingsManager.autoSelfDraw = !settingsManager.autoSelfDraw;
         autoSelfDrawButton.SetOnState(settingsManager.autoSelfDraw);
+        settingsManager.SavePreferences();
         var engine = mahjongView?.mahjongEngine;
         if (settingsManager.autoSelfDraw && engine?.document != null
             && engine.GetPlayerActionRequest(engine.document.currentPlayer) == ActionRequest.selfDraw)
@@ -117,6 +118,7 @@ public class PlayPanel : UIElement
         settingsManager.PlayClickSound();
         settingsManager.doNotOpen = !settingsManager.doNotOpen;
         noOpenButton.SetOnState(settingsManager.doNotOpen);
+        settingsManager.SavePreferences();
     }
 
     public void OnMenuButton()

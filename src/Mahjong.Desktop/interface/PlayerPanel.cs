@@ -119,6 +119,7 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         if (mahjongEngine == null || row < 1 || row >= cells.Length || index < 0 || index > MJEngine.comPlayerLevels.Length) return;
         mahjongEngine.comPlayerExternal[row - 1] = index == MJEngine.comPlayerLevels.Length;
         if (index < MJEngine.comPlayerLevels.Length) mahjongEngine.comPlayerLevel[row - 1] = MJEngine.comPlayerLevels[index];
+        mahjongEngine.SavePreferences();
     }
 
     /// <summary>The command line of a computer's program (row 1-4); kept as typed.</summary>
@@ -126,12 +127,14 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
     {
         if (mahjongEngine == null || row < 1 || row > programCells.Length) return;
         mahjongEngine.comPlayerProgram[row - 1] = command;
+        mahjongEngine.SavePreferences();
     }
 
     public void OnChangedProgramTime(int row, int index)
     {
         if (mahjongEngine == null || row < 1 || row > programCells.Length || index < 0 || index >= MJEngine.programSecondsChoices.Length) return;
         mahjongEngine.comPlayerProgramSeconds[row - 1] = MJEngine.programSecondsChoices[index];
+        mahjongEngine.SavePreferences();
     }
 
     /// <summary>The roster as on a first start: names, pictures and voices, and every computer at the strongest level.</summary>
@@ -152,6 +155,8 @@ public class PlayerPanel : UIElement, IDialogPanelDelegate
         if (row == 0) man(mahjongEngine);
         else com(mahjongEngine, row - 1);
         mahjongEngine.UpdatePlayerProperty();
+        // kept at once, so a crash right after the change loses none of it
+        mahjongEngine.SavePreferences();
         return true;
     }
 

@@ -30,6 +30,9 @@ public class SettingsPanel : UIElement
     public SwitchTableViewCell neverSleepCell;
     public SwitchTableViewCell backgroundTapPassCell;
     public HeaderTableViewCell rulesHeader;
+
+    /// <summary>Shown while a match is on: the rule rows below wait for the next new game.</summary>
+    public TableViewCell rulesNoteCell;
     public SelectorTableViewCell gameLengthCell;
     public SwitchTableViewCell kuitanCell;
     public SwitchTableViewCell umaCell;
@@ -68,6 +71,7 @@ public class SettingsPanel : UIElement
             Settings.soundVolume = v;
             Settings.SetGlobalSoundVolume(v);
             settingsInterface?.SettingsPanelDidChangedVolume(v);
+            SaveChange(false);
         };
         handOpenCell = Switch("HandOpenCell", s =>
         {
@@ -93,12 +97,14 @@ public class SettingsPanel : UIElement
         });
         backgroundTapPassCell = Switch("BackgroundTapPassCell", s => Settings.backgroundTapPass = s);
         rulesHeader = Header("RulesHeader");
+        rulesNoteCell = contentView.AddRow(new TableViewCell(name + "RulesNoteCell"));
         gameLengthCell = contentView.AddRow(new SelectorTableViewCell(name + "GameLengthCell"));
         gameLengthCell.onSelector += i =>
         {
             if (Rules == null) return;
             Rules.gameLength = (MJEngine.GameLength)i;
             settingsInterface?.SettingsPanelDidChangedGameLength(i);
+            SaveChange(true);
         };
         kuitanCell = Switch("KuitanCell", s => { if (Rules != null) Rules.kuitan = s; });
         umaCell = Switch("UmaCell", s => { if (Rules != null) Rules.uma = s; });
@@ -107,7 +113,14 @@ public class SettingsPanel : UIElement
         redTileCell = Switch("RedTileCell", s => { if (Rules != null) Rules.redTile = s; });
         doubleRonCell = Switch("DoubleRonCell", s => { if (Rules != null) Rules.doubleRon = s; });
         gameSpeedCell = contentView.AddRow(new SliderTableViewCell(name + "GameSpeedCell"));
-        gameSpeedCell.onSlider += v => { if (Rules != null) Rules.timeInterval = v; };
+        gameSpeedCell.onSlider += v =>
+        {
+            if (Rules == null) return;
+            // the pace is no rule of the match: the game on the table speeds up at once as well
+            Rules.timeInterval = v;
+            mahjongEngine!.document.gameRules.timeInterval = v;
+            SaveChange(true);
+        };
         otherHeader = Header("OtherHeader");
         webSiteCell = Plain("WebSiteCell", _ => OrlinTools.OpenWebSite());
         recommendedAppsCell = Plain("RecommendedAppsCell", _ => OrlinTools.OpenRecommendedApps());
@@ -128,6 +141,7 @@ public class SettingsPanel : UIElement
             {
                 if (settingsManager == null) return;
                 onChange(s);
+                SaveChange(true);
             };
             return c;
         }
@@ -135,7 +149,17 @@ public class SettingsPanel : UIElement
 
     private SettingsManager Settings => settingsManager!;
 
-    private MJEngine.GameRules? Rules => mahjongEngine?.document.gameRules;
+    private MJEngine.GameRules? Rules => mahjongEngine?.RulesForSettings();
+
+    /// <summary>
+    /// Every change is written to the preference file at once (atomically), so a crash or a signal
+    /// right after loses nothing; the engine's keys (language, rules) go with the engine's save.
+    /// </summary>
+    private void SaveChange(bool engineToo)
+    {
+        settingsManager?.SavePreferences();
+        if (engineToo) mahjongEngine?.SavePreferences();
+    }
 
     protected override void Start()
     {
@@ -189,7 +213,9 @@ public class SettingsPanel : UIElement
         if (mahjongEngine is { } e)
         {
             languageCell.SetContent(T("Language"), MJEngine.GetLanguageStrings(), e.GetLanguageStringsIndex());
-            var r = e.document.gameRules;
+            var r = e.nextGameRules ?? e.document.gameRules;
+            rulesNoteCell.SetContent(T("Rules Next Game"));
+            rulesNoteCell.Active = e.IsGameInProgress;
             gameLengthCell.SetContent(T("Game"), MJEngine.GetGameLengthStrings(), (int)r.gameLength);
             kuitanCell.SetContent(T("Open End-Less"), r.kuitan);
             umaCell.SetContent(T("Uma"), r.uma);
@@ -207,6 +233,7 @@ public class SettingsPanel : UIElement
         mahjongEngine.SetLanguage(MJEngine.GetLanguage(index));
         mahjongEngine.SetRoundWindString();
         settingsInterface?.SettingsPanelDidChangedLanguage(index);
+        SaveChange(true);
         SetContent();
         rulesHelp?.SetContent();
         languageChanged?.Invoke();

@@ -87,6 +87,33 @@ public partial class UIManager
         imageGuideView.ShowAnimation(images);
     }
 
+    /// <summary>
+    /// Under each tile of the image guide, how many of it the player cannot see (and so may still
+    /// come): a wait with none left is shown in the warning colour.
+    /// </summary>
+    public virtual void SetGuideTileCounts(IReadOnlyList<int> counts)
+    {
+        if (imageGuideView == null || !imageGuideView.isShowing) return;
+        var images = imageGuideView.tileImages;
+        for (var i = 0; i < images.Count && i < counts.Count; i++)
+        {
+            var image = images[i];
+            var band = image.Find<UIImage>(UnseenBadgeName);
+            if (band == null)
+            {
+                band = image.AddChild(new UIImage(UnseenBadgeName) { CornerRadius = 10, RaycastTarget = false });
+                band.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(-8, 50));
+                var label = band.AddChild(new UILabel(UnseenBadgeName + "Text") { FontSize = 40, Wrap = false, ShrinkToFit = true, MinFontSize = 20, RaycastTarget = false });
+                label.Stretch();
+            }
+            band.Color = counts[i] > 0 ? new ColorF(0.05f, 0.1f, 0.15f, 0.82f) : new ColorF(0.65f, 0.12f, 0.1f, 0.9f);
+            var text = band.Find<UILabel>(UnseenBadgeName + "Text");
+            if (text != null) text.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizedString.Get("Unseen Count"), counts[i]);
+        }
+    }
+
+    public const string UnseenBadgeName = "UnseenCount";
+
     private static bool SameTiles(List<TileImage> images, List<TileObj> tiles)
     {
         if (images.Count != tiles.Count) return false;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mahjong.Runtime;
 
 namespace Mahjong;
@@ -47,6 +48,37 @@ public partial class UIManager
     private static string? Text(string? key) => key == null ? null : LocalizedString.Get(key);
 
     public virtual void ShowEndGameDialogPanel() => ShowDialog(DialogPanelIndex.endGame);
+
+    public FinalStandingsPanel? finalStandingsPanel;
+
+    /// <summary>The final standings over the table; <paramref name="onContinue"/> runs once the player goes on and it has closed.</summary>
+    public virtual void ShowFinalStandingsPanel(List<FinalStandingsPanel.Line> lines, List<int[]> history, Action onContinue)
+    {
+        var parent = dialogCanvas ?? canvas;
+        if (parent == null)
+        {
+            onContinue();
+            return;
+        }
+        finalStandingsPanel?.Destroy();
+        var panel = parent.AddChild(new FinalStandingsPanel());
+        panel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, panel.SizeDelta);
+        panel.SetStandings(lines, history);
+        // a narrow window (a phone) gets the whole screen, smaller
+        var room = parent.Rect;
+        var fit = Math.Min(1f, 0.96f * Math.Min(room.Width / FinalStandingsPanel.Width, room.Height / FinalStandingsPanel.Height));
+        if (fit > 0) panel.LocalScale = new Vector3(fit, fit, 1);
+        finalStandingsPanel = panel;
+        // the table and its panels rest while the standings are up
+        ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
+        panel.onContinue = () =>
+        {
+            finalStandingsPanel = null;
+            panel.Destroy();
+            ButtonView.globalActiveLevel = 0;
+            onContinue();
+        };
+    }
 
     public virtual void ShowExitGameDialogPanel()
     {

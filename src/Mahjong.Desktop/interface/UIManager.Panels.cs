@@ -16,8 +16,11 @@ public partial class UIManager
     /// <summary>Right edge, under the status box.</summary>
     public static readonly Vector2 PlayPanelPosition = new(-StatusMargin, -StatusMargin - StatusHeight - 10);
 
-    /// <summary>The call buttons: a row above the human's hand and its key letters, clear of the side seats' hands.</summary>
-    public static readonly Vector2 CallPanelPosition = new(-20, 230);
+    /// <summary>
+    /// The call buttons: a row just above the human's hand, clear of the side seats' hands and low
+    /// enough that the second row of the human's river stays in sight above it.
+    /// </summary>
+    public static readonly Vector2 CallPanelPosition = new(-20, 195);
 
     public virtual void ShowPlayPanel()
     {
@@ -104,8 +107,29 @@ public partial class UIManager
         anKanPanel = null;
     }
 
+    public ChooserBackPanel? chooserBackPanel;
+
+    /// <summary>Where the Back button of a chooser stands: at the right end of the call row, clear of the chooser boards.</summary>
+    public static readonly Vector2 ChooserBackPosition = new(-20 + 2 * (ButtonRow.ButtonWidth + ButtonRow.Gap), CallPanelPosition.Y);
+
+    public virtual void ShowChooserBackPanel()
+    {
+        if (canvas == null) { isOpenPanelActive = true; return; }
+        chooserBackPanel?.Destroy();
+        chooserBackPanel = canvas.AddChild(new ChooserBackPanel { mahjongView = mahjongView });
+        chooserBackPanel.PlaceAt(new Vector2(0.5f, 0), ChooserBackPosition, chooserBackPanel.SizeDelta);
+        isOpenPanelActive = true;
+    }
+
+    public virtual void CloseChooserBackPanel()
+    {
+        CloseCallPanel(chooserBackPanel);
+        chooserBackPanel = null;
+    }
+
     public virtual void UpdateOpenPanel()
     {
+        chooserBackPanel?.SetButtonTitle();
         chiPonPanel?.SetButtonTitle();
         anKanPanel?.SetButtonTitle();
         playPanel?.SetButtonTitle();
@@ -162,6 +186,11 @@ public partial class UIManager
         panel.SetContentText(text);
         panel.FitTileViewSize();
     }
+
+    public virtual void SetCompletedHandUraDora(List<TileView> uraDoraViews) => completedHandPanel?.SetUraDoraViews(uraDoraViews);
+
+    public virtual void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
+        completedHandPanel?.SetTenpaiHands(seats);
 
     public virtual bool HasCompletedHandPanel => completedHandPanel != null || completedHandPanelMobile != null;
 

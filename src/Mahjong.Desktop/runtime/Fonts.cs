@@ -139,7 +139,27 @@ public static class Fonts
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        KeepWordSpaces(font);
         return font;
+    }
+
+    /// <summary>The space's least advance, as a share of the load size.</summary>
+    public const float MinSpaceShare = 0.2f;
+
+    /// <summary>
+    /// raylib rounds every advance down to whole pixels; the face's narrow space then shrinks to one
+    /// pixel at small sizes and words run together. The space gets at least a fifth of the size.
+    /// </summary>
+    public static unsafe void KeepWordSpaces(Font font)
+    {
+        if (font.Glyphs == null) return;
+        var least = (int)MathF.Ceiling(font.BaseSize * MinSpaceShare);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value != ' ') continue;
+            if (font.Glyphs[i].AdvanceX < least) font.Glyphs[i].AdvanceX = least;
+            if (font.Recs != null && font.Recs[i].Width < least) font.Recs[i].Width = least;
+        }
     }
 
     private static byte[]? TryRead()

@@ -98,6 +98,9 @@ public sealed class ScriptedInput : IInputSource
     public void Release(Vector2 point) => frames.Enqueue(f => { Move(f, point); f.MouseUp = true; f.MouseHeld = false; held = false; });
     public void Hover(Vector2 point) => frames.Enqueue(f => Move(f, point));
 
+    /// <summary>The secondary button pressed at a screen point.</summary>
+    public void RightClick(Vector2 point) => frames.Enqueue(f => { Move(f, point); f.RightDown = true; });
+
     /// <summary>One frame with these touches on the screen (none: every touch lifted).</summary>
     public void Touches(params (int id, Vector2 position)[] touches) =>
         frames.Enqueue(f => { foreach (var t in touches) f.Touches.Add(t); });

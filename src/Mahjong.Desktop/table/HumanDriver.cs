@@ -79,6 +79,13 @@ public sealed partial class HumanDriver : Node
     // The result panel and the end dialogs take Enter; the mouse finds their buttons.
     private bool AnswerDialogOrResult()
     {
+        if (view.uiManager.finalStandingsPanel is { } standings)
+        {
+            // any key or click goes on from the standings
+            if (style != Style.keys) Click(standings.ScreenCenter);
+            else input.Key(KeyboardKey.Enter);
+            return true;
+        }
         var done = FindActiveButton("DoneButton") ?? FindActiveButton("Button1", inDialog: true);
         if (done == null) return false;
         if (style != Style.keys) Click(done.ScreenCenter);

@@ -224,7 +224,11 @@ public partial class MahjongView
         uiManager.SetReachCount(mahjongEngine.document.reachStickCount);
     }
 
-    public virtual void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles) => SetReachDiscardTileState(player, tiles);
+    public virtual void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles)
+    {
+        if (AnswerChosenReachTile(player)) return;
+        ShowReachTileChoice(player, tiles);
+    }
 
     public virtual void MahjongEngineDoraOpen()
     {
@@ -253,8 +257,10 @@ public partial class MahjongView
 
     // ---- riichi sticks ----
 
-    private static readonly float[] StickDx = { 0f, 0.0635f, 0f, -0.0635f };
-    private static readonly float[] StickDz = { -0.0635f, 0f, 0.0635f, 0f };
+    // Each stick lies between its seat's river and the dead wall, clear of both: a stick right at the
+    // river's edge was half hidden by the first row's tiles, seen from the human's seat.
+    private static readonly float[] StickDx = { 0f, 0.0615f, 0f, -0.0615f };
+    private static readonly float[] StickDz = { -0.05f, 0f, 0.05f, 0f };
     private static readonly float[] StickRz = { 0f, 90f, 0f, 90f };
 
     protected (Vector3 position, Vector3 rotation) ReachStickPose(PlayerPosition player)

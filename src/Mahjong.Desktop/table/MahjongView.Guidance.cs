@@ -229,7 +229,14 @@ public partial class MahjongView
     {
         var doc = SeatDoc(p);
         if (doc == null) return;
-        uiManager.ShowGuideView(mahjongEngine.ConvertTileObjArray(GetNoOverlapTileArray(doc.agariTileArray)), resourceManager);
+        ShowWinningTiles(p, GetNoOverlapTileArray(doc.agariTileArray));
+    }
+
+    /// <summary>The image guide of winning tiles, each with how many of it this seat cannot see.</summary>
+    private void ShowWinningTiles(PlayerPosition p, List<Tile> tiles)
+    {
+        uiManager.ShowGuideView(mahjongEngine.ConvertTileObjArray(tiles), resourceManager);
+        uiManager.SetGuideTileCounts(tiles.Select(t => mahjongEngine.GetUnseenTileCount(p, t)).ToList());
     }
 
     public void SetReachDiscardTileState(PlayerPosition p, List<Tile> tiles)
@@ -248,7 +255,7 @@ public partial class MahjongView
         if (view == null || !IsTile(view.tileObj.tile)) return;
         mahjongEngine.YakuValueWithPlayer(p, null, view.tileObj, HandSearchMode.agari, false);
         var wins = GetNoOverlapTileArray(mahjongEngine.agariTileArray);
-        uiManager.ShowGuideView(mahjongEngine.ConvertTileObjArray(wins), resourceManager);
+        ShowWinningTiles(p, wins);
         var river = River(p);
         if (river == null) return;
         if (settingsManager.showGuide && mahjongEngine.handModeFlag != HandMode.kokuSiMuSo && view.colorState == TileView.ColorState.dangerous)

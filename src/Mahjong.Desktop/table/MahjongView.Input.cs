@@ -84,7 +84,9 @@ public partial class MahjongView
             case ActionRequest.selectChi:
             case ActionRequest.selectKan:
             case ActionRequest.selectReach:
-                InputTileSelect(player, mahjongEngine.GetPlayerActionRequest(player));
+                var request = mahjongEngine.GetPlayerActionRequest(player);
+                if (IsChooserOpen && ChooserCancelInput(request)) CancelChooser();
+                else InputTileSelect(player, request);
                 break;
         }
     }
@@ -251,7 +253,9 @@ public partial class MahjongView
     {
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         SetPickupHandTile(-1, false);
-        mahjongEngine.PlayerInputDiscardReachTile(player, tileObj);
+        uiManager.CloseChooserBackPanel();
+        if (reachChoicePending) DeclareReachWithTile(player, tileObj);
+        else mahjongEngine.PlayerInputDiscardReachTile(player, tileObj);
         if (hand == null) return;
         hand.RemoveTileMessageText();
         hand.ClearTileTransparentAndColorState();
@@ -265,6 +269,7 @@ public partial class MahjongView
         hand?.RemoveTileMessageText();
         hand?.ClearTileTransparentAndColorState();
         uiManager.CloseGuideView();
+        uiManager.CloseChooserBackPanel();
         if (kind == PlayerOpenType.chi) mahjongEngine.PlayerInputOpen(player, PlayerOpenType.chi, tileObj);
         else mahjongEngine.PlayerInputSelfOpen(player, kind, tileObj);
     }

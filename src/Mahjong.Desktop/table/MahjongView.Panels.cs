@@ -99,7 +99,7 @@ public partial class MahjongView
     public virtual void OnReachButton()
     {
         uiManager.CloseAnKanPanel();
-        mahjongEngine.PlayerInputReach(uiPlayerPosition);
+        BeginReachChoice(uiPlayerPosition);
     }
 
     public virtual void OnKyuSyuKyuHaiPanelButton(bool ok)
@@ -117,6 +117,7 @@ public partial class MahjongView
     public virtual void SelectedChiTile(int selectIndex)
     {
         uiManager.CloseTileSelectorPanel();
+        uiManager.CloseChooserBackPanel();
         SelectedOpenTile(uiPlayerPosition, mahjongEngine.GetChiSelectTileObj(selectIndex));
     }
 
@@ -175,6 +176,7 @@ public partial class MahjongView
         var candidates = new List<TileObj>(mahjongEngine.selectAnKanTileObjs);
         candidates.AddRange(mahjongEngine.selectKaKanTileObjs);
         SetTileSelector(player, candidates, ActionRequest.selectKan);
+        uiManager.ShowChooserBackPanel();
     }
 
     public virtual void ShowChiTileSelectorPanel(PlayerPosition player)
@@ -184,6 +186,7 @@ public partial class MahjongView
         var variants = mahjongEngine.GetChiSelTileObjsAll();
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         SetTileSelector(player, variants, ActionRequest.selectChi);
+        uiManager.ShowChooserBackPanel();
         for (var k = 0; k < variants.Count; k++)
         {
             var record = variants[k];

@@ -8,12 +8,19 @@ public partial class MahjongView
 {
     private const float ResultPanelDelayAfterWin = 1.5f;
     private const float ResultPanelDelayAfterDraw = 1.2f;
+
+    /// <summary>Opened tenpai hands stay on the table this long before the draw panel comes: long enough to read them.</summary>
+    private const float ResultPanelDelayAfterTenpaiReveal = 3.5f;
+
+    /// <summary>The tenpai seats of the exhaustive draw being shown (none otherwise).</summary>
+    public readonly List<PlayerPosition> drawTenpaiSeats = new();
     private const float ResultPanelDelayAfterAbort = 0.6f;
     private const float AutoConfirmDelay = 0.5f;
 
     public virtual void MahjongEngineRonTsumo(PlayerPosition player, PlayerOpenType openType)
     {
         if (IsHumanSeat(player)) humanCalls++;
+        drawTenpaiSeats.Clear();
         StopSoundBGM();
         PlaySoundPlayerVoice(player, openType);
         uiManager.CloseChiPonPanel();
@@ -64,16 +71,21 @@ public partial class MahjongView
         StopSoundBGM();
         CloseMessageAndGuideView();
         uiManager.ClosePassingComments();
+        drawTenpaiSeats.Clear();
         foreach (var p in waitingPlayers)
         {
             SetHandTileArrayOpen(p, true, true);
             uiManager.ShowPlayerCommentView(p, LocalizedString.Get("TenPai"), false);
+            drawTenpaiSeats.Add(p);
         }
-        After(ResultPanelDelayAfterDraw, () => ShowCompletedHandPanel(PlayerPosition.unknown, DrawnGameEndType.ryuKyoku));
+        // a person at the table reads the opened hands before the panel; a computer match deals on by itself
+        var delay = waitingPlayers.Count > 0 && IsHumanSeat(uiPlayerPosition) ? ResultPanelDelayAfterTenpaiReveal : ResultPanelDelayAfterDraw;
+        After(delay, () => ShowCompletedHandPanel(PlayerPosition.unknown, DrawnGameEndType.ryuKyoku));
     }
 
     public virtual void MahjongEngineNagashiMangan(List<PlayerPosition> players)
     {
+        drawTenpaiSeats.Clear();
         StopSoundBGM();
         CloseMessageAndGuideView();
         uiManager.ClosePassingComments();
@@ -83,6 +95,7 @@ public partial class MahjongView
 
     public virtual void MahjongEngineDrawGame(DrawnGameEndType endType)
     {
+        drawTenpaiSeats.Clear();
         StopSoundBGM();
         CloseMessageAndGuideView();
         After(ResultPanelDelayAfterAbort, () => ShowCompletedHandPanel(PlayerPosition.unknown, endType));
@@ -119,10 +132,30 @@ public partial class MahjongView
         var hand = GetCompletedHandViews(player);
         var open = GetCompletedOpenViews(player);
         var dora = GetCompletedDoraViews(player);
+        // the ura-dora have a row and a caption of their own on this panel
+        var ura = dora.Skip(mahjongEngine.document.doraIndicatorTileArray.Count).ToList();
+        dora.RemoveRange(dora.Count - ura.Count, ura.Count);
         var next = mahjongEngine.RonAgariPlayerStackCount();
         if (update) uiManager.UpdateCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
         else uiManager.ShowCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
+        uiManager.SetCompletedHandUraDora(ura);
+        if (!IsSeat(player) && drawTenpaiSeats.Count > 0) uiManager.SetCompletedHandTenpaiHands(GetTenpaiHandViews());
         if (runMode == RunMode.autoTest) After(AutoConfirmDelay, OnCompletedHandPanelDoneButton);
+    }
+
+    /// <summary>Each tenpai seat of the draw from the dealer on: its label and its hand and sets as new views.</summary>
+    public List<(string label, List<TileView> hand, List<TileView> open)> GetTenpaiHandViews()
+    {
+        var seats = new List<(string, List<TileView>, List<TileView>)>();
+        var doc = mahjongEngine.document;
+        for (var k = 0; k < playerCount; k++)
+        {
+            var p = (PlayerPosition)(((int)doc.dealerPlayer + k) % playerCount);
+            if (!drawTenpaiSeats.Contains(p) || SeatDoc(p) is not { } seat) continue;
+            var hand = seat.handTileArray.Select(t => resourceManager.CreateTileView(t)).ToList();
+            seats.Add((mahjongEngine.SeatLabel(p) + " " + LocalizedString.Get("TenPai"), hand, GetCompletedOpenViews(p)));
+        }
+        return seats;
     }
 
     public List<TileView> GetCompletedHandViews(PlayerPosition player)
@@ -228,9 +261,22 @@ public partial class MahjongView
             After(1.5f, () =>
             {
                 if (runMode == RunMode.autoTest) RestartAutoTest();
-                else ShowEndGameDialogPanel();
+                else ShowFinalStandings();
             });
         });
+    }
+
+    /// <summary>The standings screen between the final order and the end-of-game dialog.</summary>
+    public virtual void ShowFinalStandings()
+    {
+        var doc = mahjongEngine.document;
+        var lines = mahjongEngine.GetStandings()
+            .Select(s => new FinalStandingsPanel.Line(s, mahjongEngine.GetPlayerName(s.seat),
+                resourceManager?.GetPlayerAvatarImage(doc.playerImageIndex[(int)s.seat])))
+            .ToList();
+        // a computer match leaves its last result up: the standings take its place
+        uiManager.CloseCompletedHandPanel();
+        uiManager.ShowFinalStandingsPanel(lines, mahjongEngine.scoreHistory, ShowEndGameDialogPanel);
     }
 
     public virtual void RestartAutoTest()

@@ -23,7 +23,8 @@ public partial class MahjongView
 
     /// <summary>
     /// The fixed settings of the demonstration and test modes, over the default roster. Nothing of them
-    /// is saved: these modes run with the engine and the settings in demo mode.
+    /// is saved: these modes run with the engine and the settings in demo mode. How the table looks to
+    /// this player (English badges, the guide) stays as the player set it, like the language.
     /// </summary>
     protected virtual void SetDemoPlaySettings()
     {
@@ -37,10 +38,8 @@ public partial class MahjongView
         }
         s.playSound = s.playBackgroundMusic = s.playSpeech = !autoTest;
         s.allHandOpen = autoTest;
-        s.englishTile = mahjongEngine.language == SystemLanguage.English;
         s.autoSelfDraw = true;
         s.doNotOpen = false;
-        s.showGuide = true;
         s.neverSleep = false;
         s.backgroundTapPass = !IsMobileUI();
     }

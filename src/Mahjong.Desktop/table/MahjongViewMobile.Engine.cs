@@ -79,10 +79,8 @@ public partial class MahjongViewMobile
 
     public override void MahjongEngineRequestReachTile(PlayerPosition player, List<Tile> tiles)
     {
-        base.MahjongEngineRequestReachTile(player, tiles);
-        SetSliderViewState(SliderView.State.discard);
-        if (isPortraitScreen) SetPickupActiveHandTile(true);
-        else ClearLift();
+        if (AnswerChosenReachTile(player)) return;
+        ShowReachTileChoice(player, tiles);
     }
 
     public override void SetOnReachDiscardState(PlayerPosition p)

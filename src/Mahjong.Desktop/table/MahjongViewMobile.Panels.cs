@@ -44,6 +44,7 @@ public partial class MahjongViewMobile
         var variants = mahjongEngine.GetChiSelTileObjsAll();
         var hand = GetTileViewArray(player, TileViewArray.ArrayType.hand);
         SetTileSelector(player, variants, ActionRequest.selectChi);
+        uiManager.ShowChooserBackPanel();
         for (var k = 0; k < variants.Count; k++)
         {
             var record = variants[k];
@@ -63,6 +64,24 @@ public partial class MahjongViewMobile
             uiManager.SetTileSelectorPanelMobile(k, tiles, markChara, markIndex);
         }
         AfterChooserShown();
+    }
+
+    protected override void CloseChiChooser() => uiManager.CloseTileSelectorPanelMobile();
+
+    public override void CancelChooser()
+    {
+        var request = mahjongEngine.GetPlayerActionRequest(uiPlayerPosition);
+        if (!IsChooserOpen) return;
+        base.CancelChooser();
+        SetSliderViewState(request == ActionRequest.selectChi ? SliderView.State.pass : SliderView.State.discard);
+    }
+
+    public override void ShowReachTileChoice(PlayerPosition player, List<Tile> tiles)
+    {
+        base.ShowReachTileChoice(player, tiles);
+        SetSliderViewState(SliderView.State.discard);
+        if (isPortraitScreen) SetPickupActiveHandTile(true);
+        else ClearLift();
     }
 
     public override void SelectedChiTile(int selectIndex)

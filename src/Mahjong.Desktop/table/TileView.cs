@@ -83,6 +83,7 @@ public partial class TileView : Node
         reverse = newReverse;
 
         TweenManager.Main.KillById(poseId);
+        FitColliderToLift(newDirection, newPickup, newReverse);
         PlaceShadow(newDirection, position);
         var labelAt = GetLabelPosition(newDirection, newPickup);
         if (!animation)
@@ -119,6 +120,19 @@ public partial class TileView : Node
             mesh.LocalRotation = target;
             Done();
         });
+    }
+
+    /// <summary>
+    /// A lifted tile is still hit where it stood: its hit box reaches down to its resting place, so a
+    /// click on the lifted tile's lower edge, where the pointer lifted it, does not drop it again.
+    /// </summary>
+    private void FitColliderToLift(Direction lie, bool lifted, bool reversed)
+    {
+        if (tileMesh?.Collider is not BoxCollider box) return;
+        var back = GetModelPosition(lie, false, reversed) - GetModelPosition(lie, lifted, reversed);
+        var local = Vector3.Transform(back, Quaternion.Inverse(MathUtil.Euler(GetModelRotation(lie))));
+        box.Size = new Vector3(width, depth, height) + Vector3.Abs(local);
+        box.Center = local / 2;
     }
 
     /// <summary>Where the label stands: over an upright tile (lifted with it), past the far edge of a lying one.</summary>

@@ -109,9 +109,13 @@ public partial class MJEngine
         if (CountsReport) gameReport.allKyokuSu += 1;
     }
 
-    public void SetTokuTen()
+    /// <summary>
+    /// The points average is of the human's own wins: a settled win by another seat, which the
+    /// human paid for or watched, adds nothing to it.
+    /// </summary>
+    public void SetTokuTen(PlayerPosition winner)
     {
-        if (!CountsReport || playerPlusScore[humanSeat] == 0) return;
+        if (!CountsReport || winner != PlayerPosition.self || playerPlusScore[humanSeat] == 0) return;
         gameReport.tokuTenKaiSu += 1;
         gameReport.tokuTen += playerPlusScore[humanSeat] / 100f;
     }

@@ -30,7 +30,8 @@ public partial class MJEngine
     // "," between groups of three digits, whatever the machine's culture: 25000 → "25,000", -1500 → "-1,500"
     private static string PointText(int value) => value.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
-    private string SeatLabel(PlayerPosition player) =>
+    /// <summary>The seat's wind and name, as the result lines name a seat.</summary>
+    public string SeatLabel(PlayerPosition player) =>
         GetPlayerWindString(document.playerWind[(int)player]) + " " + document.playerName[(int)player];
 
     public void SetCompletedHandRound()

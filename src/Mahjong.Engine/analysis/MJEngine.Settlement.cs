@@ -70,7 +70,7 @@ public partial class MJEngine
         if (ronAgariFlag || tsumoAgariFlag)
         {
             SetAllKyokuSu();
-            SetTokuTen();
+            SetTokuTen(player);
             SetReach();
             SetFuro();
             SetHora();

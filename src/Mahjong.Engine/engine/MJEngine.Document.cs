@@ -138,6 +138,8 @@ public partial class MJEngine
     /// <summary>Resumes the saved game, or starts a new one when there is none to resume.</summary>
     public void ContinueStart()
     {
+        // rules chosen for the next game wait past a continued one
+        var waiting = nextGameRules;
         InitGame();
         // While another copy of the game is open its saved game is left to it.
         if (!MayWriteGame || !LoadDocument(continueDocumentSavePath))
@@ -145,6 +147,8 @@ public partial class MJEngine
             BeforeRoundStart();
             return;
         }
+        nextGameRules = waiting;
+        StartScoreHistory(document.playerScore);
         ReadCountedHandMark();
         mahjongView?.MahjongEngineBeforeHaiPai();
         mahjongView?.MahjongEngineContinueStart();

@@ -128,7 +128,41 @@ public partial class MJEngine
             else RejectPreference(key, value);
         }
         gameReport.placingHistory = GameReport.CleanPlacingHistory(store.GetString(prefsKeyReportPlacingHistory, ""));
+        LocaliseDefaultNames();
     }
+
+    /// <summary>
+    /// A name still at a language's default ("You", "あなた" …) is no choice of the player's: it
+    /// follows the display language. Typed names are left alone.
+    /// </summary>
+    public void LocaliseDefaultNames()
+    {
+        var defaults = DefaultNames();
+        playerNameMan = LocalisedDefaultName(defaults, playerNameMan, "ManPlayerName");
+        for (var i = 0; i < comPlayerTypeCount; i++)
+            playerNameCom[i] = LocalisedDefaultName(defaults, playerNameCom[i], "ComPlayerName0" + (i + 1));
+    }
+
+    // Read from the shipped tables each time (they are small), so a table swapped in by a test is never kept.
+    private static Dictionary<string, HashSet<string>> DefaultNames()
+    {
+        var names = new Dictionary<string, HashSet<string>>();
+        foreach (var lang in LocalizedString.TableLanguages)
+        {
+            var table = LocalizedString.LoadTable(lang);
+            if (table == null) continue;
+            foreach (var (key, text) in table)
+                if (key == "ManPlayerName" || key.StartsWith("ComPlayerName0", StringComparison.Ordinal))
+                {
+                    if (!names.TryGetValue(key, out var set)) names[key] = set = new HashSet<string>();
+                    set.Add(text);
+                }
+        }
+        return names;
+    }
+
+    private static string LocalisedDefaultName(Dictionary<string, HashSet<string>> defaults, string name, string key) =>
+        defaults.TryGetValue(key, out var set) && set.Contains(name) ? LocalizedString.Get(key) : name;
 
     private void RejectPreference(string key, object value) =>
         log.Error(PreferenceStore.RejectedLine(key, value));
@@ -174,7 +208,7 @@ public partial class MJEngine
         }
         SaveExternalSeatPreferences(store);
 
-        var rules = document.gameRules;
+        var rules = nextGameRules ?? document.gameRules;
         store.SetInt(prefsKeyRulesGameLength, (int)rules.gameLength);
         store.SetInt(prefsKeyRulesKuitan, rules.kuitan ? 1 : 0);
         store.SetInt(prefsKeyRulesUma, rules.uma ? 1 : 0);
@@ -241,12 +275,38 @@ public partial class MJEngine
 
     public void ResetGameRules() => document.gameRules = new GameRules { timeInterval = timeIntervalDiscard };
 
+    /// <summary>
+    /// Rules chosen in the menu while a match is played: they wait here for the next new game, so
+    /// the match goes on under the rules it was dealt with. Null when nothing waits.
+    /// </summary>
+    public GameRules? nextGameRules;
+
+    /// <summary>A match is on the table (a view is bound and play has begun).</summary>
+    public bool IsGameInProgress => mahjongView != null && gameState == GameState.play;
+
+    /// <summary>The rules the menu shows and changes: the waiting next-game rules during a match, the current ones otherwise.</summary>
+    public GameRules RulesForSettings()
+    {
+        if (!IsGameInProgress) return nextGameRules ?? document.gameRules;
+        return nextGameRules ??= document.gameRules.Clone();
+    }
+
+    /// <summary>A new game takes the rules chosen during the last match.</summary>
+    private void TakeNextGameRules()
+    {
+        if (nextGameRules == null) return;
+        document.gameRules = nextGameRules;
+        nextGameRules = null;
+    }
+
     /// <summary>A new display language: kept for the next save, and every text switches to it.</summary>
     public void SetLanguage(SystemLanguage lang)
     {
         if (lang == language) return;
         language = lang;
         LocalizedString.Init(lang);
+        LocaliseDefaultNames();
+        UpdatePlayerProperty();
     }
 
     public static string[] GetLanguageStrings() => new[]

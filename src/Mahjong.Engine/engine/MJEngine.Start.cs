@@ -138,6 +138,7 @@ public partial class MJEngine
 
     public void InitGame()
     {
+        TakeNextGameRules();
         InitMahjongTileArray();
         InitPlayerTileArray();
         InitHandManager();
@@ -154,6 +155,7 @@ public partial class MJEngine
             document.winCount[i] = 0;
         }
         Array.Clear(playerLastScore);
+        StartScoreHistory(document.playerScore);
 
         document.gameRound = 1;
         document.roundWind = GameWind.east;

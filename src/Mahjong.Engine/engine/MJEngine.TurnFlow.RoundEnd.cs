@@ -92,6 +92,7 @@ public partial class MJEngine
     /// <summary>The view's callback after the round end: the next deal, or the end of the game.</summary>
     public void StartNextRound()
     {
+        RecordScoreHistory();
         for (var p = 0; p < 4; p++) document.playerScore[p] = playerAddedScore[p];
 
         var won = document.roundEndFlag == RoundEndType.up;

@@ -45,9 +45,7 @@ public sealed class MenuPanelTests : IDisposable
             Assert.Equal(call == null ? Array.Empty<string>() : new[] { call + " " + !before }, f.owner.calls);
         }
 
-        // What was stored reaches the stores at the next saves and comes back.
-        f.settings.SavePreferences();
-        f.engine.SavePreferences();
+        // Every flip is on disk already, with no save at exit (a kill -9 loses nothing), and comes back.
         var again = new SettingsManager(new PreferenceStore(f.dir.File("settings.json")), () => SystemLanguage.English);
         again.LoadPreferences();
         Assert.Equal((f.settings.showGuide, f.settings.allHandOpen), (again.showGuide, again.allHandOpen));
@@ -74,6 +72,58 @@ public sealed class MenuPanelTests : IDisposable
         f.Click(s.gameLengthCell.selectorButton.leftArrow); // wraps to the last entry
         Assert.Equal(GameLength.full, f.engine.document.gameRules.gameLength);
         Assert.Equal(new[] { "Volume 0.25", "GameLength 1", "GameLength 0", "GameLength 2" }, f.owner.calls);
+    }
+
+    [Fact]
+    public void Rule_rows_changed_during_a_match_wait_for_the_next_new_game_and_the_tab_says_so()
+    {
+        f.engine.mahjongView = new HeadlessView(f.engine);
+        f.engine.gameState = GameState.play;
+        f.Open();
+        f.Click(f.menu.toolBarButtons[2]);
+        var s = f.Content<SettingsPanel>();
+        Assert.True(s.rulesNoteCell.Active);
+        Assert.Equal(LocalizedString.Get("Rules Next Game"), s.rulesNoteCell.titleText.Text);
+        var playing = f.engine.document.gameRules;
+        Assert.Equal(GameLength.half, playing.gameLength);
+
+        f.Click(s.gameLengthCell.selectorButton.rightArrow);
+        f.Click(s.umaCell.switchButton);
+        s.gameSpeedCell.slider.Value = 0.6f;
+        // the match goes on as dealt (only its pace follows at once)
+        Assert.Equal((GameLength.half, true, 0.6f), (playing.gameLength, playing.uma, playing.timeInterval));
+        Assert.Equal(1, s.gameLengthCell.selectorButton.contentIndex);
+        var stored = new MJEngine { preferenceStore = new PreferenceStore(f.dir.File("preferences.json")), systemLanguage = () => SystemLanguage.English };
+        stored.LoadPreferences();
+        Assert.Equal((GameLength.quarter, false), (stored.document.gameRules.gameLength, stored.document.gameRules.uma));
+
+        f.engine.InitGame();
+        Assert.Equal((GameLength.quarter, false, 0.6f), (f.engine.document.gameRules.gameLength, f.engine.document.gameRules.uma, f.engine.document.gameRules.timeInterval));
+        Assert.Null(f.engine.nextGameRules);
+
+        // from the title screen (no table) a change is the rules at once, and no note is shown
+        f.engine.mahjongView = null;
+        f.Click(f.menu.toolBarButtons[0]);
+        f.Click(f.menu.toolBarButtons[2]);
+        s = f.Content<SettingsPanel>();
+        Assert.False(s.rulesNoteCell.Active);
+        f.Click(s.umaCell.switchButton);
+        Assert.True(f.engine.document.gameRules.uma);
+    }
+
+    [Fact]
+    public void A_default_name_follows_the_language_and_a_typed_one_stays()
+    {
+        f.Open();
+        f.Click(f.menu.toolBarButtons[2]);
+        var s = f.Content<SettingsPanel>();
+        f.engine.playerNameCom[1] = "Sakura";
+        f.Click(s.languageCell.selectorButton.leftArrow); // Japanese
+        Assert.Equal(("あなた", "ハルカ", "Sakura"), (f.engine.playerNameMan, f.engine.playerNameCom[0], f.engine.playerNameCom[1]));
+        // and so on the next start, from what was saved with the change
+        var stored = new MJEngine { preferenceStore = new PreferenceStore(f.dir.File("preferences.json")), systemLanguage = () => SystemLanguage.English };
+        stored.LoadPreferences();
+        Assert.Equal((SystemLanguage.Japanese, "あなた"), (stored.language, stored.playerNameMan));
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public sealed class PanelView : MahjongView
     public override void PassSelfOpen() => calls.Add("PassSelfOpen");
     public override void ManualSelfDraw() => calls.Add("ManualSelfDraw");
     public override void SelectedChiTile(int selectIndex) => calls.Add("SelectedChiTile " + selectIndex);
+    public override void CancelChooser() => calls.Add("CancelChooser");
     public override void OnKyuSyuKyuHaiPanelButton(bool ok) => calls.Add("KyuSyuKyuHai " + ok);
     public override void OnMenuButton() => calls.Add("Menu");
     public override void OnExitGameButton() => calls.Add("ExitGame");

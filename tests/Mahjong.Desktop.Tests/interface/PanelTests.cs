@@ -179,6 +179,20 @@ public class PanelTests
     }
 
     [Fact]
+    public void A_click_on_a_choosers_Back_button_backs_out_once()
+    {
+        using var f = new PanelFixture();
+        f.UI.ShowChooserBackPanel();
+        f.Run(0.5f);
+        var back = f.UI.chooserBackPanel!.backButton;
+        f.Input.Hover(back.ScreenCenter);
+        f.Input.Click(back.ScreenCenter);
+        f.Input.Click(back.ScreenCenter);
+        f.Run(0.2f);
+        Assert.Equal(new[] { "CancelChooser" }, f.View.calls);
+    }
+
+    [Fact]
     public void Chooser_boards_are_centred_and_found_by_their_tiles_names()
     {
         using var f = new PanelFixture();

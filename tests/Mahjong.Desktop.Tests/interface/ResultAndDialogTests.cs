@@ -109,6 +109,30 @@ public class ResultAndDialogTests
     }
 
     [Fact]
+    public void Ura_dora_have_their_own_captioned_row_beside_the_dora()
+    {
+        using var f = new PanelFixture();
+        var r = new ResourceManager();
+        var e = f.View.mahjongEngine;
+        f.UI.ShowCompletedHandPanel(0, Views(r, e, Tile.man1, Tile.man2), Views(r, e), Views(r, e, Tile.pin1, Tile.sou3), "riichi win");
+        f.UI.SetCompletedHandUraDora(Views(r, e, Tile.fton));
+        f.Run(0.5f);
+        var panel = f.UI.completedHandPanel!;
+        Assert.Equal(new[] { Tile.pin1, Tile.sou3 }, panel.doraViewArray.tileViews.Select(v => v.tileObj.tile));
+        Assert.Equal(new[] { Tile.fton }, panel.uraDoraViewArray.tileViews.Select(v => v.tileObj.tile));
+        Assert.True(panel.uraDoraText.Active);
+        Assert.Equal(LocalizedString.Get("Ura Dora"), panel.uraDoraText.Text);
+        // the two rows do not overlap: every ura tile lies right of every dora tile
+        Assert.True(panel.uraDoraViewArray.tileViews.Min(v => v.Position.X) > panel.doraViewArray.tileViews.Max(v => v.Position.X));
+
+        // the next winner, not in riichi: no ura row, no caption
+        f.UI.UpdateCompletedHandPanel(0, Views(r, e, Tile.man1), Views(r, e), Views(r, e, Tile.pin1), "second");
+        f.UI.SetCompletedHandUraDora(new List<TileView>());
+        Assert.Empty(panel.uraDoraViewArray.tileViews);
+        Assert.False(panel.uraDoraText.Active);
+    }
+
+    [Fact]
     public void Enter_is_not_Done_while_a_higher_level_is_up()
     {
         using var f = new PanelFixture();

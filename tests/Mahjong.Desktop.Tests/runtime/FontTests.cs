@@ -32,6 +32,35 @@ public class FontTests
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(12)]
+    [InlineData(14)]
+    public unsafe void Small_text_keeps_its_word_spaces(int size)
+    {
+        var data = File.ReadAllBytes(Fonts.FontPath);
+        var sample = " ab".EnumerateRunes().Select(r => r.Value).ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = sample)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, sample.Length, FontType.Default);
+        var recs = stackalloc Rectangle[sample.Length];
+        for (var i = 0; i < sample.Length; i++) recs[i] = new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var font = new Font { BaseSize = size, GlyphCount = sample.Length, Glyphs = glyphs, Recs = recs };
+        try
+        {
+            Fonts.KeepWordSpaces(font);
+            var spaced = Raylib.MeasureTextEx(font, "a b", size, 0).X;
+            var closed = Raylib.MeasureTextEx(font, "ab", size, 0).X;
+            // a space a reader sees: at least a fifth of the size (raylib's rounding left one pixel)
+            Assert.True(spaced - closed >= size * 0.18f, $"at {size} px \"a b\" is {spaced} and \"ab\" {closed}");
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, sample.Length);
+        }
+    }
+
     [Fact]
     public unsafe void The_font_file_draws_CJK_glyphs_with_ink()
     {

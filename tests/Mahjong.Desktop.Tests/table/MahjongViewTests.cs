@@ -24,6 +24,27 @@ public class MahjongViewTests
     }
 
     [Fact]
+    public void AFinishedMatchShowsItsStandingsWithEveryHandsScoresBeforeTheEndDialog()
+    {
+        using var t = new TableFixture(RunMode.comVsCom);
+        t.Engine.document.gameRules.gameLength = GameLength.quarter;
+        t.View.StartScene();
+        t.Run(3600, () => t.UI.endDialogs >= 1);
+
+        Assert.Equal(1, t.UI.endDialogs);
+        var lines = t.UI.standings!;
+        Assert.Equal(new[] { 1, 2, 3, 4 }, lines.Select(l => l.standing.order).OrderBy(o => o));
+        Assert.All(lines, l => Assert.Equal(t.Engine.playerOrder[(int)l.standing.seat], l.standing.order));
+        Assert.All(lines, l => Assert.Equal(t.Engine.playerLastScore[(int)l.standing.seat], l.standing.result));
+        Assert.All(lines, l => Assert.Equal(t.Engine.document.playerName[(int)l.standing.seat], l.name));
+        // the chart: the start, then one point per hand, the last being the table scores the standings show
+        var history = t.UI.scoreHistory!;
+        Assert.Equal(t.View.roundsEnded + 1, history.Count);
+        Assert.All(history[0], s => Assert.Equal(t.Engine.scoreInit, s));
+        Assert.All(lines, l => Assert.Equal(l.standing.score, history[^1][(int)l.standing.seat]));
+    }
+
+    [Fact]
     public void AComputerMatchTakesTheLastResultAwayWhenItDealsOn()
     {
         // Nobody presses Done when four computers play: the next deal must not play under the old result.
@@ -159,5 +180,45 @@ public class MahjongViewTests
         hand.SetTileReachDiscard(false);
         Assert.Equal(-1, t.View.DiscardKeyToHandArrayIndex(PlayerPosition.self, 0));
         Assert.Equal(13, t.View.DiscardKeyToHandArrayIndex(PlayerPosition.self, 13));
+    }
+}
+
+[Collection("Main tweens")]
+public class TenpaiRevealTests
+{
+    [Fact]
+    public void AnExhaustiveDrawLeavesTheTenpaiHandsOpenToReadAndShowsThemOnThePanel()
+    {
+        using var t = new TableFixture(RunMode.normal);
+        var e = t.Engine;
+        e.ConnectionPlayer(PlayerConnectionType.manVsCom);
+        e.InitPlayerTileArray();
+        e.InitHandManager();
+        e.gameState = GameState.play;
+        var doc = e.document;
+        doc.dealerPlayer = doc.currentPlayer = PlayerPosition.front;
+        doc.wallTileRemainder = 0;
+        for (var p = 0; p < 4; p++) doc.playerScore[p] = 25000;
+        // self and left wait, right and front do not
+        var hands = new[] { "123m456p789s11z23s", "1379m1379p1379s1z", "1468m1468p1468s2z", "234m567p678s55z67p" };
+        var tag = 0;
+        for (var p = 0; p < 4; p++)
+            foreach (var c in TileNotation.Parse(hands[p]))
+                doc.playerTileArray[p].handTileArray.Add(new TileObj(c, new List<TileState>(), tag++));
+        t.View.SetupTileViewArray();
+        for (var p = 0; p < 4; p++) t.View.SetTileViewArray((PlayerPosition)p, TileViewArray.ArrayType.hand);
+
+        e.DrawnGames();
+        var waiting = new List<PlayerPosition>(t.View.drawTenpaiSeats);
+        Assert.Equal(new[] { PlayerPosition.self, PlayerPosition.left }, waiting.OrderBy(p => p));
+        // 3 s later no panel yet covers them: the opened hands are there to be read
+        t.Run(3f);
+        Assert.Equal(0, t.UI.resultPanels);
+        Assert.All(t.View.tileViewArrayHand[(int)PlayerPosition.left].tileViews, v => Assert.Equal(TileView.Direction.downFront, v.direction));
+        t.Run(1f, () => t.UI.resultPanels > 0);
+        Assert.Equal(1, t.UI.resultPanels);
+        // and on the panel, small, beside each tenpai seat's label, from the dealer on
+        Assert.Equal(new[] { PlayerPosition.left, PlayerPosition.self }.Select(p => e.SeatLabel(p) + " " + LocalizedString.Get("TenPai") + " 13"),
+            t.UI.tenpaiRows);
     }
 }

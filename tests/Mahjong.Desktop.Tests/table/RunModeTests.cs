@@ -37,9 +37,22 @@ public class RunModeTests : IDisposable
         Assert.Equal(volume, s.soundVolume);
         Assert.Equal((sound, sound, sound), (s.playSound, s.playBackgroundMusic, s.playSpeech));
         Assert.Equal(open, s.allHandOpen);
-        Assert.True(s.englishTile); // the engine speaks English here
-        Assert.Equal((true, false, true, false, true), (s.autoSelfDraw, s.doNotOpen, s.showGuide, s.neverSleep, s.backgroundTapPass));
+        Assert.Equal((true, false, false, true), (s.autoSelfDraw, s.doNotOpen, s.neverSleep, s.backgroundTapPass));
         Assert.Equal(LocalizedString.Get("ManPlayerName"), t.Engine.playerNameMan);
+    }
+
+    [Theory]
+    [InlineData(RunMode.edit)]
+    [InlineData(RunMode.otherTest)]
+    public void EveryModeShowsTheTableAsThePlayerSetIt(RunMode mode)
+    {
+        using var t = new TableFixture(mode, stored: store =>
+        {
+            store.SetInt("EnglishTile", 0);
+            store.SetInt("ShowGuide", 0);
+        });
+        var s = t.View.settingsManager;
+        Assert.Equal((false, false), (s.englishTile, s.showGuide));
     }
 
     [Fact]

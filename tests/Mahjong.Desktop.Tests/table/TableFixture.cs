@@ -19,14 +19,17 @@ public sealed class TableFixture : IDisposable
     public readonly Node Root = new("TestRoot");
     private readonly string dir = Path.Combine(Path.GetTempPath(), "mahjong-table-" + Guid.NewGuid().ToString("N"));
 
-    public TableFixture(RunMode mode = RunMode.autoTest, int seed = 2143081549, Action<SettingsManager>? configure = null)
+    public TableFixture(RunMode mode = RunMode.autoTest, int seed = 2143081549, Action<SettingsManager>? configure = null,
+        Action<PreferenceStore>? stored = null)
     {
         Directory.CreateDirectory(dir);
         GameClock.Main.StopAll();
         TweenManager.Main.KillAll();
         Engine = new MJEngine(GameClock.Main, Log.Log);
         Engine.SetRandomSeed(seed);
-        var settings = new SettingsManager(new PreferenceStore(Path.Combine(dir, "preferences.json")), () => SystemLanguage.English);
+        var store = new PreferenceStore(Path.Combine(dir, "preferences.json"));
+        stored?.Invoke(store);
+        var settings = new SettingsManager(store, () => SystemLanguage.English);
         View = new RecordingView { runMode = mode, resourceManager = SharedResources.Value };
         View.mahjongTable = Root.AddChild(new Node("MahjongTable"));
         View.cameraBase = Root.AddChild(new Node("CameraBase"));
@@ -142,6 +145,17 @@ public sealed class RecordingUI : UIManager
         foreach (var v in handViews.Concat(openViews).Concat(doraViews)) v.Destroy();
     }
     public override void ShowEndGameDialogPanel() => endDialogs++;
+    public List<FinalStandingsPanel.Line>? standings;
+    public List<int[]>? scoreHistory;
+    public override void ShowFinalStandingsPanel(List<FinalStandingsPanel.Line> lines, List<int[]> history, Action onContinue)
+    {
+        standings = lines;
+        scoreHistory = history.Select(h => (int[])h.Clone()).ToList();
+        onContinue();
+    }
+    public List<string>? tenpaiRows;
+    public override void SetCompletedHandTenpaiHands(List<(string label, List<TileView> hand, List<TileView> open)> seats) =>
+        tenpaiRows = seats.Select(s => s.label + " " + s.hand.Count).ToList();
     public override void ShowPlayPanel() => playPanels++;
 }
 

@@ -88,6 +88,24 @@ public class TileViewTests
     }
 
     [Fact]
+    public void ALiftedTileIsStillHitWhereItStoodAndNoHigherThanItReaches()
+    {
+        var root = new Node("Root");
+        var view = root.AddChild(View(Tile.man3));
+        view.SetDirection(TileView.Direction.upright, true, false, false);
+        // a level ray from the front through the tile's lower quarter at rest: under the lifted tile
+        Mahjong.Runtime.Ray At(float y) => new(new Vector3(0, y, -0.5f), Vector3.UnitZ);
+        Assert.True(Physics.Raycast(new[] { root }, At(TileView.height * 0.25f), 10f, out var hit, tag: ResourceManager.TileTag));
+        Assert.Same(view, hit.Node.Parent);
+        Assert.True(Physics.Raycast(new[] { root }, At(TileView.height * 1.4f), 10f, out _, tag: ResourceManager.TileTag));
+        Assert.False(Physics.Raycast(new[] { root }, At(TileView.height * 1.6f), 10f, out _, tag: ResourceManager.TileTag));
+        // put down, it is its own size again
+        view.SetDirection(TileView.Direction.upright, false, false, false);
+        Assert.False(Physics.Raycast(new[] { root }, At(TileView.height * 1.2f), 10f, out _, tag: ResourceManager.TileTag));
+        root.Destroy();
+    }
+
+    [Fact]
     public void TurningAnimatesToTheTableRotationAndLiftRaisesAnUprightTile()
     {
         var view = View(Tile.man3);

@@ -7,7 +7,7 @@ public class GameReportTests
     private static void RecordWin(MJEngine e)
     {
         e.SetAllKyokuSu();
-        e.SetTokuTen();
+        e.SetTokuTen(e.document.lastAgariPlayer);
         e.SetReach();
         e.SetFuro();
         e.SetHora();
@@ -56,7 +56,8 @@ public class GameReportTests
         e.document.lastDiscardPlayer = PlayerPosition.self;
         e.playerPlusScore[0] = -1300;
         RecordWin(e);
-        Assert.Equal(new GameReport { allKyokuSu = 1, hojyu = 1, tokuTen = -13, tokuTenKaiSu = 1 }, e.gameReport);
+        // the payment is no win: the points average stays untouched
+        Assert.Equal(new GameReport { allKyokuSu = 1, hojyu = 1 }, e.gameReport);
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public class GameReportTests
         // A round result of 0 adds no entry to the points average.
         e.playerPlusScore[0] = 0;
         e.document.playerTileArray[0].openTileArray[0] = new OpenTileObj(ScoringTable.Tiles(Tile.man1, Tile.man1, Tile.man1, Tile.man1), MenTuType.anKan);
-        e.SetTokuTen();
+        e.SetTokuTen(PlayerPosition.self);
         e.SetFuro();
         Assert.Equal(1f, e.gameReport.tokuTenKaiSu);
         Assert.Equal(1f, e.gameReport.furo);
@@ -202,7 +203,46 @@ public class GameReportFlowTests
 
         // pinfu tanyao 30 fu 2 han 2000 + 300 honba to the first winner, then 40 fu 1 han 1300
         Assert.Equal(new[] { -3600, 2300, 1300, 0 }, e.playerPlusScore);
-        Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2, tokuTen = -23 - 36, tokuTenKaiSu = 2 }, e.gameReport);
+        Assert.Equal(new GameReport { allKyokuSu = 2, hojyu = 2 }, e.gameReport);
+    }
+
+    [Fact]
+    public void A_match_in_which_the_human_only_pays_shows_no_wins_and_no_average_win()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        e.playerConnectionType = PlayerConnectionType.manVsCom;
+        // another seat's self-draw: the human, dealer, pays the larger share
+        ScoringTable.Seat(e, PlayerPosition.right, "34m456p678p234s88s", "1z", drawn: Tile.man2);
+        e.document.lastAgariPlayer = PlayerPosition.right;
+        e.tsumoAgariFlag = true;
+        e.SetRoundEndScore(PlayerPosition.right, PlayerOpenType.tsumo);
+        Assert.True(e.playerPlusScore[0] < 0, "the human paid " + e.playerPlusScore[0]);
+        e.playerAddedScore = new[] { 20000, 40000, 20000, 20000 };
+        e.SetCompletedHandOrderBonus();
+        e.EndedGame();
+
+        var r = e.gameReport;
+        Assert.Equal((1f, 1f, 0f, 0f, 0f), (r.allKaiSu, r.allKyokuSu, r.hora, r.tokuTen, r.tokuTenKaiSu));
+    }
+
+    [Fact]
+    public void The_standings_give_each_seats_result_as_the_sum_of_its_points_uma_and_top_bonus()
+    {
+        var e = ScoringTable.Create(dealer: PlayerPosition.self);
+        e.playerAddedScore = new[] { 31000, 19300, 9700, 40000 };
+        e.SetCompletedHandOrderBonus();
+        var standings = e.GetStandings();
+
+        Assert.Equal(new[] { PlayerPosition.left, PlayerPosition.self, PlayerPosition.right, PlayerPosition.front }, standings.Select(s => s.seat));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, standings.Select(s => s.order));
+        Assert.All(standings, s => Assert.Equal(e.playerOrder[(int)s.seat], s.order));
+        Assert.All(standings, s => Assert.Equal(e.playerLastScore[(int)s.seat], s.result));
+        Assert.All(standings, s => Assert.Equal(s.result, s.points + s.uma + s.topBonus));
+        // the table scores, before uma
+        Assert.Equal(new[] { 40000, 31000, 19300, 9700 }, standings.Select(s => s.score));
+        Assert.Equal((10, 20, 20, 50), (standings[0].points, standings[0].uma, standings[0].topBonus, standings[0].result));
+        Assert.Equal((1, 10, 0), (standings[1].points, standings[1].uma, standings[1].topBonus));
+        Assert.Equal(0, standings.Sum(s => s.result));
     }
 
     [Fact]

@@ -298,6 +298,7 @@ public sealed class RosterTests : IDisposable
     public void SetLanguageSwitchesTheTextsAndListsFollow()
     {
         var engine = Engine(1);
+        engine.playerNameCom[0] = "Sakura";
         engine.SetLanguage(SystemLanguage.Japanese);
         Assert.Equal(SystemLanguage.Japanese, engine.language);
         Assert.Equal("リーチ", LocalizedString.Get("Reach"));
@@ -308,11 +309,10 @@ public sealed class RosterTests : IDisposable
         Assert.Equal("", GetGameLengthString((GameLength)(-1)));
         Assert.Equal(5, GetPlayerVoiceNames().Length);
         Assert.Equal("ボイス5", GetPlayerVoiceNames()[4]);
-        // The names already chosen stay until the player resets them.
-        Assert.Equal("You", engine.playerNameMan);
+        // A name still at its default follows the language; one the player typed stays.
+        Assert.Equal(("あなた", "Sakura", "ケンジ"), (engine.playerNameMan, engine.playerNameCom[0], engine.playerNameCom[1]));
         engine.ResetPlayerSettings();
-        Assert.Equal("あなた", engine.playerNameMan);
-        Assert.Equal("ケンジ", engine.playerNameCom[1]);
+        Assert.Equal("ハルカ", engine.playerNameCom[0]);
     }
 
     [Fact]
