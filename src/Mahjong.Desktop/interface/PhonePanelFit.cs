@@ -28,9 +28,14 @@ public sealed class PhonePanelFit : Node
         PhoneLayout.SetCanvasScale(canvas, PhoneLayout.DialogScale);
         var u = canvas.ScaleFactor;
         var safe = Screen.SafeArea;
-        if (fitted == (Screen.Size, safe, u) && fittedContent == panel.contentView) return;
+        if (fitted == (Screen.Size, safe, u) && fittedContent == panel.contentView)
+        {
+            FitRows(u);
+            return;
+        }
         fittedContent = panel.contentView;
         fitted = (Screen.Size, safe, u);
+        fittedLabels = false;
         var inner = new RectF(safe.X + Margin, safe.Y + Margin, safe.Width - 2 * Margin, safe.Height - 2 * Margin);
         var (centre, room) = PhoneLayout.ToCanvas(inner, Screen.Size, u);
         // a phone's screen is small: the menu takes all of it that is safe
@@ -55,12 +60,39 @@ public sealed class PhonePanelFit : Node
         if (panel.contentView is { } content)
         {
             content.Stretch(0, panel.tabBarHeight, 0, panel.topBarHeight);
-            // rows shrink their text to fit, but never below what a person reads
-            var labels = new List<UILabel>();
-            content.Collect(labels);
-            foreach (var l in labels) l.MinFontSize = MathF.Max(l.MinFontSize, LayoutAudit.MinText / u);
+            FitRows(u);
         }
     }
+
+    /// <summary>
+    /// Gives every row of the open tab its phone form for its present width; looked at each frame, as
+    /// a tab fills or refills its rows after it opens.
+    /// </summary>
+    private void FitRows(float u)
+    {
+        if (panel.contentView is not { } content) return;
+        var cells = new List<TableViewCell>();
+        content.Collect(cells);
+        var changed = false;
+        foreach (var cell in cells)
+        {
+            var width = cell.Size.X;
+            if (width <= 0 || MathF.Abs(cell.phoneWidth - width) < 0.5f) continue;
+            cell.FitPhone(width, LayoutAudit.MinTouch / u);
+            changed = true;
+        }
+        if (!changed && fittedLabels) return;
+        fittedLabels = true;
+        var lists = new List<ScrollListView>();
+        content.Collect(lists);
+        foreach (var list in lists) list.Relayout();
+        // rows shrink their text to fit, but never below what a person reads
+        var labels = new List<UILabel>();
+        content.Collect(labels);
+        foreach (var l in labels) l.MinFontSize = MathF.Max(l.MinFontSize, LayoutAudit.MinText / u);
+    }
+
+    private bool fittedLabels;
 
     /// <summary>A dialog on a phone: no wider than the safe area, its buttons a finger's size side by side.</summary>
     public static void FitDialog(DialogPanel dialog)

@@ -52,6 +52,19 @@ public class PlayerTableViewCell : TableViewCell
         nameField.Submitted += _ => OnNameEdited();
     }
 
+    /// <summary>On a phone the picture and the name take a line, the voice and the level the next when narrow.</summary>
+    public override void FitPhone(float width, float finger)
+    {
+        foreach (var s in new[] { imageSelector, voicesSelector, levelSelector }) s?.FitPhone(finger);
+        var items = new List<(UIElement, float, bool)>
+        {
+            (imageSelector, 2 * finger + finger + 16, false), (nameField, 200, true), (voicesSelector, 2 * finger + 96, true),
+        };
+        if (levelSelector != null) items.Add((levelSelector, 2 * finger + 110, true));
+        FlowPhone(width, finger, items.ToArray());
+        imageSelector.Refresh();
+    }
+
     public void SetContent(string name, List<Texture2D?> images, int imageIndex, string[] voices, int voicesIndex)
     {
         filling = true;

@@ -38,6 +38,12 @@ public class ProgramTableViewCell : TableViewCell
         commandField.Submitted += _ => OnCommandEdited();
     }
 
+    public override void FitPhone(float width, float finger)
+    {
+        timeSelector.FitPhone(finger);
+        FlowPhone(width, finger, (titleText, labelWidth, false), (commandField, 240, true), (timeSelector, 2 * finger + 110, true));
+    }
+
     public void SetContent(string label, string command, string[] times, int timeIndex)
     {
         filling = true;

@@ -23,8 +23,6 @@ public class RecordsPanel : UIElement, IDialogPanelDelegate
     public DialogPanel? deleteDialog;
     private string? deleting;
 
-    private const float ButtonWidth = 120;
-
     public RecordsPanel(string name = "RecordsPanel") : base(name)
     {
         RaycastTarget = false;
@@ -62,15 +60,11 @@ public class RecordsPanel : UIElement, IDialogPanelDelegate
 
     private void AddRow(int index, RecordSummary record)
     {
-        var cell = contentView.AddRow(new TableViewCell(Name + "Row" + index, MenuStyle.RowHeight, 2 * ButtonWidth + 16));
+        var cell = contentView.AddRow(new RecordTableViewCell(Name + "Row" + index));
         var (title, detail) = RowTexts(record);
         cell.SetContent(title + "    " + detail);
-        var replay = cell.AddChild(new ToolBarButton(cell.Name + "Replay", ToolBarButton.ButtonType.button, LocalizedString.Get("Replay")));
-        replay.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-MenuStyle.SideInset - ButtonWidth - 8, 0), new Vector2(ButtonWidth, 40));
-        replay.events += _ => openReplay?.Invoke(record.Path);
-        var delete = cell.AddChild(new ToolBarButton(cell.Name + "Delete", ToolBarButton.ButtonType.button, LocalizedString.Get("Delete")));
-        delete.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-MenuStyle.SideInset, 0), new Vector2(ButtonWidth, 40));
-        delete.events += _ => AskDelete(record.Path);
+        cell.replay.events += _ => openReplay?.Invoke(record.Path);
+        cell.delete.events += _ => AskDelete(record.Path);
     }
 
     private void AskDelete(string path)
@@ -104,5 +98,32 @@ public class RecordsPanel : UIElement, IDialogPanelDelegate
             deleting = null;
             Reload();
         });
+    }
+}
+
+/// <summary>A kept match: its texts, then the replay and delete buttons at the right end.</summary>
+public class RecordTableViewCell : TableViewCell
+{
+    public readonly ToolBarButton replay;
+    public readonly ToolBarButton delete;
+
+    private const float ButtonWidth = 120;
+
+    public RecordTableViewCell(string name) : base(name, MenuStyle.RowHeight, 2 * ButtonWidth + 16)
+    {
+        replay = AddChild(new ToolBarButton(name + "Replay", ToolBarButton.ButtonType.button, LocalizedString.Get("Replay")));
+        replay.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-MenuStyle.SideInset - ButtonWidth - 8, 0), new Vector2(ButtonWidth, 40));
+        delete = AddChild(new ToolBarButton(name + "Delete", ToolBarButton.ButtonType.button, LocalizedString.Get("Delete")));
+        delete.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-MenuStyle.SideInset, 0), new Vector2(ButtonWidth, 40));
+    }
+
+    /// <summary>A narrow phone puts the texts on a line and the buttons on the next.</summary>
+    public override void FitPhone(float width, float finger)
+    {
+        var button = MathF.Max(ButtonWidth, finger * 2);
+        const float text = 300;
+        // the two buttons stay together: the texts take a line of their own when all three do not fit
+        var alone = text + 2 * button + 2 * PhoneGap > width - MenuStyle.SideInset - PhoneGap;
+        FlowPhone(width, finger, (titleText, alone ? width : text, true), (replay, button, false), (delete, button, false));
     }
 }

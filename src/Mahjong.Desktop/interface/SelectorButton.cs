@@ -46,6 +46,22 @@ public class SelectorButton : UIElement
         return a;
     }
 
+    /// <summary>The phone form: arrows a finger wide and the chooser a finger tall.</summary>
+    public void FitPhone(float finger)
+    {
+        var arrow = MathF.Max(arrowWidth, finger);
+        leftArrow.SizeDelta = rightArrow.SizeDelta = new Vector2(arrow, 0);
+        foreach (var a in new[] { leftArrow, rightArrow })
+            if (a.Find<UILabel>(a.Name + "Glyph") is { } glyph) glyph.FontSize = MathF.Max(glyph.FontSize, finger * 0.36f);
+        maskImageView.Stretch(arrow + 4, 0, arrow + 4, 0);
+        textView.Stretch(arrow + 6, 2, arrow + 6, 2);
+        SizeDelta = SizeDelta with { Y = MathF.Max(SizeDelta.Y, finger) };
+        Refresh();
+    }
+
+    /// <summary>Shows the entry again (a picture takes the chooser's height).</summary>
+    public void Refresh() => Show();
+
     public int Count => maskImageView.Active ? contentImages.Count : contentTexts.Length;
 
     /// <summary>Shows pictures (masked); the text is hidden.</summary>

@@ -17,6 +17,12 @@ public class SelectorTableViewCell : TableViewCell
         LayoutTexts(1f);
     }
 
+    public override void FitPhone(float width, float finger)
+    {
+        selectorButton.FitPhone(finger);
+        FlowPhone(width, finger, (titleText, 150, true), (selectorButton, selectorWidth, false));
+    }
+
     public void SetContent(string title, string[] selectorTitles, int selectIndex)
     {
         titleText.Text = title;

@@ -24,6 +24,12 @@ public class SliderTableViewCell : TableViewCell
         LayoutTexts(1f);
     }
 
+    public override void FitPhone(float width, float finger)
+    {
+        slider.HandleSize = MathF.Max(slider.HandleSize, finger * 0.6f);
+        FlowPhone(width, finger, (titleText, 150, true), (slider, 260, true));
+    }
+
     /// <summary>Text and value first, then the range (as the slider takes them); filling it reports nothing.</summary>
     public void SetContent(string title, float value, float min, float max)
     {

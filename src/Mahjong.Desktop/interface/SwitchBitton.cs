@@ -36,6 +36,21 @@ public class SwitchBitton : UIImage
         Clicked += _ => Toggle();
     }
 
+    /// <summary>The phone form: a finger-sized target round a larger track and knob.</summary>
+    public void FitPhone(float finger)
+    {
+        SizeDelta = new Vector2(MathF.Round(finger * 1.5f), finger);
+        var track = new Vector2(MathF.Round(finger * 1.3f), MathF.Round(finger * 0.72f));
+        backgroundImage.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, track);
+        backgroundImage.CornerRadius = track.Y / 2;
+        var knob = track.Y - 6;
+        knobImage.SizeDelta = new Vector2(knob, knob);
+        knobImage.CornerRadius = knob / 2;
+        onPosition = new Vector3((track.X - knob) / 2 - 3, 0, 0);
+        offPosition = -onPosition;
+        SetOnState(onState, 0);
+    }
+
     public override bool HandlesPointer => true;
 
     public void SetOnState(bool state) => SetOnState(state, moveTime);

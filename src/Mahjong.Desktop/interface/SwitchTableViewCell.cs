@@ -15,6 +15,12 @@ public class SwitchTableViewCell : TableViewCell
         LayoutTexts(1f);
     }
 
+    public override void FitPhone(float width, float finger)
+    {
+        switchButton.FitPhone(finger);
+        FlowPhone(width, finger, (titleText, 0, true), (switchButton, switchButton.SizeDelta.X, false));
+    }
+
     public void SetContent(string title, bool state)
     {
         titleText.Text = title;

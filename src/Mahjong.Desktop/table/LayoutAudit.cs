@@ -16,7 +16,11 @@ public static class LayoutAudit
     public enum Kind { tile, button, plate, box, text }
 
     /// <summary>One thing on the screen; <paramref name="Layer"/> is the modal panel it belongs to ("table" for none).</summary>
-    public sealed record Item(string Name, Kind Kind, RectF Rect, string Layer, Node Node, float FontPixels = 0);
+    public sealed record Item(string Name, Kind Kind, RectF Rect, string Layer, Node Node, float FontPixels = 0)
+    {
+        /// <summary>The whole rectangle a finger can aim at, where a list clips the seen one.</summary>
+        public RectF Target { get; init; } = Rect;
+    }
 
     /// <summary>The smallest finger target and the smallest text, in pixels.</summary>
     public const float MinTouch = 44, MinText = 11;
@@ -92,10 +96,11 @@ public static class LayoutAudit
                 layer = LayerOf(e) ?? layer;
                 if (KindOf(e) is { } kind)
                 {
-                    // a control's finger target is its whole rectangle, even where a list clips it
+                    // a control's finger target is its whole rectangle, even where a list clips it;
+                    // what lies past the clip is not there to overlap or to leave the screen
                     var r = kind == Kind.text ? seen : rect;
                     if (clip is { } cl && (r.XMax < cl.XMin || r.XMin > cl.XMax || r.YMax < cl.YMin || r.YMin > cl.YMax)) return;
-                    items.Add(new Item(e.Name, kind, kind is Kind.button or Kind.text ? r : seen, layer, e, e is UILabel l ? l.FittedFontPixels() : 0));
+                    items.Add(new Item(e.Name, kind, seen, layer, e, e is UILabel l ? l.FittedFontPixels() : 0) { Target = kind == Kind.button ? rect : seen });
                 }
             }
             if (e.ClipChildren) clip = clip is { } c2 ? RectF.Intersect(rect, c2) : rect;
@@ -115,6 +120,10 @@ public static class LayoutAudit
     {
         PlayerStatusView => Kind.plate,
         ButtonView or ToolBarButton or UIButton => Kind.button,
+        // the menu rows' own controls, and a row that acts when touched
+        SwitchBitton or UISlider or UITextField => Kind.button,
+        UIImage { Parent: SelectorButton } arrow when arrow.RaycastTarget => Kind.button,
+        TableViewCell { Acts: true } => Kind.button,
         _ when e.Tag == MahjongView.objectTagButton && e is UIImage => Kind.button,
         _ when e.Name == UIManager.StatusBoxName => Kind.box,
         UILabel l when l.Text.Length > 0 => Kind.text,
@@ -134,8 +143,8 @@ public static class LayoutAudit
         {
             if (i.Rect.XMin < safe.XMin - Slack || i.Rect.YMin < safe.YMin - Slack || i.Rect.XMax > safe.XMax + Slack || i.Rect.YMax > safe.YMax + Slack)
                 Add("outside " + i.Name + " " + Show(i.Rect));
-            if (i.Kind == Kind.button && (i.Rect.Width < MinTouch - 0.5f || i.Rect.Height < MinTouch - 0.5f))
-                Add("small " + i.Name + " " + Show(i.Rect));
+            if (i.Kind == Kind.button && (i.Target.Width < MinTouch - 0.5f || i.Target.Height < MinTouch - 0.5f))
+                Add("small " + i.Name + " " + Show(i.Target));
             if (i.Kind == Kind.text && i.FontPixels > 0 && i.FontPixels < MinText)
                 Add("tiny " + i.Name + " " + i.FontPixels.ToString("0", CultureInfo.InvariantCulture) + "px");
             if (phone && i.Node is ButtonView { keyHint: { } badge } && badge.ActiveInHierarchy && badge.Text.Length > 0)

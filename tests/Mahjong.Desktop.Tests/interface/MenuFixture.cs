@@ -61,10 +61,10 @@ public sealed class MenuFixture : IDisposable
         settings.menuTabIndex = tab;
     }
 
-    public MenuPanel Open()
+    public MenuPanel Open(PlatformType platform = PlatformType.desktop)
     {
         menu = canvas.AddChild(new MenuPanel());
-        menu.Setup(owner, resources, owner, PlatformType.desktop, engine, settings);
+        menu.Setup(owner, resources, owner, platform, engine, settings);
         ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
         Frames(30);
         return menu;

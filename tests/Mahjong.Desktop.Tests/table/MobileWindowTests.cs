@@ -82,11 +82,13 @@ public class MobileWindowTests : IDisposable
         var probe = Path.Combine(dir, "probe.json");
         var (code, output) = display.RunGame(dir, "--platform", "mobile", "--safe-area", "47,34,0,0", "--size", size, "--report-layout",
             "--frames", "20", "--fps", "0", "--fixed-step", "0.016", "--probe", probe,
-            "--touch", "MenuButton", "--wait", "70", "--touch", "MenuPanelClose", "--wait", "40");
+            "--touch", "MenuButton", "--wait", "70", "--touch", "MenuPanelTab1", "--wait", "70", "--touch", "MenuPanelTab2", "--wait", "70",
+            "--touch", "MenuPanelClose", "--wait", "40");
         // a target that is not there (the menu did not open) is an error and a failed run
         Assert.True(code == 0, "exit " + code + ": " + output);
         Assert.DoesNotContain("Error! ", output);
-        // the menu stood open for several looks of the layout report, every part of it in the safe area
+        // the menu stood open on the players and settings tabs for several looks of the layout report,
+        // every part of it, each row control among them, in the safe area and a finger's size
         AssertLayoutClean(output);
         var nodes = System.Text.Json.JsonDocument.Parse(File.ReadAllText(probe)).RootElement;
         Assert.Equal("TitleSceneMobile", nodes.GetProperty("scene").GetString());
