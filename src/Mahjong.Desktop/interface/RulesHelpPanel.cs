@@ -43,6 +43,34 @@ public class RulesHelpPanel : UIImage
     private readonly List<(UILabel label, Func<string> text)> texts = new();
 
     private const float barHeight = 60;
+    private readonly UIImage bar;
+
+    /// <summary>
+    /// On a phone: the bar and its Back button a finger tall, and no text shrunk below readable
+    /// (both in canvas units); the rows grow to hold their text at that size.
+    /// </summary>
+    public void FitForTouch(float finger, float minText)
+    {
+        var height = MathF.Max(barHeight, finger + 8);
+        bar.SizeDelta = bar.SizeDelta with { Y = height };
+        backButton.SizeDelta = Vector2.Max(backButton.SizeDelta, new Vector2(2 * finger, finger + 2));
+        list.Stretch(0, 0, 0, height);
+        foreach (var (label, _) in texts)
+        {
+            label.FontSize = MathF.Max(label.FontSize, minText);
+            label.MinFontSize = MathF.Max(label.MinFontSize, minText);
+        }
+        foreach (var row in list.Rows)
+        {
+            if (row is HeaderTableViewCell) continue;
+            var grow = row.SizeDelta.Y == basicsRowHeight ? phoneBasicsRowGrowth : phoneYakuRowGrowth;
+            row.SizeDelta = row.SizeDelta with { Y = row.SizeDelta.Y + grow };
+            if (row.Find<UILabel>(row.Name + "About") is { } about) about.SizeDelta = about.SizeDelta with { Y = about.SizeDelta.Y + grow };
+        }
+        list.Relayout();
+    }
+
+    private const float phoneYakuRowGrowth = 36, phoneBasicsRowGrowth = 30;
     private const float yakuRowHeight = 74;
     private const float basicsRowHeight = 66;
 
@@ -58,6 +86,7 @@ public class RulesHelpPanel : UIImage
         backButton = bar.AddChild(new ToolBarButton(name + "Back", ToolBarButton.ButtonType.button) { activeLevel = MenuStyle.DialogLevel });
         backButton.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(170, 50));
         backButton.events += _ => Close();
+        this.bar = bar;
 
         list = AddChild(new ScrollListView(name + "List") { activeLevel = MenuStyle.DialogLevel });
         list.Stretch(0, 0, 0, barHeight);

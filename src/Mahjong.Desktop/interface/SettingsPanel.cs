@@ -243,8 +243,14 @@ public class SettingsPanel : UIElement
     public void OpenRulesHelp()
     {
         if (rulesHelp != null) return;
-        var host = FindSelfOrAncestor<UtilitiesPanel>()?.panelBody ?? (UIElement)this;
+        var panel = FindSelfOrAncestor<UtilitiesPanel>();
+        var host = panel?.panelBody ?? (UIElement)this;
         rulesHelp = host.AddChild(new RulesHelpPanel { kuitan = Rules?.kuitan ?? true });
         rulesHelp.Closed += () => rulesHelp = null;
+        if (panel == null) return;
+        // The page covers the menu's close button: its Back is the one way out while it is open.
+        panel.closeButton.Active = false;
+        rulesHelp.Closed += () => panel.closeButton.Active = true;
+        if (panel.Find("PhonePanelFit") != null && panel.Canvas is { } canvas) rulesHelp.FitForTouch(LayoutAudit.MinTouch / canvas.ScaleFactor, LayoutAudit.MinText / canvas.ScaleFactor);
     }
 }

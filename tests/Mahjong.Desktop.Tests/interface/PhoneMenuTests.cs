@@ -96,6 +96,36 @@ public sealed class PhoneMenuTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(375, 667)]
+    [InlineData(667, 375)]
+    public void TheRulesPageOverTheMenuIsFingerSizedAndReadable(int width, int height)
+    {
+        (PlatformOptions.insetTop, PlatformOptions.insetBottom) = (47f, 34f);
+        Screen.SafeAreaProvider = PlatformOptions.SafeAreaOf;
+        Screen.SetSize(width, height);
+        f.Open(PlatformType.mobile);
+        f.Click(f.menu.toolBarButtons[2]);
+        f.Frames(15);
+        var settings = (SettingsPanel)f.menu.contentView!;
+        settings.OpenRulesHelp();
+        f.Frames(15);
+        var rules = settings.rulesHelp!;
+        Assert.False(f.menu.closeButton.Active); // under the page; its Back leads out
+        Assert.True(rules.backButton.ScreenRect.Height >= LayoutAudit.MinTouch - 0.5f, "Back " + rules.backButton.ScreenRect.Height);
+        for (var scroll = 0f; ; scroll += rules.list.Size.Y / 2)
+        {
+            rules.list.ScrollTo(scroll);
+            f.Frames(1);
+            var faults = LayoutAudit.Faults(LayoutAudit.Collect(null, new[] { f.root }), Screen.SafeArea, phone: true);
+            Assert.True(faults.Count == 0, $"{width}x{height} scroll {rules.list.scroll:0}:\n" + string.Join("\n", faults));
+            if (rules.list.scroll >= rules.list.MaxScroll) break;
+        }
+        f.Click(rules.backButton);
+        f.Frames(30);
+        Assert.True(f.menu.closeButton.Active);
+    }
+
     [Fact]
     public void TheDesktopMenuKeepsItsRows()
     {
