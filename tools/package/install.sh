@@ -35,7 +35,7 @@ esac
 
 [ -x "$here/$id" ] || { echo "install.sh: $here/$id not found; run install.sh from the unpacked game folder" >&2; exit 1; }
 
-# Exec= quoting of the desktop entry spec: %% for %, and \\ before " ` $ \ (string escapes come first)
+# Exec= quoting as desktop entries want it: %% for %, and \\ before " ` $ \ (string escapes come first)
 exec_path=$(printf '%s' "$here/$id" | sed -e 's/%/%%/g' -e 's/[\\"`$]/\\\\&/g')
 
 mkdir -p "$share/applications" "$share/metainfo" "$bin"

@@ -26,17 +26,24 @@ public class MjaiSeatTests
         Assert.Equal(0, o.results.Sum());
     }
 
-    [Fact]
-    public void The_events_a_seat_is_sent_hide_the_other_seats_tiles_and_the_wall()
+    /// <summary>An east-only game of four computers, dealt from <paramref name="seed"/>, with nothing saved.</summary>
+    private static MJEngine ComputerTable(int seed, EngineLog log, out HeadlessView view)
     {
-        var engine = new MJEngine(new GameClock(), new EngineLog { Sink = (_, _) => { } });
-        _ = new HeadlessView(engine);
+        var engine = new MJEngine(new GameClock(), log);
+        view = new HeadlessView(engine);
         engine.gameMode = GameMode.demo;
         engine.takeContinueSnapshot = false;
         engine.playerConnectionType = PlayerConnectionType.comVsCom;
         engine.document.gameRules.gameLength = GameLength.quarter;
-        engine.SetRandomSeed(5);
+        engine.SetRandomSeed(seed);
         engine.InitGame();
+        return engine;
+    }
+
+    [Fact]
+    public void The_events_a_seat_is_sent_hide_the_other_seats_tiles_and_the_wall()
+    {
+        var engine = ComputerTable(5, new EngineLog { Sink = (_, _) => { } }, out _);
         var seat = MjaiSeat.SeatAt(engine, PlayerPosition.front, Bot(), waitBlocking: true);
         var lines = new List<string>();
         seat.lineSent = lines.Add;
@@ -82,14 +89,7 @@ public class MjaiSeatTests
     public void A_program_that_lets_the_table_down_has_that_move_made_for_it_and_the_match_goes_on(string mode, string logged)
     {
         var warnings = new List<string>();
-        var engine = new MJEngine(new GameClock(), new EngineLog { Sink = (level, line) => { if (level == LogLevel.Warning) lock (warnings) warnings.Add(line); } });
-        var view = new HeadlessView(engine);
-        engine.gameMode = GameMode.demo;
-        engine.takeContinueSnapshot = false;
-        engine.playerConnectionType = PlayerConnectionType.comVsCom;
-        engine.document.gameRules.gameLength = GameLength.quarter;
-        engine.SetRandomSeed(7);
-        engine.InitGame();
+        var engine = ComputerTable(7, new EngineLog { Sink = (level, line) => { if (level == LogLevel.Warning) lock (warnings) warnings.Add(line); } }, out var view);
         var seat = MjaiSeat.SeatAt(engine, PlayerPosition.right, Bot(mode, lateMs: 3000), TimeSpan.FromSeconds(2), waitBlocking: true);
         MjaiSeat.ConnectAll(engine);
         engine.BeforeRoundStart();
