@@ -154,24 +154,12 @@ public sealed class PhoneLayoutTests : IDisposable
         var (view, root, e) = PhoneTable(RunMode.normal);
         Screen.SetSize(width, height);
         view.DidChangeSafeArea(Screen.SafeArea);
-        e.ConnectionPlayer(PlayerConnectionType.manVsCom);
-        e.InitPlayerTileArray();
-        e.InitHandManager();
-        e.gameState = GameState.play;
-        var doc = e.document;
-        doc.dealerPlayer = doc.currentPlayer = PlayerPosition.front;
-        doc.wallTileRemainder = 0;
-        for (var p = 0; p < 4; p++) doc.playerScore[p] = 25000;
         // self, front and left wait (left with a called pon), right does not
-        var hands = new[] { "123m456p789s11z23s", "1379m1379p1379s1z", "111m222p333s444z5z", "234m567p68s55z" };
-        var tag = 0;
-        for (var p = 0; p < 4; p++)
-            foreach (var c in TileNotation.Parse(hands[p]))
-                doc.playerTileArray[p].handTileArray.Add(new TileObj(c, new List<TileState>(), tag++));
-        var pon = TileNotation.Parse("777z").Select(c => new TileObj(c, new List<TileState>(), tag++)).ToList();
-        doc.playerTileArray[(int)PlayerPosition.left].openTileArray.Add(new OpenTileObj(pon, MenTuType.minKou));
-        view.SetupTileViewArray();
-        for (var p = 0; p < 4; p++) view.SetTileViewArray((PlayerPosition)p, TileViewArray.ArrayType.hand);
+        ExhaustiveDraw.Stage(e, view, new[] { "123m456p789s11z23s", "1379m1379p1379s1z", "111m222p333s444z5z", "234m567p68s55z" }, tag =>
+        {
+            var pon = TileNotation.Parse("777z").Select(c => new TileObj(c, new List<TileState>(), tag++)).ToList();
+            e.document.playerTileArray[(int)PlayerPosition.left].openTileArray.Add(new OpenTileObj(pon, MenTuType.minKou));
+        });
 
         e.DrawnGames();
         var ui = view.uiManager;
@@ -188,6 +176,7 @@ public sealed class PhoneLayoutTests : IDisposable
         // the next hand: a riichi win, one dora and one ura-dora
         ui.CloseCompletedHandPanelMobile();
         Animate(1);
+        var doc = e.document;
         doc.onReachStickFlag[(int)PlayerPosition.self] = true;
         doc.doraIndicatorTileArray = new List<Tile> { Tile.man1 };
         doc.uraDoraIndicatorTileArray = new List<Tile> { Tile.pin9 };
