@@ -43,7 +43,7 @@ public abstract class ButtonRow : UIElement
     public void PlaceOnScreen(PhoneLayout layout, float canvasScale)
     {
         Stretch();
-        var rects = layout.CallRow(rowButtons.Count, ButtonWidth * canvasScale);
+        var rects = PhoneRects(layout, canvasScale);
         for (var i = 0; i < rowButtons.Count; i++)
         {
             var (centre, size) = PhoneLayout.ToCanvas(rects[i], Screen.Size, canvasScale);
@@ -52,6 +52,9 @@ public abstract class ButtonRow : UIElement
             if (rowButtons[i].text is { } label) label.MinFontSize = LayoutAudit.MinText / canvasScale;
         }
     }
+
+    /// <summary>The buttons' rectangles on the phone's screen (pixels).</summary>
+    protected virtual RectF[] PhoneRects(PhoneLayout layout, float canvasScale) => layout.CallRow(rowButtons.Count, ButtonWidth * canvasScale);
 
     /// <summary>Title by layout: the plain key on the mobile layout, the desktop key elsewhere.</summary>
     protected string Title(string mobileKey, string desktopKey) =>

@@ -1,3 +1,5 @@
+using Mahjong.Runtime;
+
 namespace Mahjong;
 
 /// <summary>The Back button beside an open tile chooser: it takes the player back to the panel the chooser came from.</summary>
@@ -16,6 +18,9 @@ public class ChooserBackPanel : ButtonRow
         didOnButton = false;
         SetButtonTitle();
     }
+
+    protected override RectF[] PhoneRects(PhoneLayout layout, float canvasScale) =>
+        new[] { layout.ChooserBack(ButtonWidth * canvasScale, TileSelectorPanelMobile.TopOnScreen(layout.Portrait, canvasScale)) };
 
     public void SetButtonTitle() => backButton.SetTitle(LocalizedString.Get("Chooser Back"));
 

@@ -21,6 +21,13 @@ public class CompletedHandPanelMobile : UIElement
     /// <summary>The second column of the text on a phone held sideways, where one column would be too small to read.</summary>
     public UILabel contentTextRight;
     public UILabel doraText;
+
+    /// <summary>The ura-dora under their own caption, apart from the dora (a winner in riichi only).</summary>
+    public UILabel uraDoraText;
+    public TilesImageView uraDoraImageView;
+
+    /// <summary>The felt under the winner's hand, or under the tenpai hands of a drawn game.</summary>
+    private readonly UIImage handStrip;
     public bool didOnButton;
     public int buttonLevel = 1;
 
@@ -43,22 +50,18 @@ public class CompletedHandPanelMobile : UIElement
         backgroundImage.Stretch();
         var body = backgroundImage;
 
-        var strip = body.AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
-        strip.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -Margin), new Vector2(-2 * Margin, HandHeight));
-        handImageView = strip.AddChild(new TilesImageView(name + "Hand"));
+        handStrip = body.AddChild(new UIImage(name + "HandStrip") { Color = new ColorF(0.09f, 0.36f, 0.22f, 1), CornerRadius = 10, RaycastTarget = false });
+        handImageView = handStrip.AddChild(new TilesImageView(name + "Hand"));
         handImageView.Stretch(8, 6, 8, 6);
 
-        var doraTop = -Margin - HandHeight - Gap;
-        doraText = body.AddChild(new UILabel(name + "DoraText") { FontSize = 26, Wrap = false, ShrinkToFit = true, Color = new ColorF(1, 0.86f, 0.45f), Align = TextAlign.Left, RaycastTarget = false });
-        doraText.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, doraTop), new Vector2(110, DoraHeight));
+        doraText = body.AddChild(Caption(name + "DoraText"));
         doraImageView = body.AddChild(new TilesImageView(name + "Dora"));
-        doraImageView.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(Margin + 120, doraTop), new Vector2(-2 * Margin - 120, DoraHeight));
+        uraDoraText = body.AddChild(Caption(name + "UraDoraText"));
+        uraDoraImageView = body.AddChild(new TilesImageView(name + "UraDora"));
 
-        var textTop = doraTop - DoraHeight - Gap;
         contentText = body.AddChild(new UILabel(name + "Content") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.15f, VAlign = TextVAlign.Top, RaycastTarget = false });
         contentTextRight = body.AddChild(new UILabel(name + "ContentRight") { FontSize = TextFontSize, ShrinkToFit = true, MinFontSize = 9, LineSpacing = 1.15f, VAlign = TextVAlign.Top, RaycastTarget = false });
-        textTopOffset = textTop;
-        PlaceContent(false);
+        PlaceRows();
 
         backButton = body.AddChild(new ButtonView(name + "TableButton") { activeLevel = buttonLevel });
         backButton.Place(new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(Margin / 2, Margin), new Vector2(-1.5f * Margin, ButtonHeight));
@@ -72,6 +75,7 @@ public class CompletedHandPanelMobile : UIElement
     {
         FitToScreen();
         doraText.Text = LocalizedString.Get("Dora");
+        uraDoraText.Text = LocalizedString.Get("Ura Dora");
         backButton.SetTitle(LocalizedString.Get("Table"));
         didOnButton = false;
     }
@@ -87,14 +91,131 @@ public class CompletedHandPanelMobile : UIElement
             b.SizeDelta = b.SizeDelta with { Y = ButtonHeight };
             if (b.text is { } label) label.MinFontSize = LayoutAudit.MinText / u;
         }
-        foreach (var l in new[] { contentText, contentTextRight, doraText }) l.MinFontSize = MathF.Max(l.MinFontSize, LayoutAudit.MinText / u);
-        PlaceContent(contentTextRight.Active);
+        minText = LayoutAudit.MinText / u;
+        foreach (var l in new[] { contentText, contentTextRight, doraText, uraDoraText }.Concat(tenpaiRows.Select(r => r.label))) l.MinFontSize = MathF.Max(l.MinFontSize, minText);
+        PlaceRows();
     }
 
     public void SetDoneButton(int nextCount)
     {
         didOnButton = false;
         doneButton.SetTitle(LocalizedString.Get(nextCount <= 0 ? "Done" : "Next Done"));
+    }
+
+    private const float CaptionWidth = 150, TenpaiLabelHeight = 34, TenpaiTilesHeight = 54, TenpaiRowGap = 4, StripPadding = 6;
+    private static readonly ColorF CaptionColor = new(1, 0.86f, 0.45f);
+    private float minText;
+    private bool? placedSideways;
+
+    /// <summary>A win (a drawn game has no hand of its own to show).</summary>
+    private bool hasWinner;
+
+    private static UILabel Caption(string name) =>
+        new(name) { FontSize = 26, Wrap = false, ShrinkToFit = true, Color = CaptionColor, Align = TextAlign.Left, RaycastTarget = false };
+
+    /// <summary>
+    /// From the top: the winner's hand or the tenpai hands of a drawn game, the dora, the ura-dora
+    /// (beside the dora held sideways, under them upright), then the text down to the buttons.
+    /// </summary>
+    private void PlaceRows()
+    {
+        var sideways = Screen.Width > Screen.Height;
+        placedSideways = sideways;
+        var y = -Margin;
+        var rowHeight = (sideways ? 0 : TenpaiLabelHeight) + TenpaiTilesHeight + TenpaiRowGap;
+        var stripHeight = tenpaiRows.Count > 0 ? tenpaiRows.Count * rowHeight + 2 * StripPadding : HandHeight;
+        handStrip.Active = tenpaiRows.Count > 0 || hasWinner;
+        handImageView.Active = tenpaiRows.Count == 0;
+        if (handStrip.Active)
+        {
+            handStrip.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(-2 * Margin, stripHeight));
+            for (var k = 0; k < tenpaiRows.Count; k++) PlaceTenpaiRow(tenpaiRows[k], -StripPadding - k * rowHeight, sideways);
+            y -= stripHeight + Gap;
+        }
+        var withUra = uraDoraImageView.tileCount > 0;
+        uraDoraText.Active = uraDoraImageView.Active = withUra;
+        if (withUra && sideways)
+        {
+            PlaceIndicators(doraText, doraImageView, 0, 0.5f, y);
+            PlaceIndicators(uraDoraText, uraDoraImageView, 0.5f, 1, y);
+        }
+        else
+        {
+            PlaceIndicators(doraText, doraImageView, 0, 1, y);
+            if (withUra)
+            {
+                y -= DoraHeight + Gap;
+                PlaceIndicators(uraDoraText, uraDoraImageView, 0, 1, y);
+            }
+        }
+        textTopOffset = y - DoraHeight - Gap;
+        if (ContentText.Length > 0) SetContentText(ContentText);
+        else PlaceContent(false);
+        foreach (var view in ImageViews()) view.FitTileViewSize();
+    }
+
+    /// <summary>A caption and its tiles from one fraction of the body's width to another.</summary>
+    private static void PlaceIndicators(UILabel caption, TilesImageView tiles, float from, float to, float top)
+    {
+        var left = from == 0 ? Margin : Gap;
+        var right = to == 1 ? Margin : Gap;
+        caption.Place(new Vector2(from, 1), new Vector2(from, 1), new Vector2(0, 1), new Vector2(left, top), new Vector2(CaptionWidth, DoraHeight));
+        tiles.Place(new Vector2(from, 1), new Vector2(to, 1), new Vector2(0, 1), new Vector2(left + CaptionWidth + 10, top), new Vector2(-left - CaptionWidth - 10 - right, DoraHeight));
+    }
+
+    /// <summary>Upright the seat's label stands over its hand; held sideways it stands beside it.</summary>
+    private static void PlaceTenpaiRow(TenpaiRow row, float top, bool sideways)
+    {
+        const float labelShare = 0.3f, pad = 8;
+        if (sideways)
+        {
+            row.label.Place(new Vector2(0, 1), new Vector2(labelShare, 1), new Vector2(0, 1), new Vector2(pad, top), new Vector2(-2 * pad, TenpaiTilesHeight));
+            row.tiles.Place(new Vector2(labelShare, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(0, top), new Vector2(-pad, TenpaiTilesHeight));
+            return;
+        }
+        row.label.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(pad, top), new Vector2(-2 * pad, TenpaiLabelHeight));
+        row.tiles.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(pad, top - TenpaiLabelHeight), new Vector2(-2 * pad, TenpaiTilesHeight));
+    }
+
+    private IEnumerable<TilesImageView> ImageViews() => new[] { handImageView, doraImageView, uraDoraImageView }.Concat(tenpaiRows.Select(r => r.tiles));
+
+    /// <summary>One tenpai seat of a drawn game: its label and its hand with its called sets, small.</summary>
+    public sealed class TenpaiRow
+    {
+        public UILabel label = null!;
+        public TilesImageView tiles = null!;
+    }
+
+    public readonly List<TenpaiRow> tenpaiRows = new();
+
+    /// <summary>The hands of the tenpai seats of an exhaustive draw, each under or beside its seat's label, so the payments below can be read against them.</summary>
+    public void SetTenpaiHands(List<(string label, List<TileObj> hand, List<TileObj> open)> seats, ResourceManager resourceManager)
+    {
+        foreach (var row in tenpaiRows)
+        {
+            row.label.Destroy();
+            row.tiles.Destroy();
+        }
+        tenpaiRows.Clear();
+        for (var k = 0; k < seats.Count; k++)
+        {
+            var (text, hand, open) = seats[k];
+            var row = new TenpaiRow
+            {
+                label = handStrip.AddChild(new UILabel(Name + "TenpaiLabel" + k, text) { FontSize = 26, Wrap = false, ShrinkToFit = true, MinFontSize = MathF.Max(9, minText), Align = TextAlign.Left, RaycastTarget = false }),
+                tiles = handStrip.AddChild(new TilesImageView(Name + "TenpaiHand" + k)),
+            };
+            row.tiles.SetTileImages(hand.Select(t => MakeImage(resourceManager, t.tile)).ToList(), null, open.Select(t => MakeImage(resourceManager, t.tile)).ToList());
+            tenpaiRows.Add(row);
+        }
+        PlaceRows();
+    }
+
+    private TileImage MakeImage(ResourceManager resourceManager, Tile tile)
+    {
+        var image = resourceManager.CreateTileImage(tile);
+        if ((mahjongView?.settingsManager ?? SettingsManager.GetInstance()).englishTile) image.SetEnglishBadge(true);
+        return image;
     }
 
     public const float TextFontSize = 28;
@@ -142,25 +263,18 @@ public class CompletedHandPanelMobile : UIElement
         contentTextRight.Place(new Vector2(0.5f, 0), Vector2.One, pivot, new Vector2(-shift, textTopOffset), new Vector2(width, height));
     }
 
-    /// <summary>The winner's hand with the winning tile apart, the called sets with their marks, and the dora (ura dora for a riichi winner).</summary>
+    /// <summary>The winner's hand with the winning tile apart, the called sets with their marks, the dora and, for a riichi winner, the ura-dora.</summary>
     public void SetCompletedHand(PlayerPosition player, MJEngine mahjongEngine, ResourceManager resourceManager)
     {
         var doc = mahjongEngine.document;
-        var indicators = new List<Tile>(doc.doraIndicatorTileArray);
         var hand = new List<TileImage>();
         TileImage? agari = null;
         var opens = new List<TileImage>();
-        var english = (mahjongView?.settingsManager ?? SettingsManager.GetInstance()).englishTile;
-        TileImage Make(Tile tile)
-        {
-            var image = resourceManager.CreateTileImage(tile);
-            if (english) image.SetEnglishBadge(true);
-            return image;
-        }
-        if ((int)player >= 0 && (int)player < playerCount)
+        TileImage Make(Tile tile) => MakeImage(resourceManager, tile);
+        hasWinner = (int)player >= 0 && (int)player < playerCount;
+        if (hasWinner)
         {
             var seat = doc.playerTileArray[(int)player];
-            if (doc.onReachStickFlag[(int)player]) indicators.AddRange(doc.uraDoraIndicatorTileArray);
             foreach (var t in mahjongEngine.completedHandTileArray)
             {
                 var image = Make(t.tile);
@@ -181,15 +295,17 @@ public class CompletedHandPanelMobile : UIElement
                     opens.Add(image);
                 }
         }
-        var dora = indicators.Select(t => Make(DoraWithIndicatorTile(t))).ToList();
+        var (dora, ura) = MahjongView.ResultIndicators(doc, player);
         handImageView.SetTileImages(hand, agari, opens);
-        doraImageView.SetTileImages(dora, null, null);
+        doraImageView.SetTileImages(dora.Select(Make).ToList(), null, null);
+        uraDoraImageView.SetTileImages(ura.Select(Make).ToList(), null, null);
+        PlaceRows();
     }
 
     protected override void Update(float deltaTime)
     {
-        // a turn of the phone lays the text out again
-        if (twoColumns != null && twoColumns != Screen.Width > Screen.Height) SetContentText(ContentText);
+        // a turn of the phone lays the rows and the text out again
+        if (placedSideways != null && placedSideways != Screen.Width > Screen.Height) PlaceRows();
         if (buttonLevel >= ButtonView.globalActiveLevel && ButtonRow.EnterDown()) OnDoneButton();
     }
 
@@ -203,8 +319,7 @@ public class CompletedHandPanelMobile : UIElement
         seq.Append(backgroundImage.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.InQuad));
         seq.OnComplete(() =>
         {
-            handImageView.FitTileViewSize();
-            doraImageView.FitTileViewSize();
+            foreach (var view in ImageViews()) view.FitTileViewSize();
             callback?.Invoke();
         });
     }

@@ -32,6 +32,10 @@ public class TileSelectorPanelMobile : UIElement
 
     private float RowY => isPortraitScreen ? PortraitY : LandscapeY;
 
+    /// <summary>The screen y (pixels, down) of the top of the forms' row.</summary>
+    public static float TopOnScreen(bool portrait, float canvasScale) =>
+        Screen.Height / 2f - ((portrait ? PortraitY : LandscapeY) + TilePanelMobile.PanelSize.Y / 2) * canvasScale;
+
     public void AddTilePanel(int count)
     {
         isPortraitScreen = mahjongView?.isPortraitScreen ?? Screen.IsPortrait;

@@ -76,6 +76,9 @@ public partial class UIManager
         panel.SetContentText(text);
     }
 
+    public virtual void SetCompletedHandTenpaiHandsMobile(List<(string label, List<TileObj> hand, List<TileObj> open)> seats, ResourceManager resourceManager) =>
+        completedHandPanelMobile?.SetTenpaiHands(seats, resourceManager);
+
     public virtual void CloseCompletedHandPanelMobile()
     {
         var panel = completedHandPanelMobile;
@@ -123,6 +126,7 @@ public partial class UIManager
         PlacePhonePlayPanel();
         PlacePhoneCallRow(chiPonPanel);
         PlacePhoneCallRow(anKanPanel);
+        PlacePhoneCallRow(chooserBackPanel);
     }
 
     /// <summary>No text under a box shrinks below what a person reads, at the box's scale on this canvas.</summary>

@@ -118,6 +118,8 @@ public partial class UIManager
         chooserBackPanel?.Destroy();
         chooserBackPanel = canvas.AddChild(new ChooserBackPanel { mahjongView = mahjongView });
         chooserBackPanel.PlaceAt(new Vector2(0.5f, 0), ChooserBackPosition, chooserBackPanel.SizeDelta);
+        // on the phone a finger-sized button in the call row's band, inside the safe area
+        PlacePhoneCallRow(chooserBackPanel);
         isOpenPanelActive = true;
     }
 

@@ -131,10 +131,10 @@ public partial class MahjongView
     {
         var hand = GetCompletedHandViews(player);
         var open = GetCompletedOpenViews(player);
-        var dora = GetCompletedDoraViews(player);
         // the ura-dora have a row and a caption of their own on this panel
-        var ura = dora.Skip(mahjongEngine.document.doraIndicatorTileArray.Count).ToList();
-        dora.RemoveRange(dora.Count - ura.Count, ura.Count);
+        var (doraTiles, uraTiles) = ResultIndicators(mahjongEngine.document, player);
+        var dora = doraTiles.Select(IndicatorView).ToList();
+        var ura = uraTiles.Select(IndicatorView).ToList();
         var next = mahjongEngine.RonAgariPlayerStackCount();
         if (update) uiManager.UpdateCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
         else uiManager.ShowCompletedHandPanel(next, hand, open, dora, mahjongEngine.completedHandString);
@@ -144,16 +144,19 @@ public partial class MahjongView
     }
 
     /// <summary>Each tenpai seat of the draw from the dealer on: its label and its hand and sets as new views.</summary>
-    public List<(string label, List<TileView> hand, List<TileView> open)> GetTenpaiHandViews()
+    public List<(string label, List<TileView> hand, List<TileView> open)> GetTenpaiHandViews() =>
+        GetTenpaiHands().Select(s => (s.label, s.hand.Select(t => resourceManager.CreateTileView(t)).ToList(), s.open.Select(t => resourceManager.CreateTileView(t)).ToList())).ToList();
+
+    /// <summary>Each tenpai seat of the draw being shown, from the dealer on: its label, its hand and its called sets' tiles.</summary>
+    public List<(string label, List<TileObj> hand, List<TileObj> open)> GetTenpaiHands()
     {
-        var seats = new List<(string, List<TileView>, List<TileView>)>();
+        var seats = new List<(string, List<TileObj>, List<TileObj>)>();
         var doc = mahjongEngine.document;
         for (var k = 0; k < playerCount; k++)
         {
             var p = (PlayerPosition)(((int)doc.dealerPlayer + k) % playerCount);
             if (!drawTenpaiSeats.Contains(p) || SeatDoc(p) is not { } seat) continue;
-            var hand = seat.handTileArray.Select(t => resourceManager.CreateTileView(t)).ToList();
-            seats.Add((mahjongEngine.SeatLabel(p) + " " + LocalizedString.Get("TenPai"), hand, GetCompletedOpenViews(p)));
+            seats.Add((mahjongEngine.SeatLabel(p) + " " + LocalizedString.Get("TenPai"), seat.handTileArray.ToList(), seat.openTileArray.SelectMany(set => set.tiles).ToList()));
         }
         return seats;
     }
@@ -176,15 +179,16 @@ public partial class MahjongView
         return views;
     }
 
-    public List<TileView> GetCompletedDoraViews(PlayerPosition player)
+    /// <summary>The dora a hand's result shows, and apart from them the ura-dora (a winner in riichi only).</summary>
+    public static (List<Tile> dora, List<Tile> ura) ResultIndicators(MJDocument doc, PlayerPosition player)
     {
-        var views = new List<TileView>();
-        var doc = mahjongEngine.document;
-        foreach (var t in doc.doraIndicatorTileArray) views.Add(resourceManager.CreateTileView(mahjongEngine.CreateTileObj(DoraWithIndicatorTile(t))));
-        if (IsSeat(player) && doc.onReachStickFlag[(int)player])
-            foreach (var t in doc.uraDoraIndicatorTileArray) views.Add(resourceManager.CreateTileView(mahjongEngine.CreateTileObj(DoraWithIndicatorTile(t))));
-        return views;
+        var dora = doc.doraIndicatorTileArray.Select(DoraWithIndicatorTile).ToList();
+        var inRiichi = (int)player >= 0 && (int)player < playerCount && doc.onReachStickFlag[(int)player];
+        var ura = inRiichi ? doc.uraDoraIndicatorTileArray.Select(DoraWithIndicatorTile).ToList() : new List<Tile>();
+        return (dora, ura);
     }
+
+    private TileView IndicatorView(Tile tile) => resourceManager.CreateTileView(mahjongEngine.CreateTileObj(tile));
 
     public virtual void OnCompletedHandPanelDoneButton()
     {

@@ -98,6 +98,7 @@ public partial class MahjongViewMobile
         var next = mahjongEngine.RonAgariPlayerStackCount();
         if (update) uiManager.UpdateCompletedHandPanelMobile(next, player, mahjongEngine, resourceManager, mahjongEngine.completedHandString);
         else uiManager.ShowCompletedHandPanelMobile(next, player, mahjongEngine, resourceManager, mahjongEngine.completedHandString);
+        if (!IsSeat(player) && drawTenpaiSeats.Count > 0) uiManager.SetCompletedHandTenpaiHandsMobile(GetTenpaiHands(), resourceManager);
         SetSliderViewState(SliderView.State.normal);
         if (IsLandscape) SetSliderViewHidden(true);
     }

@@ -118,6 +118,13 @@ public sealed record PhoneLayout(bool Portrait, RectF Safe, RectF TableArea, Rec
         return rects;
     }
 
+    /// <summary>The chooser's Back: a finger-sized button centred over the table, a margin above the chooser's forms (top at <paramref name="chooserTop"/> pixels).</summary>
+    public RectF ChooserBack(float designWidth, float chooserTop)
+    {
+        var r = CallRow(1, designWidth)[0];
+        return r with { Y = chooserTop - Margin - Touch };
+    }
+
     /// <summary>Where the landscape knob stands (pixels; portrait: unused).</summary>
     public RectF SliderKnob { get; init; }
 

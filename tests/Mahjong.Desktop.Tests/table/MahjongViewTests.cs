@@ -191,22 +191,8 @@ public class TenpaiRevealTests
     {
         using var t = new TableFixture(RunMode.normal);
         var e = t.Engine;
-        e.ConnectionPlayer(PlayerConnectionType.manVsCom);
-        e.InitPlayerTileArray();
-        e.InitHandManager();
-        e.gameState = GameState.play;
-        var doc = e.document;
-        doc.dealerPlayer = doc.currentPlayer = PlayerPosition.front;
-        doc.wallTileRemainder = 0;
-        for (var p = 0; p < 4; p++) doc.playerScore[p] = 25000;
         // self and left wait, right and front do not
-        var hands = new[] { "123m456p789s11z23s", "1379m1379p1379s1z", "1468m1468p1468s2z", "234m567p678s55z67p" };
-        var tag = 0;
-        for (var p = 0; p < 4; p++)
-            foreach (var c in TileNotation.Parse(hands[p]))
-                doc.playerTileArray[p].handTileArray.Add(new TileObj(c, new List<TileState>(), tag++));
-        t.View.SetupTileViewArray();
-        for (var p = 0; p < 4; p++) t.View.SetTileViewArray((PlayerPosition)p, TileViewArray.ArrayType.hand);
+        ExhaustiveDraw.Stage(e, t.View, new[] { "123m456p789s11z23s", "1379m1379p1379s1z", "1468m1468p1468s2z", "234m567p678s55z67p" });
 
         e.DrawnGames();
         var waiting = new List<PlayerPosition>(t.View.drawTenpaiSeats);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mahjong.Tests.Runtime;
 using Mahjong.Runtime;
 using static Mahjong.MJEngine;
 
@@ -26,7 +27,7 @@ public sealed class PhoneLayoutTests : IDisposable
     }
 
     /// <summary>The phone scene's parts without a window: cloth, camera, controller, overlay and slider, computers in every seat.</summary>
-    private (MahjongViewMobile view, Node root, MJEngine engine) PhoneTable()
+    private (MahjongViewMobile view, Node root, MJEngine engine) PhoneTable(RunMode runMode = RunMode.autoTest)
     {
         Directory.CreateDirectory(dir);
         GameClock.Main.StopAll();
@@ -37,7 +38,7 @@ public sealed class PhoneLayoutTests : IDisposable
         var root = new Node("PhoneRoot");
         var table = root.AddChild(new Node("MahjongTable"));
         TableStage.AddFelt(table, 2.4f);
-        var view = root.AddChild(new MahjongViewMobile { runMode = RunMode.autoTest, platform = PlatformType.mobile, resourceManager = SharedResources.Value });
+        var view = root.AddChild(new MahjongViewMobile { runMode = runMode, platform = PlatformType.mobile, resourceManager = SharedResources.Value });
         view.mahjongTable = table;
         GameSceneMobile.BuildPhoneStage(root, table, view);
         var ui = root.AddChild(new UIManager());
@@ -115,7 +116,7 @@ public sealed class PhoneLayoutTests : IDisposable
             {
                 ("calls", () => ui.ShowChiPonPanel(true, true, true, true, camera, null, Vector3.Zero), ui.CloseChiPonPanel),
                 ("own calls", () => ui.ShowAnkanPanel(true, true, true), ui.CloseAnKanPanel),
-                ("chooser", () => ui.ShowTileSelectorPanelMobile(3), ui.CloseTileSelectorPanelMobile),
+                ("chooser", () => { ui.ShowTileSelectorPanelMobile(3); ui.ShowChooserBackPanel(); }, () => { ui.CloseTileSelectorPanelMobile(); ui.CloseChooserBackPanel(); }),
             })
             {
                 // the game stands still meanwhile: only the panels' animations run
@@ -125,11 +126,95 @@ public sealed class PhoneLayoutTests : IDisposable
                 var askFaults = LayoutAudit.Faults(asked, safe, phone: true);
                 Assert.True(askFaults.Count == 0, $"{name} {w}x{h} notch={notch}:\n" + string.Join("\n", askFaults));
                 Assert.True(asked.Count(i => i.Kind == LayoutAudit.Kind.button) >= 4 + 3, name + " buttons " + string.Join(", ", asked.Where(i => i.Kind == LayoutAudit.Kind.button).Select(i => i.Name)));
+                if (ui.chooserBackPanel is { } back)
+                {
+                    // the chooser's Back is finger-sized and clear of the forms it backs out of
+                    var button = back.backButton.ScreenRect;
+                    Assert.True(button.Width >= LayoutAudit.MinTouch && button.Height >= LayoutAudit.MinTouch - 0.5f, "back " + button);
+                    Assert.All(ui.tileSelectorPanelMobile!.tilePanels, p => Assert.False(p.ScreenRect.XMin < button.XMax && button.XMin < p.ScreenRect.XMax && p.ScreenRect.YMin < button.YMax && button.YMin < p.ScreenRect.YMax, $"back {button} on {p.ScreenRect}"));
+                }
                 close();
                 Animate(1);
             }
         }
         root.Destroy();
+    }
+
+    /// <summary>
+    /// The phone's result panel with a person at the table: an exhaustive draw leaves the tenpai hands
+    /// open on the table before the panel, which then shows each tenpai seat's hand under or beside its
+    /// label; a riichi win shows its ura-dora in a captioned row of their own. Both fit the safe area.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheResultPanelShowsTheTenpaiHandsAndTheUraDoraApartInsideTheSafeArea(int width, int height, bool notch)
+    {
+        (PlatformOptions.insetTop, PlatformOptions.insetBottom) = notch ? (47f, 34f) : (0f, 0f);
+        Screen.SafeAreaProvider = PlatformOptions.SafeAreaOf;
+        var (view, root, e) = PhoneTable(RunMode.normal);
+        Screen.SetSize(width, height);
+        view.DidChangeSafeArea(Screen.SafeArea);
+        // self, front and left wait (left with a called pon), right does not
+        ExhaustiveDraw.Stage(e, view, new[] { "123m456p789s11z23s", "1379m1379p1379s1z", "111m222p333s444z5z", "234m567p68s55z" }, tag =>
+        {
+            var pon = TileNotation.Parse("777z").Select(c => new TileObj(c, new List<TileState>(), tag++)).ToList();
+            e.document.playerTileArray[(int)PlayerPosition.left].openTileArray.Add(new OpenTileObj(pon, MenTuType.minKou));
+        });
+
+        e.DrawnGames();
+        var ui = view.uiManager;
+        Run(3, () => false);
+        Assert.False(ui.HasCompletedHandPanel, "the opened hands are covered before they can be read");
+        Run(1.5f, () => ui.HasCompletedHandPanel);
+        var panel = ui.completedHandPanelMobile!;
+        var seats = new[] { PlayerPosition.front, PlayerPosition.left, PlayerPosition.self };
+        Assert.Equal(seats.Select(p => e.SeatLabel(p) + " " + LocalizedString.Get("TenPai")), panel.tenpaiRows.Select(r => r.label.Text));
+        Assert.Equal(new[] { 13, 10 + 3, 13 }, panel.tenpaiRows.Select(r => r.tiles.tileCount));
+        Assert.False(panel.uraDoraText.Active);
+        AssertFits("draw");
+
+        // the next hand: a riichi win, one dora and one ura-dora
+        ui.CloseCompletedHandPanelMobile();
+        Animate(1);
+        var doc = e.document;
+        doc.onReachStickFlag[(int)PlayerPosition.self] = true;
+        doc.doraIndicatorTileArray = new List<Tile> { Tile.man1 };
+        doc.uraDoraIndicatorTileArray = new List<Tile> { Tile.pin9 };
+        view.ShowCompletedHandPanel(PlayerPosition.self, false);
+        panel = ui.completedHandPanelMobile!;
+        Assert.Empty(panel.tenpaiRows);
+        Assert.Equal(new[] { Tile.man2 }, panel.doraImageView.tileImages.Select(i => i.tile));
+        Assert.Equal(new[] { Tile.pin1 }, panel.uraDoraImageView.tileImages.Select(i => i.tile));
+        AssertFits("riichi win");
+        Assert.Equal(LocalizedString.Get("Ura Dora"), panel.uraDoraText.Text);
+        // the ura-dora row stands under the dora row upright and beside it turned, never on it
+        var dora = panel.doraImageView.ScreenRect;
+        var ura = panel.uraDoraImageView.ScreenRect;
+        Assert.True(width < height ? ura.YMax <= dora.YMin || ura.YMin >= dora.YMax : ura.XMin >= dora.XMax, $"dora {dora} ura {ura}");
+        root.Destroy();
+
+        // the panel's rows are laid out and judged upright and turned
+        void AssertFits(string what)
+        {
+            foreach (var (w, h) in new[] { (width, height), (height, width) })
+            {
+                Screen.SetSize(w, h);
+                view.DidChangeSafeArea(Screen.SafeArea);
+                for (var k = 0; k < 60; k++)
+                {
+                    root.UpdateTreeForTest(1f / 60f);
+                    TweenManager.Main.Update(1f / 60f);
+                }
+                // the panel is judged on its own layer; the table under it is the other test's
+                var items = LayoutAudit.Collect(view, new[] { root }).Where(i => i.Layer == panel.Name).ToList();
+                Assert.True(items.Count(i => i.Kind == LayoutAudit.Kind.text) >= 4, what + " texts " + items.Count);
+                var faults = LayoutAudit.Faults(items, Screen.SafeArea, phone: true);
+                Assert.True(faults.Count == 0, $"{what} {w}x{h} notch={notch}:\n" + string.Join("\n", faults));
+            }
+            Screen.SetSize(width, height);
+            view.DidChangeSafeArea(Screen.SafeArea);
+            for (var k = 0; k < 5; k++) root.UpdateTreeForTest(1f / 60f);
+        }
     }
 
     [Fact]

@@ -8,6 +8,32 @@ namespace Mahjong.Tests.table;
 /// A table without a window: the real controller, arrays and tile views on the application's clock and
 /// tweens, advanced by hand in fixed steps. The UI manager records what it was asked to show.
 /// </summary>
+/// <summary>The last draw of a hand staged by hand: a human at the table, the front seat dealing, the wall empty.</summary>
+public static class ExhaustiveDraw
+{
+    /// <summary>Deals the four concealed hands (self, right, front, left), every seat at 25,000, then sets each seat's hand views on the view.</summary>
+    public static void Stage(MJEngine e, MahjongView view, string[] hands, Action<int>? beforeViews = null)
+    {
+        e.ConnectionPlayer(PlayerConnectionType.manVsCom);
+        e.InitPlayerTileArray();
+        e.InitHandManager();
+        e.gameState = GameState.play;
+        var doc = e.document;
+        doc.dealerPlayer = doc.currentPlayer = PlayerPosition.front;
+        doc.wallTileRemainder = 0;
+        var tag = 0;
+        for (var p = 0; p < 4; p++)
+        {
+            doc.playerScore[p] = 25000;
+            foreach (var c in TileNotation.Parse(hands[p]))
+                doc.playerTileArray[p].handTileArray.Add(new TileObj(c, new List<TileState>(), tag++));
+        }
+        beforeViews?.Invoke(tag);
+        view.SetupTileViewArray();
+        for (var p = 0; p < 4; p++) view.SetTileViewArray((PlayerPosition)p, TileViewArray.ArrayType.hand);
+    }
+}
+
 public sealed class TableFixture : IDisposable
 {
     private static readonly Lazy<ResourceManager> SharedResources = new(() => new ResourceManager());
