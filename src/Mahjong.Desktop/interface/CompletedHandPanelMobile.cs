@@ -234,9 +234,14 @@ public class CompletedHandPanelMobile : UIElement
         if (twoColumns != true)
         {
             PlaceContent(false);
-            contentText.Text = ContentText;
-            contentTextRight.Text = "";
-            return;
+            // upright, a long text (the match's last hand, with the final order) is halved rather than spilling
+            if (FitsAtSmallest(ContentText))
+            {
+                contentText.Text = ContentText;
+                contentTextRight.Text = "";
+                return;
+            }
+            twoColumns = true;
         }
         PlaceContent(true);
         var column = contentText.Size.X;
@@ -244,6 +249,16 @@ public class CompletedHandPanelMobile : UIElement
         PlaceContent(right.Length > 0);
         contentText.Text = left;
         contentTextRight.Text = right;
+    }
+
+    // Whether the whole text fits one column with its letters at the smallest size allowed.
+    private bool FitsAtSmallest(string text)
+    {
+        var size = contentText.Size;
+        if (size.X <= 0 || size.Y <= 0) return true;
+        var shrink = contentText.MinFontSize / contentText.FontSize;
+        var lines = TextLayout.Wrap(text, size.X / shrink, contentText.MeasureWidth).Count;
+        return lines * contentText.MinFontSize * contentText.LineSpacing <= size.Y;
     }
 
     /// <summary>The text fills the body between the dora row and the buttons, whole or halved.</summary>

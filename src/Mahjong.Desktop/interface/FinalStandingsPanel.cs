@@ -52,11 +52,30 @@ public class FinalStandingsPanel : UIImage
         continueText.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(Width - 60, 30));
     }
 
+    // A phone's form: the room it may fill and the smallest readable text, in canvas units.
+    private Vector2? compactRoom;
+    private float minText;
+
+    /// <summary>
+    /// On a phone: each player on two lines, the chart under the rows (upright) or beside them
+    /// (turned), filling <paramref name="room"/>, no text below <paramref name="minTextUnits"/>.
+    /// </summary>
+    public void UseCompactForm(Vector2 room, float minTextUnits)
+    {
+        compactRoom = room;
+        minText = minTextUnits;
+    }
+
     /// <summary>Fills the rows (placing order) and the chart (scores after each hand, the start first).</summary>
     public void SetStandings(List<Line> lines, List<int[]> history)
     {
         titleText.Text = LocalizedString.Get("Final Standings");
         continueText.Text = LocalizedString.Get("Standings Continue");
+        if (compactRoom is { } room)
+        {
+            SetCompactStandings(lines, history, room);
+            return;
+        }
         var left = -Width / 2 + 30;
         for (var k = 0; k < lines.Count; k++)
         {
@@ -76,6 +95,78 @@ public class FinalStandingsPanel : UIImage
             sumTexts.Add(Text("Sum" + k, SumText(s), 17, left + 815, y, 260, TextAlign.Left, new ColorF(0.78f, 0.82f, 0.86f)));
         }
         chart.SetHistory(history);
+    }
+
+    private void SetCompactStandings(List<Line> lines, List<int[]> history, Vector2 room)
+    {
+        var upright = room.Y >= room.X;
+        var small = minText;
+        var normal = MathF.Max(20, minText * 1.15f);
+        var big = MathF.Max(26, minText * 1.5f);
+        var line = big + 8;
+        var rowHeight = 2 * line + 8;
+        var w = room.X;
+        var h = upright ? MathF.Min(room.Y, 70 + 4 * rowHeight + 260 + 50) : room.Y;
+        SizeDelta = new Vector2(w, h);
+        titleText.FontSize = MathF.Max(titleText.FontSize, big);
+        titleText.MinFontSize = small;
+        titleText.PlaceAt(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(w - 40, big + 12));
+        continueText.FontSize = MathF.Max(continueText.FontSize, small);
+        continueText.MinFontSize = small;
+        continueText.PlaceAt(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(w - 40, small + 12));
+        // the rows take the width (upright) or the left part (turned); the chart what is left
+        var rowsWidth = upright ? w - 24 : w * 0.56f;
+        var rowsLeft = -w / 2 + 12;
+        var top = h / 2 - big - 30;
+        for (var k = 0; k < lines.Count; k++)
+        {
+            var (st, name, avatar) = lines[k];
+            var seat = (int)st.seat;
+            var centreY = top - k * rowHeight - rowHeight / 2;
+            var x0 = rowsLeft + rowsWidth / 2;
+            var band = AddChild(new UIImage(Name + "Row" + k) { Color = new ColorF(1, 1, 1, k % 2 == 0 ? 0.06f : 0.02f), CornerRadius = 10, RaycastTarget = false });
+            band.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(x0, centreY), new Vector2(rowsWidth, rowHeight - 6));
+            var upper = centreY + line / 2;
+            var lower = centreY - line / 2;
+            var orderWidth = 2.4f * big;
+            Place(Text("Order" + k, MJEngine.GetOrderString(st.order), big, 0, 0, orderWidth, TextAlign.Left, SeatColors[seat]), rowsLeft + 8, upper, orderWidth, line);
+            var avatarSize = 2 * line - 10;
+            var picture = AddChild(new UIImage(Name + "Avatar" + k) { Texture = avatar, Color = avatar is { Id: > 0 } ? ColorF.White : new ColorF(0.3f, 0.35f, 0.4f, 0.8f), CornerRadius = 8, RaycastTarget = false });
+            picture.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(rowsLeft + 8 + orderWidth + avatarSize / 2, centreY), new Vector2(avatarSize, avatarSize));
+            var mark = AddChild(new UIImage(Name + "Mark" + k) { Color = SeatColors[seat], CornerRadius = 3, RaycastTarget = false });
+            mark.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(rowsLeft + 16 + orderWidth + avatarSize, centreY), new Vector2(6, avatarSize));
+            var textLeft = rowsLeft + 26 + orderWidth + avatarSize;
+            var resultWidth = 3.2f * big;
+            var textWidth = rowsLeft + rowsWidth - 8 - resultWidth - textLeft;
+            Place(Text("Name" + k, name, normal, 0, 0, textWidth, TextAlign.Left, ColorF.White), textLeft, upper, textWidth, line);
+            resultTexts.Add(Place(Text("Result" + k, Signed(st.result), big, 0, 0, resultWidth, TextAlign.Right, new ColorF(1, 0.92f, 0.6f)),
+                rowsLeft + rowsWidth - 8 - resultWidth, upper, resultWidth, line));
+            var scoreWidth = MathF.Min(textWidth, 6 * normal);
+            Place(Text("Score" + k, OrlinTools.CommaFormatter(st.score) + LocalizedString.Get("Point"), normal, 0, 0, scoreWidth, TextAlign.Left, ColorF.White), textLeft, lower, scoreWidth, line);
+            var sumLeft = textLeft + scoreWidth + 8;
+            sumTexts.Add(Place(Text("Sum" + k, SumText(st), small, 0, 0, 0, TextAlign.Right, new ColorF(0.78f, 0.82f, 0.86f)),
+                sumLeft, lower, rowsLeft + rowsWidth - 8 - sumLeft, line));
+        }
+        foreach (var label in resultTexts.Concat(sumTexts)) label.MinFontSize = small;
+        var rowsBottom = top - lines.Count * rowHeight;
+        var bottom = -h / 2 + small + 26;
+        if (upright) chart.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, (rowsBottom - 8 + bottom) / 2), new Vector2(w - 24, rowsBottom - 8 - bottom));
+        else
+        {
+            var chartLeft = rowsLeft + rowsWidth + 12;
+            var chartWidth = w / 2 - 12 - chartLeft;
+            chart.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(chartLeft + chartWidth / 2, (top + bottom) / 2), new Vector2(chartWidth, top - bottom));
+        }
+        chart.KeepReadable(small);
+        chart.SetHistory(history);
+    }
+
+    // A label at its left edge and vertical centre (panel units, origin at the centre), never shrunk below readable.
+    private UILabel Place(UILabel label, float left, float centreY, float width, float height)
+    {
+        label.MinFontSize = MathF.Max(label.MinFontSize, minText);
+        label.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(left + width / 2, centreY), new Vector2(width, height));
+        return label;
     }
 
     /// <summary>"= +1 +10 Uma +10 Top Bonus": the result's parts, each named; no part left out but a zero bonus.</summary>
@@ -135,6 +226,16 @@ public class ScoreChartView : UIImage
         topLabel.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, -PadTop + 9), new Vector2(PadLeft - 10, 18));
         bottomLabel = AddChild(new UILabel(name + "Bottom") { FontSize = 14, Wrap = false, Align = TextAlign.Right, Color = new ColorF(0.7f, 0.75f, 0.8f), RaycastTarget = false });
         bottomLabel.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(4, PadBottom - 9), new Vector2(PadLeft - 10, 18));
+    }
+
+    /// <summary>On a phone: the caption and score labels at least <paramref name="minText"/> canvas units.</summary>
+    public void KeepReadable(float minText)
+    {
+        foreach (var label in new[] { caption, topLabel, bottomLabel })
+        {
+            label.FontSize = MathF.Max(label.FontSize, minText);
+            label.MinFontSize = MathF.Max(label.MinFontSize, minText);
+        }
     }
 
     public (int min, int max) Range { get; private set; }

@@ -62,12 +62,25 @@ public partial class UIManager
         }
         finalStandingsPanel?.Destroy();
         var panel = parent.AddChild(new FinalStandingsPanel());
-        panel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, panel.SizeDelta);
-        panel.SetStandings(lines, history);
-        // a narrow window (a phone) gets the whole screen, smaller
-        var room = parent.Rect;
-        var fit = Math.Min(1f, 0.96f * Math.Min(room.Width / FinalStandingsPanel.Width, room.Height / FinalStandingsPanel.Height));
-        if (fit > 0) panel.LocalScale = new Vector3(fit, fit, 1);
+        if (phoneLayout != null && parent is Canvas phoneCanvas)
+        {
+            // a phone: the safe area, at the size its texts can be read
+            var u = phoneCanvas.ScaleFactor;
+            var safe = Runtime.Screen.SafeArea;
+            var (centre, room) = PhoneLayout.ToCanvas(new RectF(safe.X + 6, safe.Y + 6, safe.Width - 12, safe.Height - 12), Runtime.Screen.Size, u);
+            panel.UseCompactForm(room, LayoutAudit.MinText / u);
+            panel.SetStandings(lines, history);
+            panel.PlaceAt(new Vector2(0.5f, 0.5f), centre, panel.SizeDelta);
+        }
+        else
+        {
+            panel.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, panel.SizeDelta);
+            panel.SetStandings(lines, history);
+            // a narrow window gets the whole screen, smaller
+            var room = parent.Rect;
+            var fit = Math.Min(1f, 0.96f * Math.Min(room.Width / FinalStandingsPanel.Width, room.Height / FinalStandingsPanel.Height));
+            if (fit > 0) panel.LocalScale = new Vector3(fit, fit, 1);
+        }
         finalStandingsPanel = panel;
         // the table and its panels rest while the standings are up
         ButtonView.globalActiveLevel = MenuStyle.MenuLevel;
