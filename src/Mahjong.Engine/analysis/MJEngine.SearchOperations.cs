@@ -328,17 +328,92 @@ public partial class MJEngine
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SearchOp8(ref SearchState s, int agariBit)
+    internal static bool SearchOp8(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
         var c = a & ((a >> 1) | (a >> 2));
         if (c == 0) return false;
-        TakePartials(ref s, a, c);
+        TakeSuitPartials(ref s);
         return true;
     }
 
+    // Taking every partial from the left reads of a suit only which kinds it holds once and which
+    // at least twice (a kind loses at most two copies, and its third copy is never looked at), so
+    // each suit's answer comes from one table entry instead of a loop over its partials.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void TakePartials(ref SearchState s, ulong a, ulong c)
+    private static void TakeSuitPartials(ref SearchState s)
+    {
+        var table = PartialTable.entries;
+        var index = PartialTable.index;
+        var m1 = s.m1;
+        var m2 = s.m2;
+        var e0 = table[index[(int)(m1 & 0x1FF)] + index[(int)(m2 & 0x1FF)]];
+        var e1 = table[index[(int)((m1 >> 11) & 0x1FF)] + index[(int)((m2 >> 11) & 0x1FF)]];
+        var e2 = table[index[(int)((m1 >> 22) & 0x1FF)] + index[(int)((m2 >> 22) & 0x1FF)]];
+        var once = (ulong)(e0 & 0x1FF) | ((ulong)(e1 & 0x1FF) << 11) | ((ulong)(e2 & 0x1FF) << 22);
+        var twice = (ulong)((e0 >> 9) & 0x1FF) | ((ulong)((e1 >> 9) & 0x1FF) << 11) | ((ulong)((e2 >> 9) & 0x1FF) << 22);
+        ulong m3 = s.m3, m4 = s.m4;
+        m1 &= ~(once & ~m2);
+        m2 &= ~(once & ~m3);
+        m3 &= ~(once & ~m4);
+        m4 &= ~once;
+        s.m1 = m1 & ~(twice & ~m2);
+        s.m2 = m2 & ~(twice & ~m3);
+        s.m3 = m3 & ~(twice & ~m4);
+        s.m4 = m4 & ~twice;
+        s.nPart += (int)((e0 >> 18) + (e1 >> 18) + (e2 >> 18));
+    }
+
+    /// <summary>
+    /// Every partial taken from the left in one suit, by the suit's kinds held once or more and twice
+    /// or more (base-3 digits, one per rank): the kinds losing a copy, those losing two, the partials.
+    /// </summary>
+    private static class PartialTable
+    {
+        public static readonly ushort[] index = BuildIndex();
+        public static readonly uint[] entries = BuildEntries();
+
+        private static ushort[] BuildIndex()
+        {
+            var a = new ushort[512];
+            for (var m = 0; m < 512; m++)
+            {
+                var v = 0;
+                for (int r = 8, p = 6561; r >= 0; r--, p /= 3)
+                {
+                    if ((m >> r & 1) != 0) v += p;
+                }
+                a[m] = (ushort)v;
+            }
+            return a;
+        }
+
+        private static uint[] BuildEntries()
+        {
+            var a = new uint[19683];
+            for (var i = 0; i < a.Length; i++)
+            {
+                var s = new SearchState();
+                for (int r = 0, v = i; r < 9; r++, v /= 3)
+                {
+                    var x = 1UL << r;
+                    if (v % 3 >= 1) s.m1 |= x;
+                    if (v % 3 == 2) s.m2 |= x;
+                }
+                var before = s;
+                var c = s.m1 & ((s.m1 >> 1) | (s.m1 >> 2));
+                if (c != 0) TakePartials(ref s, s.m1, c);
+                // Lost a copy: held once and gone, or held twice and now once or gone; lost two: held twice and gone.
+                var once = (uint)((before.m1 & ~s.m1) | (before.m2 & ~s.m2));
+                var twice = (uint)(before.m2 & ~s.m1);
+                a[i] = once | twice << 9 | (uint)s.nPart << 18;
+            }
+            return a;
+        }
+    }
+
+    /// <summary>Every partial from the left, one at a time (the table is built from it).</summary>
+    internal static void TakePartials(ref SearchState s, ulong a, ulong c)
     {
         do
         {

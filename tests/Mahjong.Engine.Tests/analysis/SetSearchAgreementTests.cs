@@ -352,4 +352,37 @@ public class SetSearchAgreementTests
         Fill(0, 13);
         Assert.True(hands > 10000 && ready > 1000, $"hands={hands} ready={ready}");
     }
+    [Fact]
+    public void Taking_every_partial_by_the_suit_table_matches_taking_them_one_by_one()
+    {
+        // Every count of one suit (0-4 of each rank), in each of the three suits, beside a fixed
+        // mix of the other suits and honours so that their bits must stay untouched.
+        var others = new SearchState { m1 = 0x1B5UL << 11 | 0x0F3UL << 22 | 0x7FUL << 33, m2 = 0x005UL << 11 | 0x030UL << 22 | 0x3UL << 33, m3 = 0x1UL << 11 };
+        for (var suit = 0; suit < 3; suit++)
+        {
+            var shift = 11 * suit;
+            var keep = ~(0x1FFUL << shift);
+            for (var v = 0; v < 1953125; v++)
+            {
+                var s = new SearchState { m1 = others.m1 & keep, m2 = others.m2 & keep, m3 = others.m3 & keep };
+                for (int r = 0, x = v; r < 9; r++, x /= 5)
+                {
+                    var bit = 1UL << (shift + r);
+                    var n = x % 5;
+                    if (n >= 1) s.m1 |= bit;
+                    if (n >= 2) s.m2 |= bit;
+                    if (n >= 3) s.m3 |= bit;
+                    if (n >= 4) s.m4 |= bit;
+                }
+                var expected = s;
+                var a = expected.m1 & suitBits;
+                var c = a & ((a >> 1) | (a >> 2));
+                if (c != 0) TakePartials(ref expected, a, c);
+                var actual = s;
+                Assert.Equal(c != 0, SearchOp8(ref actual, -1));
+                if (actual.m1 != expected.m1 || actual.m2 != expected.m2 || actual.m3 != expected.m3 || actual.m4 != expected.m4 || actual.nPart != expected.nPart)
+                    Assert.Fail($"suit {suit} counts {v}: masks or partial count differ");
+            }
+        }
+    }
 }
