@@ -38,6 +38,21 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// Runs the batch until a second has passed (at least twice): the JIT recompiles hot methods
+    /// with their profile a while after their first calls, and a short warm-up would time that.
+    /// </summary>
+    private static void WarmUp(Action batch)
+    {
+        var watch = Stopwatch.StartNew();
+        var n = 0;
+        while (n < 2 || watch.Elapsed.TotalSeconds < 1)
+        {
+            batch();
+            n++;
+        }
+    }
+
     private static double Median(List<double> xs)
     {
         xs.Sort();
@@ -81,16 +96,21 @@ public static class Program
         var engine = DealtEngine(1);
         var hands = RandomHands(engine, 4096, 14, 7);
         var seat = engine.document.playerTileArray[0];
-        var rates = new List<double>();
-        for (var b = -1; b < Batches; b++)
+        void Batch()
         {
-            var watch = Stopwatch.StartNew();
             for (var i = 0; i < passes; i++)
             {
                 seat.handTileArray = hands[(i >> repeatShift) & 4095];
                 engine.YakuValueWithPlayer(PlayerPosition.self, null, null, mode, true);
             }
-            if (b >= 0) rates.Add(passes / watch.Elapsed.TotalSeconds);
+        }
+        WarmUp(Batch);
+        var rates = new List<double>();
+        for (var b = 0; b < Batches; b++)
+        {
+            var watch = Stopwatch.StartNew();
+            Batch();
+            rates.Add(passes / watch.Elapsed.TotalSeconds);
         }
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 4096; i++)
@@ -122,16 +142,21 @@ public static class Program
             engine.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.normal, true);
             if (engine.handCompositionFlag[0] == CompletedType.waiting) ready.Add(hand);
         }
-        var times = new List<double>();
-        for (var b = -1; b < Batches; b++)
+        void Batch()
         {
-            var watch = Stopwatch.StartNew();
             foreach (var hand in ready)
             {
                 seat.handTileArray = hand;
                 engine.YakuValueWithPlayer(PlayerPosition.self, null, null, HandSearchMode.all, true);
             }
-            if (b >= 0) times.Add(watch.Elapsed.TotalMilliseconds * 1000 / ready.Count);
+        }
+        WarmUp(Batch);
+        var times = new List<double>();
+        for (var b = 0; b < Batches; b++)
+        {
+            var watch = Stopwatch.StartNew();
+            Batch();
+            times.Add(watch.Elapsed.TotalMilliseconds * 1000 / ready.Count);
         }
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var hand in ready)
@@ -161,19 +186,26 @@ public static class Program
         Console.WriteLine($"{"decision",-30} median {Median(times),12:F3} ms   (p90 {times[(int)(times.Count * 0.9)]:F3} ms, max {times.Max():F3} ms, {bytes:F0} bytes per decision)");
     }
 
-    // Each hand once in seat 0 with its last tile as the drawn one, after a warm-up; the sorted times in ms.
+    // Each hand once in seat 0 with its last tile as the drawn one, after the warm-up; the sorted times in ms.
     private static List<double> TimeDecisions(MJEngine engine, List<TileObj>[] hands, Action decide)
     {
         var seat = engine.document.playerTileArray[0];
-        var times = new List<double>();
-        for (var i = -64; i < hands.Length; i++)
+        foreach (var hand in hands) AddTileState(hand[^1], TileState.selfDraw);
+        WarmUp(() =>
         {
-            var hand = hands[(i + hands.Length) % hands.Length];
-            AddTileState(hand[^1], TileState.selfDraw);
+            foreach (var hand in hands)
+            {
+                seat.handTileArray = hand;
+                decide();
+            }
+        });
+        var times = new List<double>();
+        foreach (var hand in hands)
+        {
             seat.handTileArray = hand;
             var watch = Stopwatch.StartNew();
             decide();
-            if (i >= 0) times.Add(watch.Elapsed.TotalMilliseconds);
+            times.Add(watch.Elapsed.TotalMilliseconds);
         }
         times.Sort();
         return times;
@@ -211,16 +243,21 @@ public static class Program
 
     private static void Hanchan(ComThinkMode think, int games)
     {
-        var rates = new List<double>();
-        for (var b = -1; b < 5; b++)
+        void Batch(int b)
         {
-            var watch = Stopwatch.StartNew();
             for (var g = 0; g < games; g++)
             {
                 var o = MatchSimulator.PlayGame(1000 + b * games + g, GameLength.half, think);
                 if (!o.Ok) throw new InvalidOperationException($"game {o.seed} failed: {o.failure} errors={o.errors}");
             }
-            if (b >= 0) rates.Add(games / watch.Elapsed.TotalSeconds);
+        }
+        WarmUp(() => Batch(-1));
+        var rates = new List<double>();
+        for (var b = 0; b < 5; b++)
+        {
+            var watch = Stopwatch.StartNew();
+            Batch(b);
+            rates.Add(games / watch.Elapsed.TotalSeconds);
         }
         var before = GC.GetAllocatedBytesForCurrentThread();
         MatchSimulator.PlayGame(999, GameLength.half, think);
