@@ -221,7 +221,9 @@ public partial class MJEngine
 
     // The operations once more on the lean state, keeping only what the score reads. Each says
     // whether it changed the state: one that finds nothing to take leaves it exactly as it was.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // They stay out of line: the walk calls them from some two thousand places, and inlined there
+    // they made it too large for the processor's instruction cache.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp1(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
@@ -231,7 +233,7 @@ public partial class MJEngine
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp2(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
@@ -241,9 +243,7 @@ public partial class MJEngine
         return true;
     }
 
-    // The loops stay out of line: the walk calls the operations hundreds of times, and inlining
-    // them all would exhaust what the JIT inlines into one method.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void TakeRuns(ref SearchState s, ulong st, int agariBit)
     {
         do
@@ -256,7 +256,7 @@ public partial class MJEngine
         while (st != 0);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp3(ref SearchState s, int agariBit)
     {
         if (s.m3 == 0) return false;
@@ -271,7 +271,7 @@ public partial class MJEngine
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp4(ref SearchState s, int agariBit)
     {
         var x = s.m3;
@@ -290,7 +290,7 @@ public partial class MJEngine
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp5(ref SearchState s, int agariBit)
     {
         if (s.m2 == 0) return false;
@@ -304,7 +304,7 @@ public partial class MJEngine
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp6(ref SearchState s, int agariBit)
     {
         if (s.m2 == 0) return false;
@@ -317,7 +317,7 @@ public partial class MJEngine
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool SearchOp7(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
@@ -327,7 +327,7 @@ public partial class MJEngine
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal static bool SearchOp8(ref SearchState s, int agariBit)
     {
         var a = s.m1 & suitBits;
@@ -340,7 +340,7 @@ public partial class MJEngine
     // Taking every partial from the left reads of a suit only which kinds it holds once and which
     // at least twice (a kind loses at most two copies, and its third copy is never looked at), so
     // each suit's answer comes from one table entry instead of a loop over its partials.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void TakeSuitPartials(ref SearchState s)
     {
         var table = PartialTable.entries;
