@@ -238,6 +238,7 @@ public partial class MJEngine
     {
         if (specialForms && (IsSevenPairsReady(h.m1, h.m2, h.m3, h.m4) || IsThirteenOrphansReady(h)))
             return true;
+        if (IsolatedTiles(h.m1, h.m2) >= 2) return false;
         Span<byte> f = stackalloc byte[4];
         LoadGroupFacts(h, f);
         for (var u = 0; u < 4; u++)
@@ -304,6 +305,8 @@ public partial class MJEngine
     internal bool IsExactlyOneFromReady()
     {
         if (SpecialFormsAllowed && (IsSevenPairsOneFromReady() || IsThirteenOrphansOneFromReady())) return true;
+        // A discard adds at most one lone tile to a ready hand's one (its pair's other half).
+        if (IsolatedTiles(tileMask1, tileMask2) >= 3) return false;
         if (tileMask4 != 0) return OneFromReadyByRemoval(AnalysedMasks);
         Span<byte> f = stackalloc byte[4];
         LoadGroupFacts(AnalysedMasks, f);
@@ -328,6 +331,19 @@ public partial class MJEngine
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Kinds held once with no tile of their suit within two ranks (honours held once). In four
+    /// sets and a pair such a tile has no group, so a ready hand holds at most one: the tile its
+    /// wait pairs.
+    /// </summary>
+    private static int IsolatedTiles(ulong m1, ulong m2)
+    {
+        var a = m1 & suitBits;
+        // Suits are two empty bits apart, so the shifts stay in the suit.
+        var near = (a << 1) | (a >> 1) | (a << 2) | (a >> 2);
+        return BitOperations.PopCount(m1 & ~m2 & ~near);
     }
 
     // The groups other than u and d must be complete; pairs counts those holding the pair.

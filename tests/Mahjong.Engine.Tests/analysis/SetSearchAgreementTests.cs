@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.Analysis;
@@ -139,6 +140,59 @@ public class SetSearchAgreementTests
             Assert.Equal(e.SlowOneFromReady(), e.IsExactlyOneFromReady());
         }
         Assert.True(ready > 1000, $"ready: {ready}");
+    }
+
+    [Fact]
+    public void ReadyTestsAgreeWithTheSlowSearchOnHandsWithLoneTiles()
+    {
+        // Four sets and a pair with one to three tiles swapped for random ones (lone honours and
+        // far-off ranks among them), read as 13 tiles and as 14.
+        var rng = new Random(5151);
+        int ready = 0, oneFrom = 0;
+        for (var n = 0; n < 20000; n++)
+        {
+            var h = new KindMasks();
+            var ok = true;
+            for (var g = 0; g < 4 && ok; g++)
+            {
+                var suit = rng.Next(4);
+                if (suit == 3 || rng.Next(2) == 0)
+                {
+                    var b = suit == 3 ? 33 + rng.Next(7) : 11 * suit + rng.Next(9);
+                    for (var i = 0; i < 3; i++) ok &= h.Add(b);
+                }
+                else
+                {
+                    var b = 11 * suit + rng.Next(7);
+                    for (var i = 0; i < 3; i++) ok &= h.Add(b + i);
+                }
+            }
+            var pair = rng.Next(4) == 0 ? 33 + rng.Next(7) : 11 * rng.Next(3) + rng.Next(9);
+            ok &= h.Add(pair) && h.Add(pair);
+            if (!ok) continue;
+            var swaps = rng.Next(1, 4);
+            for (var k = 0; k < swaps; k++)
+            {
+                var held = h.m1;
+                var drop = rng.Next(BitOperations.PopCount(held));
+                for (var i = 0; i < drop; i++) held &= held - 1;
+                h.Remove(BitOperations.TrailingZeroCount(held));
+                h.Add(rng.Next(3) == 0 ? 33 + rng.Next(7) : 11 * rng.Next(3) + rng.Next(9));
+            }
+            if (h.total != 14) continue;
+            var e = new MJEngine { tileMask1 = h.m1, tileMask2 = h.m2, tileMask3 = h.m3, tileMask4 = h.m4, tileDistributionTotal = h.total };
+            var expected = e.SlowOneFromReady();
+            Assert.Equal(expected, e.IsExactlyOneFromReady());
+            if (expected) oneFrom++;
+            var less = h;
+            var one = h.m1;
+            for (var i = rng.Next(BitOperations.PopCount(one)); i > 0; i--) one &= one - 1;
+            less.Remove(BitOperations.TrailingZeroCount(one));
+            var r = MJEngine.SlowReady(less);
+            Assert.Equal(r, MJEngine.IsExactlyReady(less, false));
+            if (r) ready++;
+        }
+        Assert.True(ready > 1000 && oneFrom > 1000, $"ready: {ready}, one from ready: {oneFrom}");
     }
 
     [Fact]
