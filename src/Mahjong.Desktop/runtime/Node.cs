@@ -18,8 +18,42 @@ public class Node
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
     private bool started;
+    private TweenManager? ownTweens;
+    private GameClock? ownClock;
 
     public Node(string name = "Node") => Name = name;
+
+    /// <summary>
+    /// The tweens this node animates on: those of the nearest ancestor that owns a pair (a scene's root,
+    /// a test's root), else the application's.
+    /// </summary>
+    public TweenManager Tweens
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.parent)
+                if (n.ownTweens != null) return n.ownTweens;
+            return TweenManager.Main;
+        }
+    }
+
+    /// <summary>The clock this node's timed tasks run on, found like <see cref="Tweens"/>.</summary>
+    public GameClock Clock
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.parent)
+                if (n.ownClock != null) return n.ownClock;
+            return GameClock.Main;
+        }
+    }
+
+    /// <summary>Makes this node (a root) the owner of the tweens and clock its subtree runs on.</summary>
+    public void RunOn(TweenManager tweens, GameClock clock)
+    {
+        ownTweens = tweens;
+        ownClock = clock;
+    }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
@@ -250,6 +284,9 @@ public class Node
         started = false;
         Persistent = false;
         Destroyed = null;
+        // a copy runs on whatever its new parent runs on
+        ownTweens = null;
+        ownClock = null;
         Collider = Collider?.Copy();
         worldDirty = true;
     }
