@@ -25,7 +25,8 @@ public class Node
 
     /// <summary>
     /// The tweens this node animates on: those of the nearest ancestor that owns a pair (a scene's root,
-    /// a test's root), else the application's.
+    /// a test's root); for a node under no owner (a tile view not placed yet), the pair in force for
+    /// this flow of work (<see cref="RunUnownedOn"/>), else the application's.
     /// </summary>
     public TweenManager Tweens
     {
@@ -33,6 +34,7 @@ public class Node
         {
             for (var n = this; n != null; n = n.parent)
                 if (n.ownTweens != null) return n.ownTweens;
+            if (unownedTime.Value is { } time) return time.tweens;
             return TweenManager.Main;
         }
     }
@@ -44,15 +46,32 @@ public class Node
         {
             for (var n = this; n != null; n = n.parent)
                 if (n.ownClock != null) return n.ownClock;
+            if (unownedTime.Value is { } time) return time.clock;
             return GameClock.Main;
         }
     }
 
-    /// <summary>Makes this node (a root) the owner of the tweens and clock its subtree runs on.</summary>
+    /// <summary>Makes this node the owner of the tweens and clock its subtree runs on.</summary>
     public void RunOn(TweenManager tweens, GameClock clock)
     {
         ownTweens = tweens;
         ownClock = clock;
+    }
+
+    // A pair in force for one flow of work: what a test's nodes run on before they are placed under its root.
+    private static readonly AsyncLocal<(TweenManager tweens, GameClock clock)?> unownedTime = new();
+
+    /// <summary>Puts a pair in force, for this flow until the result is disposed, for nodes that are under no owner.</summary>
+    public static IDisposable RunUnownedOn(TweenManager tweens, GameClock clock)
+    {
+        var before = unownedTime.Value;
+        unownedTime.Value = (tweens, clock);
+        return new RestoreUnowned(before);
+    }
+
+    private sealed class RestoreUnowned((TweenManager, GameClock)? before) : IDisposable
+    {
+        public void Dispose() => unownedTime.Value = before;
     }
 
     public string Name { get; set; }
