@@ -18,8 +18,7 @@ public class Node
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
     private bool started;
-    private TweenManager? ownTweens;
-    private GameClock? ownClock;
+    private (TweenManager tweens, GameClock clock)? ownTime;
 
     public Node(string name = "Node") => Name = name;
 
@@ -28,35 +27,20 @@ public class Node
     /// a test's root); for a node under no owner (a tile view not placed yet), the pair in force for
     /// this flow of work (<see cref="RunUnownedOn"/>), else the application's.
     /// </summary>
-    public TweenManager Tweens
-    {
-        get
-        {
-            for (var n = this; n != null; n = n.parent)
-                if (n.ownTweens != null) return n.ownTweens;
-            if (unownedTime.Value is { } time) return time.tweens;
-            return TweenManager.Main;
-        }
-    }
+    public TweenManager Tweens => OwnerTime().tweens;
 
     /// <summary>The clock this node's timed tasks run on, found like <see cref="Tweens"/>.</summary>
-    public GameClock Clock
+    public GameClock Clock => OwnerTime().clock;
+
+    private (TweenManager tweens, GameClock clock) OwnerTime()
     {
-        get
-        {
-            for (var n = this; n != null; n = n.parent)
-                if (n.ownClock != null) return n.ownClock;
-            if (unownedTime.Value is { } time) return time.clock;
-            return GameClock.Main;
-        }
+        for (var n = this; n != null; n = n.parent)
+            if (n.ownTime is { } own) return own;
+        return unownedTime.Value ?? (TweenManager.Main, GameClock.Main);
     }
 
     /// <summary>Makes this node the owner of the tweens and clock its subtree runs on.</summary>
-    public void RunOn(TweenManager tweens, GameClock clock)
-    {
-        ownTweens = tweens;
-        ownClock = clock;
-    }
+    public void RunOn(TweenManager tweens, GameClock clock) => ownTime = (tweens, clock);
 
     // A pair in force for one flow of work: what a test's nodes run on before they are placed under its root.
     private static readonly AsyncLocal<(TweenManager tweens, GameClock clock)?> unownedTime = new();
@@ -304,8 +288,7 @@ public class Node
         Persistent = false;
         Destroyed = null;
         // a copy runs on whatever its new parent runs on
-        ownTweens = null;
-        ownClock = null;
+        ownTime = null;
         Collider = Collider?.Copy();
         worldDirty = true;
     }
