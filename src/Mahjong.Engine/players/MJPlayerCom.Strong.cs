@@ -93,7 +93,7 @@ public partial class MJPlayerCom
         if (HandShape.IsHonour(k))
         {
             // Only a single or a pair wait can take an honour.
-            d = v.unseen[k] switch { 0 => 0, 1 => 0.001, 2 => 0.004, _ => 0.03 };
+            d = v.unseen[k] switch { 0 => 0, 1 => 0.003, 2 => 0.012, _ => 0.03 };
         }
         else
         {
@@ -341,6 +341,7 @@ public partial class MJPlayerCom
         double bestHan = 0;
         var bestYaku = false;
         ulong seen = 0;
+        kindsWeighed = 0;
         foreach (var t in Hand)
         {
             var k = HandShape.KindOf(t.tile);
@@ -348,6 +349,7 @@ public partial class MJPlayerCom
             seen |= 1UL << k;
             var look = fastest == 1 && discardShanten[k] == 1 && discardAcceptance[k] >= lookMin;
             var attack = DiscardWorth(v, k, look, out var risk, out var han, out var yaku);
+            Weighed(k, attack, risk);
             var worth = attack - PushCare * risk;
             if (worth > bestWorth)
             {
@@ -366,18 +368,24 @@ public partial class MJPlayerCom
             }
         }
         // Fold outright when the push, its danger counted in full, is worth less than the safest tile.
+        var guardedDama = false;
         var foldCare = FoldCare * (1 + EarlyFold * Math.Max(0, v.wallLeft - FoldMidWall) / (DealtWall - FoldMidWall))
             * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
-        if (threatSum >= FoldThreat && safest >= 0 && bestAttack - foldCare * bestRisk < safestAttack - foldCare * safestRisk)
+        if (threatSum >= FoldThreat && safest >= 0)
         {
-            best = safest;
-            bestYaku = false;
+            var guarded = GuardedKind(foldCare, best);
+            // A tile given up for safety stays dama: riichi would take away the choice on the next draws.
+            if (guarded != best && kindAttack[guarded] - foldCare * kindRisk[guarded] > bestAttack - foldCare * bestRisk)
+            {
+                best = guarded;
+                guardedDama = true;
+            }
         }
         if (best >= 0 && discardShanten[best] == 0 && v.closed && v.wallLeft >= 4)
         {
             var waits = discardAcceptance[best];
             // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
-            declare = waits > 0 && (!bestYaku || bestHan < DamaHan);
+            declare = waits > 0 && !guardedDama && (!bestYaku || bestHan < DamaHan);
             if (threatSum >= 1 && waits < ChaseWait && bestHan < ChaseHan) declare = false;
             if (bestYaku && RiichiChangesNothing(v, bestHan)) declare = false;
         }
