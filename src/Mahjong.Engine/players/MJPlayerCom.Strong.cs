@@ -70,7 +70,7 @@ public partial class MJPlayerCom
             if (v.riichi[q])
             {
                 threat[q] = 1;
-                threatValue[q] = RiichiValue * dealer;
+                threatValue[q] = RiichiValue * dealer * HiddenDoraFactor(v);
             }
             else if (v.sets[q] > 0)
             {

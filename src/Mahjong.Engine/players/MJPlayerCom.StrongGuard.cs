@@ -35,4 +35,16 @@ public partial class MJPlayerCom
         }
         return best;
     }
+
+    // A riichi hand's worth follows the dora it may hide: each dora more than the usual share adds this.
+    private const double HiddenDoraWorth = 0.35, UsualHiddenDora = 0.55;
+
+    /// <summary>How a closed hand's worth moves with the dora still unseen (held or discarded dora make it cheaper).</summary>
+    private static double HiddenDoraFactor(TableSight v)
+    {
+        var dora = 0;
+        for (var k = 0; k < Kinds; k++) dora += v.unseen[k] * v.dora[k];
+        var expected = 13.0 * dora / Math.Max(v.unseenTotal, 1);
+        return Math.Max(0.7, 1 + HiddenDoraWorth * (expected - UsualHiddenDora));
+    }
 }
