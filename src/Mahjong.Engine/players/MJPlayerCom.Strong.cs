@@ -39,7 +39,7 @@ public partial class MJPlayerCom
     // A call is judged against the closed hand times this factor (cheap calls are held back below).
     private const double CallMargin = 0.8;
     // A closed ready hand this valuable without riichi stays dama.
-    private const double DamaHan = 5;
+    private const double DamaHan = 4;
     // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
     private const double ChaseWait = 6, ChaseHan = 3;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns.
