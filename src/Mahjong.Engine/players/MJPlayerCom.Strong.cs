@@ -60,6 +60,7 @@ public partial class MJPlayerCom
     {
         var e = mahjongEngine;
         ReadPlacing(v);
+        ReadLiveLines(v);
         threatSum = 0;
         for (var q = 0; q < 4; q++)
         {
@@ -86,7 +87,7 @@ public partial class MJPlayerCom
     }
 
     /// <summary>How likely discarding the kind deals into seat q if that seat is ready.</summary>
-    private static double Danger(TableSight v, int q, int k)
+    private double Danger(TableSight v, int q, int k)
     {
         if (v.safe[q, k]) return 0;
         double d;
@@ -111,6 +112,7 @@ public partial class MJPlayerCom
             var lowSide = r >= 3 && v.unseen[k - 1] > 0 && v.unseen[k - 2] > 0;
             var highSide = r <= 7 && v.unseen[k + 1] > 0 && v.unseen[k + 2] > 0;
             if (!lowSide && !highSide) d = Math.Min(d, 0.02);
+            d *= TwoSidedShare(v, q, k);
             if (v.unseen[k] == 0) d *= 0.7;
             // An open hand of one suit waits in that suit or on honours.
             if (!v.riichi[q] && v.sets[q] >= 2)
