@@ -26,7 +26,7 @@ public partial class MJPlayerCom
     private const double DrawsPerStep = 7;
     // How much the points at risk weigh: choosing among pushing discards, deciding between the best
     // push and the safest tile, and judging a call (which also gives up a safe tile for later).
-    private const double PushCare = 0.07, FoldCare = 0.31, CallCare = 0.3;
+    private const double PushCare = 0.07, FoldCare = 0.34, CallCare = 0.3;
     // Folding pays most against an early threat (it has many draws left to win by itself) and least
     // near the end, where a fold mostly turns the round into a draw.
     private const double EarlyFold = 2.7, LateFold = 0.5, FoldMidWall = 24;
