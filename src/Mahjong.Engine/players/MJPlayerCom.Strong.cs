@@ -124,6 +124,7 @@ public partial class MJPlayerCom
                 if (v.shownSuits[q, suit] == 0 && others > 0) d *= 0.5;
             }
         }
+        if (HandShape.IsTerminalOrHonour(k) && OpenAllSimples(v, q)) d *= AllSimplesOutside;
         if (v.dora[k] > 0) d *= 1.2;
         return d;
     }

@@ -98,4 +98,10 @@ public partial class MJPlayerCom
         if (v.riichi[q]) share *= Math.Clamp(Math.Sqrt(UsualLiveLines / Math.Max(liveLines[q], 1)), 0.8, 1.5);
         return 1 - TwoSidedPart + TwoSidedPart * share;
     }
+
+    // An open hand whose every call is of simples is most likely all simples: it cannot win on a
+    // terminal or an honour.
+    private const double AllSimplesOutside = 0.25;
+
+    private static bool OpenAllSimples(TableSight v, int q) => !v.riichi[q] && v.sets[q] > 0 && v.setsWithYaoChu[q] == 0 && v.kuitan;
 }
