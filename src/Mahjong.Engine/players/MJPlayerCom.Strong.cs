@@ -370,7 +370,8 @@ public partial class MJPlayerCom
                 safestAttack = attack;
             }
         }
-        // Fold outright when the push, its danger counted in full, is worth less than the safest tile.
+        // Under threat the danger counts in full (with the fold care): the push stays only if no other
+        // tile, a safer one that keeps the hand or the safest of all, is worth more.
         var guardedDama = false;
         var foldCare = FoldCare * (1 + EarlyFold * Math.Max(0, v.wallLeft - FoldMidWall) / (DealtWall - FoldMidWall))
             * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
