@@ -310,7 +310,7 @@ public class CompletedHandPanelMobile : UIElement
                     opens.Add(image);
                 }
         }
-        var (dora, ura) = MahjongView.ResultIndicators(doc, player);
+        var (dora, ura) = ResultIndicators(doc, player);
         handImageView.SetTileImages(hand, agari, opens);
         doraImageView.SetTileImages(dora.Select(Make).ToList(), null, null);
         uraDoraImageView.SetTileImages(ura.Select(Make).ToList(), null, null);

@@ -179,15 +179,6 @@ public partial class MahjongView
         return views;
     }
 
-    /// <summary>The dora a hand's result shows, and apart from them the ura-dora (a winner in riichi only).</summary>
-    public static (List<Tile> dora, List<Tile> ura) ResultIndicators(MJDocument doc, PlayerPosition player)
-    {
-        var dora = doc.doraIndicatorTileArray.Select(DoraWithIndicatorTile).ToList();
-        var inRiichi = (int)player >= 0 && (int)player < playerCount && doc.onReachStickFlag[(int)player];
-        var ura = inRiichi ? doc.uraDoraIndicatorTileArray.Select(DoraWithIndicatorTile).ToList() : new List<Tile>();
-        return (dora, ura);
-    }
-
     private TileView IndicatorView(Tile tile) => resourceManager.CreateTileView(mahjongEngine.CreateTileObj(tile));
 
     public virtual void OnCompletedHandPanelDoneButton()
