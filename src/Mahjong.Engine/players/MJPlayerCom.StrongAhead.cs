@@ -17,6 +17,11 @@ public partial class MJPlayerCom
     private const double StepScale = 3;
 
     private readonly bool[] aheadLook = new bool[Kinds];
+    // Per advancing draw of the hand looked at: its best worth, the draws after it and the value it reaches.
+    private readonly double[] aheadBest = new double[Kinds];
+    private readonly double[] aheadRest = new double[Kinds];
+    private readonly double[] aheadValue = new double[Kinds];
+    private readonly int[] aheadCount = new int[Kinds];
 
     /// <summary>Own draws, from distance s with a unseen tiles that advance it, until a win on a wait of about `wait` tiles.</summary>
     private static double DrawsToWin(TableSight v, int s, double a, double wait, bool furiten)
@@ -100,7 +105,7 @@ public partial class MJPlayerCom
         // The suit indexes change by one power of 5 per tile added or taken.
         Span<int> index = stackalloc int[3];
         for (var g = 0; g < 3; g++) index[g] = HandShape.SuitIndex(c, 9 * g);
-        double sum = 0, tiles = 0;
+        var n = 0;
         for (var x = 0; x < Kinds; x++)
         {
             if (v.unseen[x] == 0 || c[x] >= 4 || (!allKinds && !HandShape.Near(c, x))) continue;
@@ -110,7 +115,7 @@ public partial class MJPlayerCom
             {
                 var count = v.unseen[x];
                 v.unseen[x]--;
-                var best = 0.0;
+                double best = 0, bestRest = 0, bestValue = 0;
                 for (var y = 0; y < Kinds; y++)
                 {
                     if (c[y] == 0 || y == x) continue;
@@ -120,25 +125,64 @@ public partial class MJPlayerCom
                     {
                         var next = HandShape.Acceptance(c, s - 1, sets, v.unseen);
                         // Further steps take their draws as the one-step measure counts them.
-                        var t = first + (s >= 2
+                        var rest = s >= 2
                             ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + unseen / (2.5 * TypicalWait)
-                            : DrawsToWin(v, 0, next, TypicalWait, false));
+                            : DrawsToWin(v, 0, next, TypicalWait, false);
                         // A ready hand of all runs on a two-sided wait is worth a han more.
                         var shape = s == 1 && v.calledSets == 0 && PinfuShaped(v, c) ? 1 : 0;
-                        var w = ChanceOver(v, t) * WinWorth(v, HandValue(v, c, out _, out _, shape));
-                        if (w > best) best = w;
+                        var value = WinWorth(v, HandValue(v, c, out _, out _, shape));
+                        var w = ChanceOver(v, first + rest) * value;
+                        if (w > best)
+                        {
+                            best = w;
+                            bestRest = rest;
+                            bestValue = value;
+                        }
                     }
                     if (y < 27) index[y / 9] += HandShape.Pow5(y % 9);
                     c[y]++;
                 }
                 v.unseen[x] = count;
-                sum += count * best;
-                tiles += count;
+                aheadBest[n] = best;
+                aheadRest[n] = bestRest;
+                aheadValue[n] = bestValue;
+                aheadCount[n] = count;
+                n++;
             }
             if (x < 27) index[x / 9] -= HandShape.Pow5(x % 9);
             c[x]--;
         }
-        return tiles > 0 ? sum / tiles : 0;
+        return Accepting(v, n, unseen);
+    }
+
+    /// <summary>
+    /// The worth of waiting only for the best of the n advancing draws: a draw that leads to a poor
+    /// shape can be thrown back, at the price of the longer wait for one of the others.
+    /// </summary>
+    private double Accepting(TableSight v, int n, double unseen)
+    {
+        // Best first (a short insertion sort: at most one entry per kind).
+        for (var i = 1; i < n; i++)
+        {
+            for (var j = i; j > 0 && aheadBest[j] > aheadBest[j - 1]; j--)
+            {
+                (aheadBest[j], aheadBest[j - 1]) = (aheadBest[j - 1], aheadBest[j]);
+                (aheadRest[j], aheadRest[j - 1]) = (aheadRest[j - 1], aheadRest[j]);
+                (aheadValue[j], aheadValue[j - 1]) = (aheadValue[j - 1], aheadValue[j]);
+                (aheadCount[j], aheadCount[j - 1]) = (aheadCount[j - 1], aheadCount[j]);
+            }
+        }
+        var result = 0.0;
+        var tiles = 0;
+        for (var m = 0; m < n; m++)
+        {
+            tiles += aheadCount[m];
+            var first = unseen / tiles;
+            var sum = 0.0;
+            for (var i = 0; i <= m; i++) sum += aheadCount[i] * ChanceOver(v, first + aheadRest[i]) * aheadValue[i];
+            result = Math.Max(result, sum / tiles);
+        }
+        return result;
     }
 
     /// <summary>
