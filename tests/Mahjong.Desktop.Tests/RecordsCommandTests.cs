@@ -2,8 +2,6 @@ using System.Text.Json.Nodes;
 
 namespace Mahjong.Tests;
 
-// The simulator loads the process-wide string table, which other tests read.
-[Collection("StringTable")]
 public class RecordsCommandTests : IDisposable
 {
     private readonly ScratchFolder scratch = new();

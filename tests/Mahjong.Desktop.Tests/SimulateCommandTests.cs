@@ -2,13 +2,6 @@ using System.Text.Json;
 
 namespace Mahjong.Tests;
 
-[CollectionDefinition("StringTable", DisableParallelization = true)]
-public class StringTableCollection
-{
-}
-
-// The simulator loads the process-wide string table, which other tests read.
-[Collection("StringTable")]
 public class SimulateCommandTests
 {
     private static (int code, string[] lines, string errors) Run(params string[] args)

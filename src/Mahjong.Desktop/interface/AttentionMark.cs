@@ -39,7 +39,7 @@ public class AttentionMark : UIElement
     {
         LocalScale = new Vector3(0.8f, 0.8f, 1);
         SetAlpha(0);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(this.ScaleTo(new Vector3(1.4f, 1.4f, 1), 0.2f).SetEase(Ease.InQuad));
         seq.Append(this.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.InQuad));
         seq.OnUpdate(() => SetAlpha((LocalScale.X - 0.8f) / 0.8f));
@@ -56,8 +56,8 @@ public class AttentionMark : UIElement
         if (image == null) return;
         StopAnimation();
         var img = image;
-        var seq = TweenManager.Main.Sequence();
-        seq.Append(TweenManager.Main.Color(() => img.Color, c => img.Color = c, gradientColor2, 0.4f, img).SetEase(Ease.Flash));
+        var seq = Tweens.Sequence();
+        seq.Append(Tweens.Color(() => img.Color, c => img.Color = c, gradientColor2, 0.4f, img).SetEase(Ease.Flash));
         seq.Join(img.LocalMoveTo(img.LocalPosition + new Vector3(0, BounceHeight, 0), 0.4f).SetEase(Ease.InBounce));
         seq.SetLoops(-1, LoopType.Yoyo);
         loopSequence = seq;

@@ -142,7 +142,7 @@ public class ButtonView : UIImage
     {
         if (backgroundImage == null) return;
         var img = backgroundImage;
-        TweenManager.Main.Color(() => img.Color, c => img.Color = c, to, duration, img);
+        Tweens.Color(() => img.Color, c => img.Color = c, to, duration, img);
     }
 
     public void SetTitle(string title)
@@ -194,7 +194,7 @@ public class ButtonView : UIImage
         onState = state;
         if (toggleImage == null) return;
         var lamp = toggleImage;
-        TweenManager.Main.Color(() => lamp.Color, c => lamp.Color = c, state ? onColor : offColor, 0.2f, lamp).SetEase(Ease.InQuad);
+        Tweens.Color(() => lamp.Color, c => lamp.Color = c, state ? onColor : offColor, 0.2f, lamp).SetEase(Ease.InQuad);
     }
 
     public void SetAlpha(float alpha)
@@ -210,7 +210,7 @@ public class ButtonView : UIImage
         LocalScale = new Vector3(s0);
         var target = actionEnabled ? 1f : disabledAlpha;
         Alpha = 0;
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(this.ScaleTo(scale * 1.1f, 0.2f).SetEase(Ease.InQuad));
         seq.Append(this.ScaleTo(scale, 0.2f).SetEase(Ease.InQuad));
         seq.OnUpdate(() => Alpha = target * Math.Clamp((LocalScale.X - s0) / (scale.X - s0), 0f, 1f));

@@ -145,7 +145,7 @@ public class CommentView : UIElement
         if (!isShowing) return;
         isShowing = false;
         var e = 0.3f * viewScale.X;
-        TweenManager.Main.Kill(image1);
+        Tweens.Kill(image1);
         image1.ScaleTo(new Vector3(e, e, 1), 0.2f).SetEase(Ease.InQuad)
             .OnUpdate(() =>
             {
@@ -164,10 +164,10 @@ public class CommentView : UIElement
     private void Pop(Action? completed)
     {
         var s0 = 0.3f * viewScale.X;
-        TweenManager.Main.Kill(image1);
+        Tweens.Kill(image1);
         image1.LocalScale = new Vector3(s0, s0, 1);
         SetAlpha(0);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(image1.ScaleTo(viewScale * 1.4f, 0.2f).SetEase(Ease.InCirc));
         seq.Append(image1.ScaleTo(viewScale, 0.2f).SetEase(Ease.OutBack));
         seq.OnUpdate(() => SetAlpha(isShowing ? Fraction(image1.LocalScale.X, s0) : 0));

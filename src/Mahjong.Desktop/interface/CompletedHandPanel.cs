@@ -397,7 +397,7 @@ public class CompletedHandPanel : UIImage
         doneButton.activeLevel = buttonLevel;
         tileRoot.Active = false;
         LocalScale = new Vector3(0.6f, 0.6f, 1);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(this.ScaleTo(new Vector3(1.1f, 1.1f, 1), 0.2f).SetEase(Ease.InQuad));
         seq.Append(this.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.InQuad));
         seq.OnComplete(() =>

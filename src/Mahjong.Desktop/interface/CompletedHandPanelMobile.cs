@@ -329,7 +329,7 @@ public class CompletedHandPanelMobile : UIElement
         ButtonView.globalActiveLevel = buttonLevel;
         doneButton.activeLevel = backButton.activeLevel = buttonLevel;
         backgroundImage.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(backgroundImage.ScaleTo(new Vector3(1.1f, 1.1f, 1), 0.2f).SetEase(Ease.InQuad));
         seq.Append(backgroundImage.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.InQuad));
         seq.OnComplete(() =>

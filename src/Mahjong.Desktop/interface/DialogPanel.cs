@@ -111,7 +111,7 @@ public class DialogPanel : UIImage
         var body = backgroundImage;
         body.KillTweens();
         body.LocalScale = scale * 0.6f;
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(body.ScaleTo(scale * 1.1f, 0.2f).SetEase(Ease.InQuad));
         seq.Append(body.ScaleTo(scale, 0.2f).SetEase(Ease.InQuad));
         seq.OnComplete(() => callback?.Invoke());
@@ -123,7 +123,7 @@ public class DialogPanel : UIImage
         var body = backgroundImage;
         body.KillTweens();
         body.ScaleTo(scale * 0.4f, 0.2f).SetEase(Ease.InQuad).OnComplete(() => callback?.Invoke());
-        TweenManager.Main.Fade(this, 0, 0.2f);
+        Tweens.Fade(this, 0, 0.2f);
     }
 
     protected override void Update(float deltaTime)

@@ -80,12 +80,12 @@ public class PlayerStatusView : UIImage
         if (active)
         {
             bar.Color = activeColor1;
-            loopSequence = TweenManager.Main.Color(() => bar.Color, c => bar.Color = c, activeColor2, 1.0f, bar)
+            loopSequence = Tweens.Color(() => bar.Color, c => bar.Color = c, activeColor2, 1.0f, bar)
                 .SetEase(Ease.Flash).SetLoops(-1, LoopType.Yoyo);
         }
         else
         {
-            loopSequence = TweenManager.Main.Color(() => bar.Color, c => bar.Color = c, idlingColor, 0.2f, bar).SetEase(Ease.InQuad);
+            loopSequence = Tweens.Color(() => bar.Color, c => bar.Color = c, idlingColor, 0.2f, bar).SetEase(Ease.InQuad);
         }
     }
 
@@ -135,7 +135,7 @@ public class PlayerStatusView : UIImage
     /// </summary>
     public TimedTask SetScoreAnimation(int startScore, int endScore, int count)
     {
-        if (count <= 0) return OrlinTools.DelayFrame(0, () => SetScore(endScore));
+        if (count <= 0) return Clock.DelayFrame(0, () => SetScore(endScore));
         var step = (endScore - startScore) / count;
         var score = startScore + step;
         SetScore(score);
@@ -152,9 +152,9 @@ public class PlayerStatusView : UIImage
             score += step;
             i++;
             SetScore(score);
-            OrlinTools.DelayTime(StepSeconds, Next);
+            Clock.DelayTime(StepSeconds, Next);
         }
-        handle = OrlinTools.DelayTime(StepSeconds, Next);
+        handle = Clock.DelayTime(StepSeconds, Next);
         return handle;
     }
 

@@ -239,7 +239,7 @@ public class SliderView : UIElement
         firstLocation = firstLocationTemp = pointer;
         firstPosition = sliderImage.AnchoredPosition;
         firstArrayIndex = GetAarrayIndex(firstPosition.X);
-        firstTime = (float)GameClock.Main.Time;
+        firstTime = (float)Clock.Time;
         SetPressColor(true);
     }
 
@@ -251,7 +251,7 @@ public class SliderView : UIElement
 
     private void TouchUp()
     {
-        if ((float)GameClock.Main.Time - firstTime < TapSeconds && GetAarrayIndex(sliderImage.AnchoredPosition.X) == firstArrayIndex)
+        if ((float)Clock.Time - firstTime < TapSeconds && GetAarrayIndex(sliderImage.AnchoredPosition.X) == firstArrayIndex)
             mahjongView!.OnTapSlider();
         SetPressColor(false);
     }

@@ -69,7 +69,7 @@ public class SwitchBitton : UIImage
             return;
         }
         var track = backgroundImage;
-        TweenManager.Main.Color(() => track.Color, c => track.Color = c, color, duration, track).SetEase(Ease.Flash);
+        Tweens.Color(() => track.Color, c => track.Color = c, color, duration, track).SetEase(Ease.Flash);
         knobImage.LocalMoveTo(position, duration).SetEase(Ease.InBounce);
     }
 

@@ -91,7 +91,7 @@ public class TilePanel : Node
         var s0 = 0.6f * scale.X;
         LocalScale = new Vector3(s0);
         SetAlpha(0);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(this.ScaleTo(scale * 1.1f, 0.1f).SetEase(Ease.InQuad));
         seq.Append(this.ScaleTo(scale, 0.1f).SetEase(Ease.InQuad));
         seq.OnUpdate(() => SetAlpha((LocalScale.X - s0) / (scale.X - s0)));
@@ -104,7 +104,7 @@ public class TilePanel : Node
 
     public void CloseAnimation(Action? callback)
     {
-        TweenManager.Main.Kill(this);
+        Tweens.Kill(this);
         var e = 0.4f * scale.X;
         var shrink = this.ScaleTo(new Vector3(e), 0.3f).SetEase(Ease.InQuad)
             .OnUpdate(() => SetAlpha((LocalScale.X - e) / (scale.X - e)))

@@ -52,7 +52,7 @@ public class TilePanelMobile : ButtonView
     public void SelectPanel(bool value)
     {
         var to = value ? presedColor : backgroundColor;
-        TweenManager.Main.Color(() => Color, c => Color = c, to, 0.1f, this);
+        Tweens.Color(() => Color, c => Color = c, to, 0.1f, this);
     }
 
     public void OnTap()

@@ -99,7 +99,7 @@ public class TileSelectorPanelMobile : UIElement
         for (var i = 0; i < tilePanels.Count; i++)
         {
             var panel = tilePanels[i];
-            OrlinTools.DelayTime(i == onTapIndex ? ChosenCloseDelay : 0f, () => panel.CloseAnimation(() =>
+            Clock.DelayTime(i == onTapIndex ? ChosenCloseDelay : 0f, () => panel.CloseAnimation(() =>
             {
                 if (--closeCount == 0) Destroy();
             }));

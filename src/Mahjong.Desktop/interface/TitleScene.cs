@@ -130,7 +130,7 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
     {
         titleImage.LocalScale = new Vector3(0.3f);
         titleImage.LocalEulerAngles = new Vector3(0, 0, 180);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(titleImage.RotateTo(Vector3.Zero, 0.5f));
         seq.Join(titleImage.ScaleTo(new Vector3(1.3f), 0.5f).SetEase(Ease.InQuad));
         seq.Append(titleImage.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.InQuad));
@@ -195,12 +195,12 @@ public class TitleScene : Scene, IUtilitiesPanelDelegate, ISettingsPanel
     /// <summary>Stops the title's animations, saves the settings and loads the table (after the spinner has been drawn).</summary>
     public void GoToGameScene()
     {
-        TweenManager.Main.KillAll();
+        Tweens.KillAll();
         settingsManager.SavePreferences();
         oneMomentView = canvas.AddChild(new OneMomentView());
         oneMomentView.PlaceAt(new Vector2(1, 0), new Vector2(-70, 70), new Vector2(72, 72));
         var scene = GameSceneName(platform);
-        GameClock.Main.DelayFrame(2, () => SceneManager.Load(scene));
+        Clock.DelayFrame(2, () => SceneManager.Load(scene));
     }
 
     public void UtilitiesPanelClose(UtilitiesPanel panel)

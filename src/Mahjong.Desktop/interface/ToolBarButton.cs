@@ -84,11 +84,11 @@ public class ToolBarButton : UIImage
             if (titleText != null) titleText.Color = to;
             return;
         }
-        TweenManager.Main.Color(() => backgroundImage.Color, c => backgroundImage.Color = c, marker, duration, backgroundImage);
+        Tweens.Color(() => backgroundImage.Color, c => backgroundImage.Color = c, marker, duration, backgroundImage);
         if (titleText != null)
         {
             var label = titleText;
-            TweenManager.Main.Color(() => label.Color, c => label.Color = c, to, duration, label);
+            Tweens.Color(() => label.Color, c => label.Color = c, to, duration, label);
         }
     }
 }

@@ -99,7 +99,7 @@ public partial class UIManager
         if (Plate(player) is not { } plate) return;
         CancelCommentClose(player);
         plate.ShowCommentView(title, false);
-        commentCloseTasks[(int)player] = OrlinTools.DelayTime(duration, () =>
+        commentCloseTasks[(int)player] = Clock.DelayTime(duration, () =>
         {
             commentCloseTasks[(int)player] = null;
             Plate(player)?.CloseCommentView();
@@ -157,6 +157,6 @@ public partial class UIManager
 
     public virtual void ShowPlayerOrder(PlayerPosition player, int order, int lastScore, float interval)
     {
-        workingTask = OrlinTools.DelayTime(interval, () => ShowPlayerCommentView(player, OrderText(order, lastScore), lastScore < 0));
+        workingTask = Clock.DelayTime(interval, () => ShowPlayerCommentView(player, OrderText(order, lastScore), lastScore < 0));
     }
 }

@@ -125,7 +125,7 @@ public class UtilitiesPanel : UIImage
         if (isShow) return;
         isShow = true;
         panelBody.LocalScale = new Vector3(0.6f);
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(panelBody.ScaleTo(new Vector3(1.1f), popTime).SetEase(Ease.InQuad));
         seq.Append(panelBody.ScaleTo(Vector3.One, popTime).SetEase(Ease.InQuad));
         seq.OnComplete(() => callback?.Invoke());
@@ -143,7 +143,7 @@ public class UtilitiesPanel : UIImage
         isShow = false;
         panelBody.KillTweens();
         panelBody.ScaleTo(new Vector3(0.4f), popTime).SetEase(Ease.InQuad).OnComplete(() => callback?.Invoke());
-        TweenManager.Main.Fade(this, 0, popTime);
+        Tweens.Fade(this, 0, popTime);
     }
 
     public virtual string GetTabBarTitle(int index) => "Title " + index;

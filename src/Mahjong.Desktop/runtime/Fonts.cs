@@ -16,6 +16,9 @@ public static class Fonts
 
     private static readonly Dictionary<int, Font> loaded = new();
     private static readonly HashSet<int> wanted = new();
+
+    // Texts are set from more than one thread when tests build their panels side by side.
+    private static readonly object wantedLock = new();
     private static HashSet<int>? available;
     private static bool dirty;
     private static byte[]? fontData;
@@ -54,31 +57,42 @@ public static class Fonts
     public static void Require(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        foreach (var r in text.EnumerateRunes())
+        var available = Available;
+        lock (wantedLock)
         {
-            var c = r.Value;
-            if (c < 32 || wanted.Contains(c)) continue;
-            if (!Available.Contains(c)) continue;
-            wanted.Add(c);
-            dirty = true;
+            foreach (var r in text.EnumerateRunes())
+            {
+                var c = r.Value;
+                if (c < 32 || wanted.Contains(c)) continue;
+                if (!available.Contains(c)) continue;
+                wanted.Add(c);
+                dirty = true;
+            }
         }
     }
 
     /// <summary>Makes characters drawable before they are first shown (so no atlas rebuild happens mid-game).</summary>
     public static void Require(IEnumerable<int> codepoints)
     {
-        foreach (var c in codepoints)
+        var available = Available;
+        lock (wantedLock)
         {
-            if (c < 32 || wanted.Contains(c) || !Available.Contains(c)) continue;
-            wanted.Add(c);
-            dirty = true;
+            foreach (var c in codepoints)
+            {
+                if (c < 32 || wanted.Contains(c) || !available.Contains(c)) continue;
+                wanted.Add(c);
+                dirty = true;
+            }
         }
     }
 
     /// <summary>True when a character can be drawn from the bundled font.</summary>
     public static bool Has(int codepoint) => Available.Contains(codepoint);
 
-    public static int WantedCount => wanted.Count;
+    public static int WantedCount
+    {
+        get { lock (wantedLock) return wanted.Count; }
+    }
 
     /// <summary>The font at a pixel size (loaded on first use; needs the window).</summary>
     public static Font Get(int pixelSize)
@@ -131,7 +145,8 @@ public static class Fonts
     {
         fontData ??= TryRead();
         if (fontData == null) return Raylib.GetFontDefault();
-        var codepoints = wanted.OrderBy(c => c).ToArray();
+        int[] codepoints;
+        lock (wantedLock) codepoints = wanted.OrderBy(c => c).ToArray();
         var font = Raylib.LoadFontFromMemory(".otf", fontData, size, codepoints, codepoints.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {

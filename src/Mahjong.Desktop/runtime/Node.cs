@@ -18,8 +18,45 @@ public class Node
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
     private bool started;
+    private (TweenManager tweens, GameClock clock)? ownTime;
 
     public Node(string name = "Node") => Name = name;
+
+    /// <summary>
+    /// The tweens this node animates on: those of the nearest ancestor that owns a pair (a scene's root,
+    /// a test's root); for a node under no owner (a tile view not placed yet), the pair in force for
+    /// this flow of work (<see cref="RunUnownedOn"/>), else the application's.
+    /// </summary>
+    public TweenManager Tweens => OwnerTime().tweens;
+
+    /// <summary>The clock this node's timed tasks run on, found like <see cref="Tweens"/>.</summary>
+    public GameClock Clock => OwnerTime().clock;
+
+    private (TweenManager tweens, GameClock clock) OwnerTime()
+    {
+        for (var n = this; n != null; n = n.parent)
+            if (n.ownTime is { } own) return own;
+        return unownedTime.Value ?? (TweenManager.Main, GameClock.Main);
+    }
+
+    /// <summary>Makes this node the owner of the tweens and clock its subtree runs on.</summary>
+    public void RunOn(TweenManager tweens, GameClock clock) => ownTime = (tweens, clock);
+
+    // A pair in force for one flow of work: what a test's nodes run on before they are placed under its root.
+    private static readonly AsyncLocal<(TweenManager tweens, GameClock clock)?> unownedTime = new();
+
+    /// <summary>Puts a pair in force, for this flow until the result is disposed, for nodes that are under no owner.</summary>
+    public static IDisposable RunUnownedOn(TweenManager tweens, GameClock clock)
+    {
+        var before = unownedTime.Value;
+        unownedTime.Value = (tweens, clock);
+        return new RestoreUnowned(before);
+    }
+
+    private sealed class RestoreUnowned((TweenManager, GameClock)? before) : IDisposable
+    {
+        public void Dispose() => unownedTime.Value = before;
+    }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
@@ -250,6 +287,8 @@ public class Node
         started = false;
         Persistent = false;
         Destroyed = null;
+        // a copy runs on whatever its new parent runs on
+        ownTime = null;
         Collider = Collider?.Copy();
         worldDirty = true;
     }

@@ -26,7 +26,7 @@ public sealed class RuntimeShowcaseScene : Scene
 
     public override void Build()
     {
-        var tweens = TweenManager.Main;
+        var tweens = Tweens;
 
         // ---- 3D: table, tiles, camera ------------------------------------------------------
         var table = Root.AddChild(new MeshNode("Table", MeshData.Box(new Vector3(0.9f, 0.02f, 0.6f)),
@@ -230,9 +230,9 @@ public sealed class RuntimeShowcaseScene : Scene
     {
         clickSource.PlayOneShot(click);
         status.Text = $"{b.Name} clicked ({b.ClickCount})";
-        TweenManager.Main.Sequence()
-            .Append(TweenManager.Main.Scale(b, 1.1f, 0.1f).SetEase(Ease.InQuad))
-            .Append(TweenManager.Main.Scale(b, 1f, 0.1f));
+        Tweens.Sequence()
+            .Append(Tweens.Scale(b, 1.1f, 0.1f).SetEase(Ease.InQuad))
+            .Append(Tweens.Scale(b, 1f, 0.1f));
     }
 
     public override void Update(float deltaTime)
@@ -254,7 +254,7 @@ public sealed class RuntimeShowcaseScene : Scene
                 if (hit.Tag == "Tile" && hit.Node.Parent?.Name == "Hand")
                 {
                     var lifted = hit.Node.LocalPosition.Z > 0.001f;
-                    TweenManager.Main.LocalMove(hit.Node, hit.Node.LocalPosition with { Z = lifted ? 0 : TileHeight / 2 }, 0.1f);
+                    Tweens.LocalMove(hit.Node, hit.Node.LocalPosition with { Z = lifted ? 0 : TileHeight / 2 }, 0.1f);
                 }
             }
         }

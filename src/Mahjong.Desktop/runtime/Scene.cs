@@ -19,6 +19,10 @@ public abstract class Scene
     public string Name { get; internal set; } = "";
     public Node Root { get; internal set; } = new("SceneRoot");
 
+    /// <summary>The tweens and clock the scene's nodes run on (the application's, unless a test's root says otherwise).</summary>
+    public TweenManager Tweens => Root.Tweens;
+    public GameClock Clock => Root.Clock;
+
     /// <summary>Makes the scene's nodes; runs once when the scene is loaded.</summary>
     public abstract void Build();
 

@@ -357,18 +357,18 @@ public sealed class TweenManager
     }
 }
 
-/// <summary>Shorthands on nodes for the application's tweens.</summary>
+/// <summary>Shorthands on nodes for the tweens each node runs on.</summary>
 public static class TweenExtensions
 {
-    public static Tween MoveTo(this Node n, Vector3 world, float duration) => TweenManager.Main.Move(n, world, duration);
-    public static Tween LocalMoveTo(this Node n, Vector3 local, float duration) => TweenManager.Main.LocalMove(n, local, duration);
-    public static Tween JumpTo(this Node n, Vector3 position, float power, int jumps, float duration) => TweenManager.Main.Jump(n, position, power, jumps, duration);
-    public static Tween RotateTo(this Node n, Vector3 localEuler, float duration) => TweenManager.Main.Rotate(n, localEuler, duration);
-    public static Tween RotateTo(this Node n, Quaternion local, float duration) => TweenManager.Main.Rotate(n, local, duration);
-    public static Tween RotateBy(this Node n, Vector3 localAxis, float degrees, float duration) => TweenManager.Main.RotateBy(n, localAxis, degrees, duration);
-    public static Tween ScaleTo(this Node n, Vector3 scale, float duration) => TweenManager.Main.Scale(n, scale, duration);
-    public static Tween ScaleTo(this Node n, float uniform, float duration) => TweenManager.Main.Scale(n, uniform, duration);
-    public static Tween ColorTo(this MeshNode n, ColorF color, float duration) => TweenManager.Main.Color(n.Material, color, duration, n);
-    public static Tween FadeTo(this UIElement e, float alpha, float duration) => TweenManager.Main.Fade(e, alpha, duration);
-    public static int KillTweens(this Node n, bool complete = false) => TweenManager.Main.Kill(n, complete);
+    public static Tween MoveTo(this Node n, Vector3 world, float duration) => n.Tweens.Move(n, world, duration);
+    public static Tween LocalMoveTo(this Node n, Vector3 local, float duration) => n.Tweens.LocalMove(n, local, duration);
+    public static Tween JumpTo(this Node n, Vector3 position, float power, int jumps, float duration) => n.Tweens.Jump(n, position, power, jumps, duration);
+    public static Tween RotateTo(this Node n, Vector3 localEuler, float duration) => n.Tweens.Rotate(n, localEuler, duration);
+    public static Tween RotateTo(this Node n, Quaternion local, float duration) => n.Tweens.Rotate(n, local, duration);
+    public static Tween RotateBy(this Node n, Vector3 localAxis, float degrees, float duration) => n.Tweens.RotateBy(n, localAxis, degrees, duration);
+    public static Tween ScaleTo(this Node n, Vector3 scale, float duration) => n.Tweens.Scale(n, scale, duration);
+    public static Tween ScaleTo(this Node n, float uniform, float duration) => n.Tweens.Scale(n, uniform, duration);
+    public static Tween ColorTo(this MeshNode n, ColorF color, float duration) => n.Tweens.Color(n.Material, color, duration, n);
+    public static Tween FadeTo(this UIElement e, float alpha, float duration) => e.Tweens.Fade(e, alpha, duration);
+    public static int KillTweens(this Node n, bool complete = false) => n.Tweens.Kill(n, complete);
 }

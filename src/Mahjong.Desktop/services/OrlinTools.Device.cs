@@ -19,7 +19,10 @@ public sealed record DeviceInformation(
     int screenHeight,
     SystemLanguage systemLanguage);
 
-/// <summary>Screenshots, screen sleep, feedback mail and the maker's pages.</summary>
+/// <summary>
+/// Screenshots, screen sleep, feedback mail and the maker's pages. Each goes through the process's
+/// <see cref="Platform"/> and <see cref="log"/>, or through a platform and log handed to it.
+/// </summary>
 public static partial class OrlinTools
 {
     public static EngineLog log = new();
@@ -56,10 +59,14 @@ public static partial class OrlinTools
         return null;
     }
 
-    public static void SetNeverSleep(bool neverSleep) => Platform.SetNeverSleep(neverSleep);
+    public static void SetNeverSleep(bool neverSleep) => SetNeverSleep(Platform, neverSleep);
+
+    public static void SetNeverSleep(IOrlinPlatform platform, bool neverSleep) => platform.SetNeverSleep(neverSleep);
 
     /// <summary>What this machine says about itself; the graphics facts come from the window.</summary>
-    public static DeviceInformation GetDeviceInformation()
+    public static DeviceInformation GetDeviceInformation() => GetDeviceInformation(Platform);
+
+    public static DeviceInformation GetDeviceInformation(IOrlinPlatform platform)
     {
         var memoryMb = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
         return new DeviceInformation(
@@ -69,11 +76,11 @@ public static partial class OrlinTools
             ProcessorMegahertz(),
             Environment.ProcessorCount,
             memoryMb,
-            Platform.GraphicsDeviceVendor,
-            Platform.GraphicsDeviceName,
-            Platform.GraphicsMemorySize,
-            Platform.ScreenWidth,
-            Platform.ScreenHeight,
+            platform.GraphicsDeviceVendor,
+            platform.GraphicsDeviceName,
+            platform.GraphicsMemorySize,
+            platform.ScreenWidth,
+            platform.ScreenHeight,
             SystemLanguageInfo.Detect());
     }
 
@@ -105,7 +112,9 @@ public static partial class OrlinTools
     }
 
     /// <summary>Opens the mail composer with the device facts; logs and does nothing when the build has no address.</summary>
-    public static void SendFeedback()
+    public static void SendFeedback() => SendFeedback(Platform, log);
+
+    public static void SendFeedback(IOrlinPlatform platform, EngineLog log)
     {
         var address = BuildSettings.FeedbackAddress;
         if (address.Length == 0)
@@ -113,12 +122,16 @@ public static partial class OrlinTools
             log.Error("Error! SendFeedback no feedback address in this build");
             return;
         }
-        OpenUrl(GetFeedbackMailUrl(address, BuildSettings.ProductName, BuildSettings.Version, GetDeviceInformation()));
+        OpenUrl(platform, log, GetFeedbackMailUrl(address, BuildSettings.ProductName, BuildSettings.Version, GetDeviceInformation(platform)));
     }
 
-    public static void OpenWebSite() => OpenUrl(BuildSettings.WebSiteUrl);
+    public static void OpenWebSite() => OpenWebSite(Platform, log);
 
-    public static void OpenPrivacyPolicy() => OpenUrl(BuildSettings.PrivacyPolicyUrl);
+    public static void OpenWebSite(IOrlinPlatform platform, EngineLog log) => OpenUrl(platform, log, BuildSettings.WebSiteUrl);
+
+    public static void OpenPrivacyPolicy() => OpenPrivacyPolicy(Platform, log);
+
+    public static void OpenPrivacyPolicy(IOrlinPlatform platform, EngineLog log) => OpenUrl(platform, log, BuildSettings.PrivacyPolicyUrl);
 
     /// <summary>The rules help page: Japanese for a Japanese game, English otherwise.</summary>
     public static void OpenGameRules(SystemLanguage gameLanguage) =>
@@ -138,14 +151,16 @@ public static partial class OrlinTools
 
     private static readonly string[] TestDeviceIds = { "DESKTOP-TEST-DEVICE-1", "DESKTOP-TEST-DEVICE-2" };
 
-    private static void OpenUrl(string url)
+    private static void OpenUrl(string url) => OpenUrl(Platform, log, url);
+
+    private static void OpenUrl(IOrlinPlatform platform, EngineLog log, string url)
     {
         if (string.IsNullOrEmpty(url))
         {
             log.Error("Error! OpenUrl no address in this build");
             return;
         }
-        if (!Platform.OpenUrl(url)) log.Error("Error! OpenUrl failed url=" + url);
+        if (!platform.OpenUrl(url)) log.Error("Error! OpenUrl failed url=" + url);
     }
 
     private static string DeviceModel()

@@ -55,5 +55,7 @@ public static partial class OrlinTools
     /// <summary>Screen width below height; a square screen counts as landscape.</summary>
     public static bool IsPortraitScreenSize(float width, float height) => width < height;
 
-    public static bool IsPortraitScreenSize() => IsPortraitScreenSize(Platform.ScreenWidth, Platform.ScreenHeight);
+    public static bool IsPortraitScreenSize() => IsPortraitScreenSize(Platform);
+
+    public static bool IsPortraitScreenSize(IOrlinPlatform platform) => IsPortraitScreenSize(platform.ScreenWidth, platform.ScreenHeight);
 }

@@ -27,7 +27,7 @@ public sealed class SoundTestScene : Scene
         caption = canvas.AddChild(new UILabel("Caption", "") { FontSize = 28, Color = new ColorF(1f, 0.9f, 0.6f) });
         caption.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 60));
 
-        SoundTestScript.Run(GameClock.Main, sound, resources, language, tasks, step =>
+        SoundTestScript.Run(Clock, sound, resources, language, tasks, step =>
         {
             caption.Text = step;
             Console.WriteLine("SoundTest: " + step);

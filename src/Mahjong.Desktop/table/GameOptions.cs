@@ -72,6 +72,7 @@ public static class GameOptions
             if (!Enum.TryParse<HumanDriver.Style>(v, false, out var style)) throw new ArgumentException("--drive wants keys, mouse or slider");
             Drive = style;
             o.ScriptedOnly = true;
+            if (style == HumanDriver.Style.slider) HumanDriver.ReportSliderPlayOnQuit();
         });
         CommandLine.AddOption("--take-calls", null, "with --drive: win, declare riichi and call whenever offered", (_, _) => TakeCalls = true);
         CommandLine.AddOption("--quit-after-rounds", "N", "quit when N hands have ended", (_, v) => QuitAfterRounds = ParseCount("--quit-after-rounds", v));

@@ -32,7 +32,6 @@ public class GameSceneMobile : GameScene
         base.Build();
         var mobile = (MahjongViewMobile)view;
         if (uiManager.canvas is { } canvas) mobile.sliderView = canvas.AddChild(new SliderView { mahjongView = mobile });
-        if (GameOptions.Drive == HumanDriver.Style.slider) HumanDriver.ReportSliderPlayOnQuit();
     }
 
     private bool turned;

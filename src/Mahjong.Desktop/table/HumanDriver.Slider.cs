@@ -7,23 +7,34 @@ namespace Mahjong;
 // The phone's way: the slider under the hand draws, discards and passes; the chooser's buttons choose.
 public sealed partial class HumanDriver
 {
-    /// <summary>What the phone driver did (window tests read the line printed at exit).</summary>
-    public static int SliderDrags, SliderTaps, ChooserTaps, ChooserCalls, ResultHides, ResultReturns;
+    /// <summary>What this driver did at its phone table (window tests read the run's sums printed at exit).</summary>
+    public int SliderDrags, SliderTaps, ChooserTaps, ChooserCalls, ResultHides, ResultReturns;
 
     /// <summary>The frame of the first choice in the phone chooser (0: none).</summary>
-    public static long FirstChoiceFrame;
+    public long FirstChoiceFrame;
 
     private int setsBeforeChoice = -1;
 
-    private static bool reporting;
-
-    /// <summary>Prints the phone driver's counts when the window closes.</summary>
+    /// <summary>
+    /// From now on, the drivers of the phone tables the run opens are watched, and what they did together
+    /// is printed when the window closes (nothing when no phone table was opened). Call once a run.
+    /// </summary>
     public static void ReportSliderPlayOnQuit()
     {
-        if (reporting) return;
-        reporting = true;
-        GameApp.Quitting += () => Console.WriteLine(
-            $"slider drags={SliderDrags} taps={SliderTaps} chooser={ChooserTaps} chooser-calls={ChooserCalls} result-hidden={ResultHides} result-back={ResultReturns} choice-frame={FirstChoiceFrame} frame={GameApp.FrameCount}");
+        var drivers = new List<HumanDriver>();
+        SceneManager.SceneLoaded += _ =>
+        {
+            if (SceneManager.Current is GameSceneMobile { Root: var root } && root.Find<HumanDriver>("HumanDriver") is { } d && !drivers.Contains(d))
+                drivers.Add(d);
+        };
+        GameApp.Quitting += () =>
+        {
+            if (drivers.Count == 0) return;
+            var first = drivers.Select(d => d.FirstChoiceFrame).FirstOrDefault(f => f != 0);
+            Console.WriteLine($"slider drags={drivers.Sum(d => d.SliderDrags)} taps={drivers.Sum(d => d.SliderTaps)} chooser={drivers.Sum(d => d.ChooserTaps)} " +
+                $"chooser-calls={drivers.Sum(d => d.ChooserCalls)} result-hidden={drivers.Sum(d => d.ResultHides)} result-back={drivers.Sum(d => d.ResultReturns)} " +
+                $"choice-frame={first} frame={GameApp.FrameCount}");
+        };
     }
 
     private CompletedHandPanelMobile? lookedAtTable;

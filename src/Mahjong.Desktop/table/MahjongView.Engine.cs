@@ -278,7 +278,7 @@ public partial class MahjongView
         bar.Position = position + new Vector3(0, 0.3f, 0);
         bar.LocalEulerAngles = rotation + new Vector3(0, 180f, 0);
         bar.SetColor(new ColorF(1, 1, 1, 0));
-        var seq = TweenManager.Main.Sequence();
+        var seq = Tweens.Sequence();
         seq.AppendInterval(0.1f);
         seq.Append(bar.MoveTo(position, 0.4f));
         seq.Join(bar.RotateTo(rotation, 0.4f));

@@ -298,7 +298,7 @@ public partial class MahjongView
         uiManager.StopWorkingTask();
         EndRecord();
         mahjongEngine.ExitGame();
-        TweenManager.Main.KillAll();
+        Tweens.KillAll();
         settingsManager.SavePreferences();
     }
 

@@ -47,7 +47,7 @@ public partial class MahjongView
         }
         if (mahjongEngine.hakoWareFlag) soundManager.AddSpeechSoundStack(resourceManager.GetEndSpeech(language, DrawnGameEndType.hakoWare));
         if (mahjongEngine.agariYameFlag) soundManager.AddSpeechSoundStack(resourceManager.GetEndSpeech(language, DrawnGameEndType.agariYame));
-        OrlinTools.DelayTime(delay, PlaySpeechQueue);
+        Clock.DelayTime(delay, PlaySpeechQueue);
     }
 
     public virtual void PlayDrawGameSpeech(DrawnGameEndType endType)

@@ -139,7 +139,7 @@ public partial class MahjongView : Node, IMahjongView, ISettingsPanel
     /// <summary>Runs after <paramref name="seconds"/> on the main clock; the handle is kept, the previous task is not cancelled.</summary>
     protected TimedTask After(float seconds, Action action)
     {
-        workingTask = OrlinTools.DelayTime(seconds, action);
+        workingTask = Clock.DelayTime(seconds, action);
         return workingTask;
     }
 

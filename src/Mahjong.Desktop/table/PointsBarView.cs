@@ -19,7 +19,7 @@ public class PointsBarView : Node
     public Tween FadeTo(ColorF color, float duration)
     {
         var s = Stick;
-        if (s == null) return TweenManager.Main.Delay(duration, () => { }, this);
-        return TweenManager.Main.Color(s.Material, color, duration, this);
+        if (s == null) return Tweens.Delay(duration, () => { }, this);
+        return Tweens.Color(s.Material, color, duration, this);
     }
 }

@@ -212,7 +212,7 @@ public class ReplayController : Node
     {
         view.StopWorkingTask();
         view.uiManager.StopWorkingTask();
-        TweenManager.Main.KillAll();
+        Tweens.KillAll();
         SceneManager.Load("TitleScene");
     }
 }

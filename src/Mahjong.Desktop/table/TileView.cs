@@ -60,7 +60,7 @@ public partial class TileView : Node
 
     protected override void OnDestroy()
     {
-        TweenManager.Main.KillById(poseId);
+        Tweens.KillById(poseId);
         tintTween?.Kill();
         loopSequence?.Kill();
     }
@@ -82,7 +82,7 @@ public partial class TileView : Node
         pickup = newPickup;
         reverse = newReverse;
 
-        TweenManager.Main.KillById(poseId);
+        Tweens.KillById(poseId);
         FitColliderToLift(newDirection, newPickup, newReverse);
         PlaceShadow(newDirection, position);
         var labelAt = GetLabelPosition(newDirection, newPickup);
@@ -216,7 +216,7 @@ public partial class TileView : Node
     {
         colorState = state;
         tintTween?.Kill();
-        tintTween = TweenManager.Main.Color(GetColor, SetColor, GetStateColor(state), 0.2f, this);
+        tintTween = Tweens.Color(GetColor, SetColor, GetStateColor(state), 0.2f, this);
     }
 
     /// <summary>Stops a running tint and shows the colour of the current state at once.</summary>
@@ -275,7 +275,7 @@ public partial class TileView : Node
     public void SetFlashing()
     {
         StopFlashing();
-        loopSequence = TweenManager.Main.Color(GetColor, SetColor, new ColorF(1, 1, 1, 0), 0.8f, this)
+        loopSequence = Tweens.Color(GetColor, SetColor, new ColorF(1, 1, 1, 0), 0.8f, this)
             .SetEase(Ease.Flash).SetLoops(-1, LoopType.Yoyo);
     }
 

@@ -214,7 +214,7 @@ public partial class TileViewArray : Node
             callback?.Invoke();
             return;
         }
-        var tweens = TweenManager.Main;
+        var tweens = Tweens;
         for (var k = 0; k < pairs.Count; k++)
         {
             var i = pairs[k];
@@ -279,7 +279,7 @@ public partial class TileViewArray : Node
         tileView.ApplyStateColor();
         var color = tileView.GetColor();
         tileView.SetColor(new ColorF(0, 0, 0, 0));
-        TweenManager.Main.Color(tileView.GetColor, tileView.SetColor, color, 0.15f, tileView);
+        Tweens.Color(tileView.GetColor, tileView.SetColor, color, 0.15f, tileView);
         tileView.LocalMoveTo(target, 0.15f).OnComplete(() => callback?.Invoke());
     }
 

@@ -5,21 +5,48 @@ namespace Mahjong;
 
 /// <summary>
 /// Every visible text is looked up here by key; a missing key yields the key itself.
-/// One table per language, loaded from a text resource whose lines read key + "_" + text.
-/// The table is replaced as a whole by <see cref="Init"/>, so readers on other threads always
-/// see one complete table.
+/// The texts live in a <see cref="StringTable"/>: the game's one table is <see cref="App"/>, installed
+/// at start; code that wants a table of its own (a test switching languages, a fake loader) builds
+/// one and puts it in force for its own flow with <see cref="Use"/>, so nobody else sees it.
 /// </summary>
-public static partial class LocalizedString
+public static class LocalizedString
 {
-    private static Dictionary<string, string> stringsData = new(StringComparer.Ordinal);
     public static SystemLanguage defaultLanguage = SystemLanguage.English;
-    public static SystemLanguage language = SystemLanguage.English;
     public static string fileDirectory = "LocalizableStrings";
     public static string SplitChar = "_";
     public static string CommentCommand = "//";
 
-    /// <summary>Where lookup failures and the developer dump go.</summary>
-    public static EngineLog log = new();
+    /// <summary>The game's table: the one every lookup reads unless a flow put another in force.</summary>
+    public static readonly StringTable App = new();
+
+    // A table put in force for one flow of work (it follows into tasks and threads started from it).
+    private static readonly AsyncLocal<StringTable?> scoped = new();
+
+    /// <summary>The table in force here: the flow's own, else the game's.</summary>
+    public static StringTable Table => scoped.Value ?? App;
+
+    /// <summary>Puts <paramref name="table"/> in force for this flow until the result is disposed.</summary>
+    public static IDisposable Use(StringTable table)
+    {
+        var before = scoped.Value;
+        scoped.Value = table;
+        return new Restore(before);
+    }
+
+    private sealed class Restore(StringTable? before) : IDisposable
+    {
+        public void Dispose() => scoped.Value = before;
+    }
+
+    /// <summary>The language of the table in force.</summary>
+    public static SystemLanguage language => Table.language;
+
+    /// <summary>Where lookup failures and the developer dump of the table in force go.</summary>
+    public static EngineLog log
+    {
+        get => Table.log;
+        set => Table.log = value;
+    }
 
     /// <summary>The languages that ship a table of their own.</summary>
     public static readonly IReadOnlyList<SystemLanguage> TableLanguages = new[]
@@ -27,61 +54,17 @@ public static partial class LocalizedString
         SystemLanguage.English, SystemLanguage.Japanese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional,
     };
 
-    // Resources that stand for another: the generic Chinese code reads the simplified table.
-    private static readonly Dictionary<string, string> resourceAliases = new(StringComparer.Ordinal)
-    {
-        ["LocalizableStrings/Chinese"] = "LocalizableStrings/ChineseSimplified",
-    };
-
-    /// <summary>Finds a text resource by name (null when there is none); tests replace it.</summary>
-    internal static Func<string, string?> resourceLoader = LoadEmbeddedResource;
-
     /// <summary>Loads the table of <paramref name="lang"/>, or English when that language has none.</summary>
-    public static void Init(SystemLanguage lang)
-    {
-        var text = resourceLoader(ResourceName(lang));
-        var loaded = lang;
-        if (text == null)
-        {
-            loaded = defaultLanguage;
-            text = resourceLoader(ResourceName(defaultLanguage));
-        }
-        if (text == null)
-        {
-            stringsData = new Dictionary<string, string>(StringComparer.Ordinal);
-            language = loaded;
-            log.Error("Error! LocalizedString no localized string at language=" + lang);
-            return;
-        }
-        var table = Parse(text);
-        language = loaded;
-        stringsData = table;
-    }
+    public static void Init(SystemLanguage lang) => Table.Init(lang);
 
     /// <summary>The text of <paramref name="key"/>; the key itself (and an error line) when the table lacks it.</summary>
-    public static string Get(string key)
-    {
-        if (stringsData.TryGetValue(key, out var text)) return text;
-        log.Error("Error! LocalizedString no key=" + key + " language=" + language);
-        return key;
-    }
+    public static string Get(string key) => Table.Get(key);
 
     /// <summary>True when the loaded table has <paramref name="key"/>; logs nothing.</summary>
-    public static bool Contains(string key) => stringsData.ContainsKey(key);
+    public static bool Contains(string key) => Table.Contains(key);
 
     /// <summary>Developer aid: the whole table to the log.</summary>
-    public static void PrintData()
-    {
-        var table = stringsData;
-        var sb = new StringBuilder();
-        sb.Append("LocalizedString language=").Append(language);
-        var i = 1;
-        foreach (var (key, text) in table)
-        {
-            sb.Append('\n').Append(i++).Append(" (").Append(key).Append("), (").Append(text).Append(");");
-        }
-        log.Info(sb.ToString());
-    }
+    public static void PrintData() => Table.PrintData();
 
     public static string ResourceName(SystemLanguage lang) => fileDirectory + "/" + lang;
 
@@ -107,39 +90,22 @@ public static partial class LocalizedString
     }
 
     /// <summary>The parsed table of one language, or null when it has no resource (no alias fallback to English).</summary>
-    public static IReadOnlyDictionary<string, string>? LoadTable(SystemLanguage lang)
-    {
-        var text = resourceLoader(ResourceName(lang));
-        return text == null ? null : Parse(text);
-    }
+    public static IReadOnlyDictionary<string, string>? LoadTable(SystemLanguage lang) => Table.LoadTable(lang);
 
     /// <summary>Every text of every shipped table, for building the font's character set.</summary>
-    public static IEnumerable<string> AllTexts()
-    {
-        foreach (var lang in TableLanguages)
-        {
-            var table = LoadTable(lang);
-            if (table == null) continue;
-            foreach (var text in table.Values) yield return text;
-        }
-    }
+    public static IEnumerable<string> AllTexts() => Table.AllTexts();
 
     /// <summary>The distinct characters (code points) of all shipped texts, ascending; line breaks left out.</summary>
-    public static IReadOnlyList<int> AllCharacters()
-    {
-        var set = new SortedSet<int>();
-        foreach (var text in AllTexts())
-        {
-            foreach (var rune in text.EnumerateRunes())
-            {
-                if (rune.Value is '\n' or '\r') continue;
-                set.Add(rune.Value);
-            }
-        }
-        return set.ToList();
-    }
+    public static IReadOnlyList<int> AllCharacters() => Table.AllCharacters();
 
-    private static string? LoadEmbeddedResource(string name)
+    // Resources that stand for another: the generic Chinese code reads the simplified table.
+    private static readonly Dictionary<string, string> resourceAliases = new(StringComparer.Ordinal)
+    {
+        ["LocalizableStrings/Chinese"] = "LocalizableStrings/ChineseSimplified",
+    };
+
+    /// <summary>The game's own texts: the resources built into this assembly.</summary>
+    internal static string? LoadEmbeddedResource(string name)
     {
         var assembly = typeof(LocalizedString).Assembly;
         var stream = assembly.GetManifestResourceStream(name);

@@ -5,7 +5,7 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.Interface;
 
-[Collection("StringTable")]
+[Collection("Screen")]
 public sealed class DialogPanelTests : IDisposable, IDialogPanelDelegate
 {
     private readonly MenuFixture f = new();
@@ -65,10 +65,8 @@ public sealed class DialogPanelTests : IDisposable, IDialogPanelDelegate
     }
 }
 
-[Collection("StringTable")]
 public class ReportRowsTests
 {
-    public ReportRowsTests() => LocalizedString.Init(SystemLanguage.English);
 
     [Fact]
     public void No_games_played_shows_zeros_everywhere()
@@ -100,7 +98,7 @@ public class ReportRowsTests
     }
 }
 
-[Collection("StringTable")]
+[Collection("Screen")]
 public sealed class GoBackPanelTests : IDisposable
 {
     private readonly MenuFixture f = new();

@@ -4,7 +4,6 @@ using Mahjong.Runtime;
 namespace Mahjong.Tests.Interface;
 
 /// <summary>The final standings in a phone's room: every text readable, everything inside the panel, nothing on top of another.</summary>
-[Collection("StringTable")]
 public class FinalStandingsPhoneTests
 {
     // canvas units at the phone's dialog scale: 375×667 and 667×375 less the insets

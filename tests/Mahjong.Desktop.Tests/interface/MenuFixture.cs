@@ -30,7 +30,11 @@ public sealed class RecordingSettingsPanel : ISettingsPanel, IUtilitiesPanelDele
 public sealed class MenuFixture : IDisposable
 {
     public readonly ScratchFolder dir = new();
+
+    /// <summary>The menu switches languages: those of a table of the fixture's own.</summary>
+    public readonly OwnStringTable strings = new();
     public readonly Node root = new("root");
+    private readonly OwnTime time;
     public readonly Canvas canvas;
     public readonly ScriptedInput input = new();
     public readonly MJEngine engine;
@@ -46,7 +50,7 @@ public sealed class MenuFixture : IDisposable
         Screen.SetSize(1280, 720);
         Input.Reset(input);
         UI.Reset();
-        TweenManager.Main.KillAll();
+        time = new OwnTime(root);
         ButtonView.globalActiveLevel = 0;
         canvas = root.AddChild(new Canvas());
         engine = new MJEngine
@@ -75,7 +79,7 @@ public sealed class MenuFixture : IDisposable
         for (var i = 0; i < n; i++)
         {
             Input.BeginFrame();
-            TweenManager.Main.Update(0.02f);
+            time.Tweens.Update(0.02f);
             root.UpdateTreeForTest(0.02f);
             UI.ProcessPointer(new[] { root });
         }
@@ -114,9 +118,9 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         root.Destroy();
-        TweenManager.Main.KillAll();
+        time.Dispose();
         ButtonView.globalActiveLevel = 0;
-        LocalizedString.Init(SystemLanguage.English);
+        strings.Dispose();
         Input.Reset(new ScriptedInput());
         UI.Reset();
         dir.Dispose();

@@ -5,7 +5,7 @@ using static Mahjong.MJEngine;
 namespace Mahjong.Tests.Interface;
 
 // The menu drives the process-wide string table, input, tweens and input level: it runs alone.
-[Collection("StringTable")]
+[Collection("Screen")]
 public sealed class MenuPanelTests : IDisposable
 {
     private readonly MenuFixture f = new();

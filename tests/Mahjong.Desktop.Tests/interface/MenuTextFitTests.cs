@@ -3,7 +3,7 @@ using Mahjong.Runtime;
 namespace Mahjong.Tests.Interface;
 
 /// <summary>Every one-line text of the menu, its tabs, the rules page and the reset dialog fits its row in every language.</summary>
-[Collection("StringTable")]
+[Collection("Screen")]
 public sealed class MenuTextFitTests : IDisposable
 {
     private readonly MenuFixture f = new();
@@ -54,10 +54,12 @@ public sealed class MenuTextFitTests : IDisposable
     }
 }
 
-[Collection("StringTable")]
-public sealed class RulesHelpTests
+public sealed class RulesHelpTests : IDisposable
 {
-    public RulesHelpTests() => LocalizedString.Init(SystemLanguage.English);
+    // the page is read in every language: of a table of the test's own
+    private readonly OwnStringTable strings = new();
+
+    public void Dispose() => strings.Dispose();
 
     [Theory]
     [InlineData(MJEngine.Hand.pinFu, "1 Han (closed only)")]
@@ -81,6 +83,5 @@ public sealed class RulesHelpTests
             foreach (var key in listed.Select(h => "Help " + MJEngine.GetHandDisplayKey(h)).Concat(RulesHelpPanel.BasicsKeys))
                 Assert.True(LocalizedString.Contains(key), language + " lacks " + key);
         }
-        LocalizedString.Init(SystemLanguage.English);
     }
 }

@@ -12,6 +12,9 @@ namespace Mahjong.Tests.Interface;
 public sealed class PanelFixture : IDisposable
 {
     public readonly Node Root = new("UIRoot");
+    private readonly OwnTime time;
+    public GameClock Clock => time.Clock;
+    public TweenManager Tweens => time.Tweens;
     public readonly Canvas Canvas;
     public readonly PanelView View = new();
     public readonly UIManager UI = new();
@@ -21,16 +24,16 @@ public sealed class PanelFixture : IDisposable
 
     public PanelFixture()
     {
-        GameClock.Main.StopAll();
-        TweenManager.Main.KillAll();
+        time = new OwnTime(Root);
         Mahjong.Runtime.Screen.SetSize(1280, 720);
         Mahjong.Runtime.Input.Reset(Input);
         Mahjong.Runtime.UI.Reset();
         ButtonView.globalActiveLevel = 0;
         saved = (settings.showGuide, settings.autoSelfDraw, settings.doNotOpen);
         View.settingsManager = settings;
-        View.mahjongEngine = new MJEngine(GameClock.Main);
-        // the view stays out of the tree: in it, it would start a game
+        View.mahjongEngine = new MJEngine(Clock);
+        // the view stays out of the tree: in it, it would start a game; it runs on the fixture's time all the same
+        View.RunOn(Tweens, Clock);
         Root.AddChild(UI);
         Canvas = Root.AddChild(new Canvas("TestCanvas"));
         View.uiManager = UI;
@@ -43,8 +46,8 @@ public sealed class PanelFixture : IDisposable
     public void Frame(float dt = 1f / 60f)
     {
         Mahjong.Runtime.Input.BeginFrame();
-        GameClock.Main.Tick(dt);
-        TweenManager.Main.Update(dt);
+        Clock.Tick(dt);
+        Tweens.Update(dt);
         Root.UpdateTreeForTest(dt);
         Mahjong.Runtime.UI.ProcessPointer(new[] { Root });
     }
@@ -66,9 +69,8 @@ public sealed class PanelFixture : IDisposable
     {
         (settings.showGuide, settings.autoSelfDraw, settings.doNotOpen) = saved;
         ButtonView.globalActiveLevel = 0;
-        GameClock.Main.StopAll();
-        TweenManager.Main.KillAll();
         Root.Destroy();
+        time.Dispose();
         Mahjong.Runtime.Input.Reset(new ScriptedInput());
         Mahjong.Runtime.UI.Reset();
     }

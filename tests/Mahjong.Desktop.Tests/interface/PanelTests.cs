@@ -5,7 +5,7 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.Interface;
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class PanelTests
 {
     private static ChiPonPanel OpenChiPon(PanelFixture f, bool ron, bool chi, bool pon, bool kan)

@@ -8,7 +8,7 @@ namespace Mahjong.Tests.Interface;
 /// every tab, scrolled from top to bottom, every control of every row is a finger's size and the
 /// layout report finds nothing at fault.
 /// </summary>
-[Collection("StringTable")]
+[Collection("Screen")]
 public sealed class PhoneMenuTests : IDisposable
 {
     private readonly MenuFixture f = new();

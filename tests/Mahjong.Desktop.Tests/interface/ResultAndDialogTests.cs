@@ -4,7 +4,7 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.Interface;
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class ResultAndDialogTests
 {
     [Theory]

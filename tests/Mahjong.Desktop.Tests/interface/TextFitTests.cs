@@ -6,7 +6,6 @@ namespace Mahjong.Tests.Interface;
 /// Every caption of the overlay, in every language, fits its box without shrinking below a readable
 /// size. Without a window text is measured by the layout's estimate (CJK glyphs square, others half).
 /// </summary>
-[Collection("StringTable")]
 public class TextFitTests
 {
     public static readonly SystemLanguage[] Languages =
@@ -32,24 +31,18 @@ public class TextFitTests
     public void Every_caption_fits_its_box_at_a_readable_size()
     {
         var tooWide = new List<string>();
-        try
+        using var strings = new OwnStringTable();
+        foreach (var lang in Languages)
         {
-            foreach (var lang in Languages)
+            LocalizedString.Init(lang);
+            Assert.NotEqual("PC Pass", LocalizedString.Get("PC Pass")); // the table really loaded
+            foreach (var (keys, width, size) in Boxes)
+            foreach (var key in keys)
             {
-                LocalizedString.Init(lang);
-                Assert.NotEqual("PC Pass", LocalizedString.Get("PC Pass")); // the table really loaded
-                foreach (var (keys, width, size) in Boxes)
-                foreach (var key in keys)
-                {
-                    var text = LocalizedString.Get(key);
-                    var measured = TextLayout.Width(text, (int)size, size);
-                    if (measured * Readable > width) tooWide.Add($"{lang} {key}: {measured:0} for {width:0}");
-                }
+                var text = LocalizedString.Get(key);
+                var measured = TextLayout.Width(text, (int)size, size);
+                if (measured * Readable > width) tooWide.Add($"{lang} {key}: {measured:0} for {width:0}");
             }
-        }
-        finally
-        {
-            LocalizedString.Init(SystemLanguage.English);
         }
         Assert.Empty(tooWide);
     }

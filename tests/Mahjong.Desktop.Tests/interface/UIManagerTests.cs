@@ -3,7 +3,7 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.Interface;
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class UIManagerTests
 {
     [Theory]
@@ -177,7 +177,7 @@ public class UIManagerTests
         seen.Add(plate.playerScoreText!.Text);
         for (var i = 0; i < shown.Length + 2; i++)
         {
-            GameClock.Main.Tick(PlayerStatusView.StepSeconds);
+            f.Clock.Tick(PlayerStatusView.StepSeconds);
             if (seen[^1] != plate.playerScoreText.Text || i < shown.Length - 1) seen.Add(plate.playerScoreText.Text);
         }
         var expected = shown.Select(s => OrlinTools.CommaFormatter(s)).ToList();
@@ -191,9 +191,9 @@ public class UIManagerTests
         using var f = new PanelFixture();
         var plate = f.UI.playerStatusViews[2];
         f.UI.SetPlayerScoreAnimation(PlayerPosition.front, 25000, 24000, 10);
-        GameClock.Main.Tick(0.1f);
+        f.Clock.Tick(0.1f);
         f.UI.StopWorkingTask();
-        for (var i = 0; i < 20; i++) GameClock.Main.Tick(0.1f);
+        for (var i = 0; i < 20; i++) f.Clock.Tick(0.1f);
         Assert.Equal("24,800", plate.playerScoreText!.Text);
     }
 

@@ -135,16 +135,19 @@ public class OrlinToolsTests
     }
 }
 
-[Collection("StringTable")]
-public class FeedbackMailTests
+public sealed class FeedbackMailTests : IDisposable
 {
+    // the mail is written in a table of the test's own: the Japanese one switches only that
+    private readonly OwnStringTable strings = new();
+
+    public void Dispose() => strings.Dispose();
+
     private static readonly DeviceInformation Device = new("Debian GNU/Linux 12", "Test Box", "EPYC & co", 2450, 15, 32000,
         "Mesa", "llvmpipe", 256, 1280, 720, SystemLanguage.French);
 
     [Fact]
     public void BodyListsTheDeviceFactsBetweenTheLocalisedTexts()
     {
-        LocalizedString.Init(SystemLanguage.English);
         var body = OrlinTools.GetFeedbackBody(Device);
         Assert.StartsWith(LocalizedString.Get("Feedback Confirmation") + "\n\noperatingSystem: Debian GNU/Linux 12\ndeviceModel: Test Box\n", body);
         Assert.Contains("\nprocessorFrequency: 2450\nprocessorCount: 15\nsystemMemorySize: 32000MB\ngraphicsDeviceVendor: Mesa\n", body);
@@ -156,21 +159,14 @@ public class FeedbackMailTests
     public void MailLinkPercentEncodesSubjectAndBodyAsUtf8()
     {
         LocalizedString.Init(SystemLanguage.Japanese);
-        try
-        {
-            var url = OrlinTools.GetFeedbackMailUrl("support@example.org", "Riichi Mahjong", "1.2", Device);
-            Assert.StartsWith("mailto:support@example.org?subject=Riichi%20Mahjong%201.2%20Feedback&body=", url);
-            var body = url[(url.IndexOf("&body=", StringComparison.Ordinal) + 6)..];
-            Assert.DoesNotContain(" ", body);
-            Assert.DoesNotContain("&", body);   // "EPYC & co" must not end the body early
-            Assert.Contains("%E2%86%93", body); // the down arrow as UTF-8 bytes
-            Assert.Contains("%0A", body);
-            Assert.Equal(OrlinTools.GetFeedbackBody(Device), Uri.UnescapeDataString(body));
-        }
-        finally
-        {
-            LocalizedString.Init(SystemLanguage.English);
-        }
+        var url = OrlinTools.GetFeedbackMailUrl("support@example.org", "Riichi Mahjong", "1.2", Device);
+        Assert.StartsWith("mailto:support@example.org?subject=Riichi%20Mahjong%201.2%20Feedback&body=", url);
+        var body = url[(url.IndexOf("&body=", StringComparison.Ordinal) + 6)..];
+        Assert.DoesNotContain(" ", body);
+        Assert.DoesNotContain("&", body);   // "EPYC & co" must not end the body early
+        Assert.Contains("%E2%86%93", body); // the down arrow as UTF-8 bytes
+        Assert.Contains("%0A", body);
+        Assert.Equal(OrlinTools.GetFeedbackBody(Device), Uri.UnescapeDataString(body));
     }
 }
 
@@ -203,35 +199,20 @@ public class OrlinToolsCameraTests
     }
 }
 
-/// <summary>These swap the utilities' process-wide platform and log, so they run apart from the rest.</summary>
-[Collection("StringTable")]
-public sealed class OrlinToolsOutsideTests : IDisposable
+/// <summary>The utilities on a platform and log of the test's own, handed to them: the process's stay untouched.</summary>
+public sealed class OrlinToolsOutsideTests
 {
-    private readonly IOrlinPlatform savedPlatform = OrlinTools.Platform;
-    private readonly EngineLog savedLog = OrlinTools.log;
     private readonly HeadlessPlatform platform = new();
     private readonly CapturedLog log = new();
-
-    public OrlinToolsOutsideTests()
-    {
-        OrlinTools.Platform = platform;
-        OrlinTools.log = log.Log;
-    }
-
-    public void Dispose()
-    {
-        OrlinTools.Platform = savedPlatform;
-        OrlinTools.log = savedLog;
-    }
 
     [Fact]
     public void PagesAndMailWithoutAnAddressInTheBuildOnlyLog()
     {
         // A build without addresses (the default) opens nothing, and each attempt says so once.
         if (BuildSettings.FeedbackAddress != "" || BuildSettings.WebSiteUrl != "" || BuildSettings.PrivacyPolicyUrl != "") return;
-        OrlinTools.SendFeedback();
-        OrlinTools.OpenWebSite();
-        OrlinTools.OpenPrivacyPolicy();
+        OrlinTools.SendFeedback(platform, log.Log);
+        OrlinTools.OpenWebSite(platform, log.Log);
+        OrlinTools.OpenPrivacyPolicy(platform, log.Log);
         Assert.Empty(platform.OpenedUrls);
         Assert.Equal(3, log.Errors.Count);
         Assert.Equal("Riichi Mahjong", BuildSettings.ProductName);
@@ -240,12 +221,12 @@ public sealed class OrlinToolsOutsideTests : IDisposable
     [Fact]
     public void ScreenSleepAndPortraitGoThroughThePlatform()
     {
-        OrlinTools.SetNeverSleep(true);
+        OrlinTools.SetNeverSleep(platform, true);
         Assert.True(platform.NeverSleep);
         platform.ScreenWidth = 720;
         platform.ScreenHeight = 1280;
-        Assert.True(OrlinTools.IsPortraitScreenSize());
-        var info = OrlinTools.GetDeviceInformation();
+        Assert.True(OrlinTools.IsPortraitScreenSize(platform));
+        var info = OrlinTools.GetDeviceInformation(platform);
         Assert.Equal((720, 1280), (info.screenWidth, info.screenHeight));
         Assert.True(info.processorCount > 0);
     }

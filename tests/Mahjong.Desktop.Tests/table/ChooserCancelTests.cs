@@ -6,7 +6,7 @@ using static Mahjong.MJEngine;
 namespace Mahjong.Tests.table;
 
 /// <summary>A chooser opened by mistake is backed out of, and the table is left as the panel had it.</summary>
-[Collection("Main tweens")]
+[Collection("Screen")]
 public sealed class ChooserCancelTests : IDisposable
 {
     private const PlayerPosition Self = PlayerPosition.self;

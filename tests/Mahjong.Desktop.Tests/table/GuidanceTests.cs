@@ -3,7 +3,7 @@ using static Mahjong.MJEngine;
 namespace Mahjong.Tests.table;
 
 /// <summary>The human's hand guidance from seated hands: the engine judges, the table shows.</summary>
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class GuidanceTests
 {
     private static List<Tile> Tiles(string text) => TileNotation.Parse(text);

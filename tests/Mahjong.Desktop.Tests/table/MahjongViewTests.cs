@@ -3,7 +3,7 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.table;
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class MahjongViewTests
 {
     [Fact]
@@ -183,7 +183,7 @@ public class MahjongViewTests
     }
 }
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class TenpaiRevealTests
 {
     [Fact]

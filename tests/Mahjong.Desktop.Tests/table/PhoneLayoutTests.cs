@@ -10,16 +10,18 @@ namespace Mahjong.Tests.table;
 /// and a home bar: a hand is dealt and played by the computers without a window, then every tile,
 /// plate, box, button and text on the screen is judged by its whole rectangle.
 /// </summary>
-[Collection("Main tweens")]
+[Collection("Screen")]
 public sealed class PhoneLayoutTests : IDisposable
 {
     private static readonly Lazy<ResourceManager> SharedResources = new(() => new ResourceManager());
     private readonly string dir = Path.Combine(Path.GetTempPath(), "mahjong-phone-" + Guid.NewGuid().ToString("N"));
+    private readonly OwnTime time = new();
+    private GameClock clock => time.Clock;
+    private TweenManager tweens => time.Tweens;
 
     public void Dispose()
     {
-        GameClock.Main.StopAll();
-        TweenManager.Main.KillAll();
+        time.Dispose();
         Screen.SafeAreaProvider = null;
         Screen.SetSize(1280, 720);
         (PlatformOptions.insetTop, PlatformOptions.insetBottom, PlatformOptions.insetLeft, PlatformOptions.insetRight) = (0, 0, 0, 0);
@@ -30,12 +32,13 @@ public sealed class PhoneLayoutTests : IDisposable
     private (MahjongViewMobile view, Node root, MJEngine engine) PhoneTable(RunMode runMode = RunMode.autoTest)
     {
         Directory.CreateDirectory(dir);
-        GameClock.Main.StopAll();
-        TweenManager.Main.KillAll();
-        var engine = new MJEngine(GameClock.Main, new EngineLog());
+        clock.StopAll();
+        tweens.KillAll();
+        var engine = new MJEngine(clock, new EngineLog());
         engine.SetRandomSeed(7);
         var settings = new SettingsManager(new PreferenceStore(Path.Combine(dir, "preferences.json")), () => SystemLanguage.English);
         var root = new Node("PhoneRoot");
+        root.RunOn(tweens, clock);
         var table = root.AddChild(new Node("MahjongTable"));
         TableStage.AddFelt(table, 2.4f);
         var view = root.AddChild(new MahjongViewMobile { runMode = runMode, platform = PlatformType.mobile, resourceManager = SharedResources.Value });
@@ -50,19 +53,19 @@ public sealed class PhoneLayoutTests : IDisposable
         return (view, root, engine);
     }
 
-    private static void Run(float seconds, Func<bool> until)
+    private void Run(float seconds, Func<bool> until)
     {
         const float step = 1f / 60f;
         for (var t = 0f; t < seconds && !until(); t += step)
         {
-            GameClock.Main.Tick(step);
-            TweenManager.Main.Update(step);
+            clock.Tick(step);
+            tweens.Update(step);
         }
     }
 
-    private static void Animate(float seconds)
+    private void Animate(float seconds)
     {
-        for (var t = 0f; t < seconds; t += 1f / 60f) TweenManager.Main.Update(1f / 60f);
+        for (var t = 0f; t < seconds; t += 1f / 60f) tweens.Update(1f / 60f);
     }
 
     public static readonly TheoryData<int, int, bool> Screens = new()
@@ -203,7 +206,7 @@ public sealed class PhoneLayoutTests : IDisposable
                 for (var k = 0; k < 60; k++)
                 {
                     root.UpdateTreeForTest(1f / 60f);
-                    TweenManager.Main.Update(1f / 60f);
+                    tweens.Update(1f / 60f);
                 }
                 // the panel is judged on its own layer; the table under it is the other test's
                 var items = LayoutAudit.Collect(view, new[] { root }).Where(i => i.Layer == panel.Name).ToList();

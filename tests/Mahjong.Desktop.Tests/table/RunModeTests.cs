@@ -6,7 +6,7 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.table;
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class RunModeTests : IDisposable
 {
     private readonly ScriptedInput input = new();
@@ -193,7 +193,7 @@ public class RunModeTests : IDisposable
     {
         using var t = new TableFixture(RunMode.speechTest);
         var speech = new SpokenPhrases();
-        t.View.soundManager = t.Root.AddChild(new SoundManager(t.View.settingsManager, GameClock.Main,
+        t.View.soundManager = t.Root.AddChild(new SoundManager(t.View.settingsManager, t.Clock,
             (channel, _) => channel == SoundChannel.speech ? speech : null));
         t.View.StartScene();
         t.Run(60, () => speech.started.Count == 159 && t.View.soundManager.speechSoundStack.Count == 0);

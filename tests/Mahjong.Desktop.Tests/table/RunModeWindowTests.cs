@@ -75,7 +75,8 @@ public class RunModeWindowTests : IDisposable
             Assert.Equal(0, g.GetProperty("errors").GetInt32());
             Assert.True(g.GetProperty("failure").ValueKind == JsonValueKind.Null, g.ToString());
             Assert.Equal(0, g.GetProperty("results").EnumerateArray().Sum(r => r.GetInt32()));
-            Assert.InRange(g.GetProperty("rounds").GetInt32(), 4, 40);
+            // the deal is not seeded: about one game in a hundred ends early on a player below zero
+            Assert.InRange(g.GetProperty("rounds").GetInt32(), 1, 40);
         }
         AssertHomeUntouched();
     }

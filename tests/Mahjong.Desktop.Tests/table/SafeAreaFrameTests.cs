@@ -3,7 +3,7 @@ using Mahjong.Runtime;
 
 namespace Mahjong.Tests.table;
 
-[Collection("Main tweens")]
+[Collection("Screen")]
 public class SafeAreaFrameTests
 {
     [Theory]

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Mahjong.Runtime;
+using Mahjong.Tests.Runtime;
 using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.table;
 
 /// <summary>
-/// A table without a window: the real controller, arrays and tile views on the application's clock and
-/// tweens, advanced by hand in fixed steps. The UI manager records what it was asked to show.
+/// A table without a window: the real controller, arrays and tile views on a clock and tweens of the
+/// table's own, advanced by hand in fixed steps. The UI manager records what it was asked to show.
 /// </summary>
 /// <summary>The last draw of a hand staged by hand: a human at the table, the front seat dealing, the wall empty.</summary>
 public static class ExhaustiveDraw
@@ -43,15 +44,17 @@ public sealed class TableFixture : IDisposable
     public readonly RecordingView View;
     public readonly RecordingUI UI = new();
     public readonly Node Root = new("TestRoot");
+    private readonly OwnTime time;
+    public GameClock Clock => time.Clock;
+    public TweenManager Tweens => time.Tweens;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "mahjong-table-" + Guid.NewGuid().ToString("N"));
 
     public TableFixture(RunMode mode = RunMode.autoTest, int seed = 2143081549, Action<SettingsManager>? configure = null,
         Action<PreferenceStore>? stored = null)
     {
         Directory.CreateDirectory(dir);
-        GameClock.Main.StopAll();
-        TweenManager.Main.KillAll();
-        Engine = new MJEngine(GameClock.Main, Log.Log);
+        time = new OwnTime(Root);
+        Engine = new MJEngine(Clock, Log.Log);
         Engine.SetRandomSeed(seed);
         var store = new PreferenceStore(Path.Combine(dir, "preferences.json"));
         stored?.Invoke(store);
@@ -61,6 +64,7 @@ public sealed class TableFixture : IDisposable
         View.cameraBase = Root.AddChild(new Node("CameraBase"));
         View.landscapePerspectiveCamera = View.cameraBase.AddChild(new CameraNode("LandscapePerspectiveCamera"));
         View.uiManager = UI;
+        Root.AddChild(UI);
         Root.AddChild(View);
         View.Bind(Engine, settings);
         configure?.Invoke(settings);
@@ -73,17 +77,16 @@ public sealed class TableFixture : IDisposable
         const float step = 1f / 60f;
         for (var t = 0f; t < seconds; t += step)
         {
-            GameClock.Main.Tick(step);
-            TweenManager.Main.Update(step);
+            Clock.Tick(step);
+            Tweens.Update(step);
             if (until != null && until()) return;
         }
     }
 
     public void Dispose()
     {
-        GameClock.Main.StopAll();
-        TweenManager.Main.KillAll();
         Root.Destroy();
+        time.Dispose();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 }

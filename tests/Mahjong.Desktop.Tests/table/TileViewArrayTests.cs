@@ -1,24 +1,25 @@
 using System.Numerics;
 using Mahjong.Runtime;
+using Mahjong.Tests.Runtime;
 using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.table;
 
-/// <summary>Tests that advance the application's tween runner run alone.</summary>
-[CollectionDefinition("Main tweens", DisableParallelization = true)]
-public sealed class MainTweensCollection { }
-
-[Collection("Main tweens")]
-public class TileViewArrayTests
+public sealed class TileViewArrayTests : IDisposable
 {
     private static readonly Lazy<ResourceManager> Shared = new(() => new ResourceManager());
     private readonly MJEngine engine = new();
 
     private ResourceManager Resources => Shared.Value;
 
-    private static void Run(float seconds)
+    // the views animate on tweens of the test's own
+    private readonly OwnTime time = new();
+
+    public void Dispose() => time.Dispose();
+
+    private void Run(float seconds)
     {
-        for (var t = 0f; t < seconds; t += 0.02f) TweenManager.Main.Update(0.02f);
+        for (var t = 0f; t < seconds; t += 0.02f) time.Tweens.Update(0.02f);
     }
 
     private TileViewArray Array(TileViewArray.ArrayType type, PlayerPosition seat = PlayerPosition.self)

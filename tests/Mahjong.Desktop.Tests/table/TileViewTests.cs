@@ -1,19 +1,25 @@
 using System.Numerics;
 using Mahjong.Runtime;
+using Mahjong.Tests.Runtime;
 using Raylib_cs;
 using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.table;
 
-[Collection("Main tweens")]
-public class TileViewTests
+[Collection("Screen")]
+public sealed class TileViewTests : IDisposable
 {
     private static readonly Lazy<ResourceManager> Shared = new(() => new ResourceManager());
     private readonly MJEngine engine = new();
 
-    private static void Run(float seconds)
+    // the views animate on tweens of the test's own
+    private readonly OwnTime time = new();
+
+    public void Dispose() => time.Dispose();
+
+    private void Run(float seconds)
     {
-        for (var t = 0f; t < seconds; t += 0.02f) TweenManager.Main.Update(0.02f);
+        for (var t = 0f; t < seconds; t += 0.02f) time.Tweens.Update(0.02f);
     }
 
     private TileView View(Tile tile, params TileState[] states) => Shared.Value.CreateTileView(engine.CreateTileObj(tile, states));

@@ -108,8 +108,6 @@ public class ExactZeroSettlementTests
 
 }
 
-// The simulator loads the process-wide string table, which other tests read.
-[Collection("LocalizedString")]
 public class ExactZeroMatchTests
 {
     [Fact]

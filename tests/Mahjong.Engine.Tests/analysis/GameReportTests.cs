@@ -111,15 +111,15 @@ public class GameReportTests
     }
 }
 
-/// <summary>Loading preferences switches the shared string table, so this runs apart from the rest.</summary>
-[Collection("LocalizedString")]
 public sealed class GameReportStoreTests : IDisposable
 {
+    // loading preferences switches the language: of a table of this test's own
+    private readonly OwnStringTable strings = new();
     private readonly ScratchFolder dir = new();
 
     public void Dispose()
     {
-        LocalizedString.Init(SystemLanguage.English);
+        strings.Dispose();
         dir.Dispose();
     }
 

@@ -3,14 +3,15 @@ using static Mahjong.MJEngine;
 namespace Mahjong.Tests.engine;
 
 /// <summary>Each computer personality's level, kept with the roster and handed to its seat.</summary>
-[Collection("LocalizedString")]
 public sealed class ComPlayerLevelTests : IDisposable
 {
+    // loading preferences switches the language: of a table of this test's own
+    private readonly OwnStringTable strings = new();
     private readonly ScratchFolder dir = new();
 
     public void Dispose()
     {
-        LocalizedString.Init(SystemLanguage.English);
+        strings.Dispose();
         dir.Dispose();
     }
 

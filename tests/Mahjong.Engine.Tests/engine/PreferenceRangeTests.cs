@@ -6,14 +6,15 @@ namespace Mahjong.Tests.engine;
 /// A stored preference outside its range keeps its default with one line, the others are taken,
 /// and the game they set up still saves a continue file that loads again.
 /// </summary>
-[Collection("LocalizedString")]
 public sealed class PreferenceRangeTests : IDisposable
 {
+    // loading preferences switches the language: of a table of this test's own
+    private readonly OwnStringTable strings = new();
     private readonly ScratchFolder dir = new();
 
     public void Dispose()
     {
-        LocalizedString.Init(SystemLanguage.English);
+        strings.Dispose();
         dir.Dispose();
     }
 

@@ -2,16 +2,16 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.engine;
 
-/// <summary>Loading preferences switches the shared string table, so these run apart from the rest.</summary>
-[Collection("LocalizedString")]
 public sealed class PreferencesTests : IDisposable
 {
+    // loading preferences switches the language: of a table of this test's own
+    private readonly OwnStringTable strings = new();
     private readonly ScratchFolder dir = new();
     private string StorePath => dir.File("preferences.json");
 
     public void Dispose()
     {
-        LocalizedString.Init(SystemLanguage.English);
+        strings.Dispose();
         dir.Dispose();
     }
 
@@ -183,12 +183,12 @@ public sealed class PreferencesTests : IDisposable
     }
 }
 
-[Collection("LocalizedString")]
 public sealed class RosterTests : IDisposable
 {
-    public RosterTests() => LocalizedString.Init(SystemLanguage.English);
+    // loading preferences switches the language: of a table of this test's own
+    private readonly OwnStringTable strings = new();
 
-    public void Dispose() => LocalizedString.Init(SystemLanguage.English);
+    public void Dispose() => strings.Dispose();
 
     private static MJEngine Engine(int seed)
     {

@@ -7,7 +7,6 @@ namespace Mahjong.Tests.engine;
 /// the whole table intact. The seats take every call they are offered, so each snapshot whose
 /// discard can be claimed is resumed straight into that chi, pon or kan.
 /// </summary>
-[Collection("LocalizedString")]
 public class ResumeEverySnapshotTests
 {
     private const ComThinkMode CallsEverything = ComThinkMode.discardLastTile;

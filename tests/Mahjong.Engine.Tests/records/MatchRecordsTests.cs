@@ -3,8 +3,6 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.records;
 
-// The simulator loads the process-wide string table, which other tests read.
-[Collection("LocalizedString")]
 public class MatchRecordsTests
 {
     /// <summary>A match with the human in seat self (answered by the headless table), kept by a record keeper.</summary>

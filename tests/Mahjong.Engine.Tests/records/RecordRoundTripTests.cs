@@ -4,8 +4,6 @@ using static Mahjong.Tests.engine.CallTable;
 
 namespace Mahjong.Tests.records;
 
-// The simulator loads the process-wide string table, which other tests read.
-[Collection("LocalizedString")]
 public class RecordRoundTripTests
 {
     /// <summary>What a record holds that a round trip must cover: each call, riichi, a double ron, each drawn game.</summary>

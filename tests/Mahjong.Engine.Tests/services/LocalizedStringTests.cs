@@ -2,10 +2,6 @@ using System.Text.RegularExpressions;
 
 namespace Mahjong.Tests;
 
-/// <summary>Tests that switch the process-wide string table run alone, so no other test sees a half-way state.</summary>
-[CollectionDefinition("LocalizedString", DisableParallelization = true)]
-public class LocalizedStringCollection;
-
 public class LocalizedStringFormatTests
 {
     [Theory]
@@ -43,20 +39,20 @@ public class LocalizedStringFormatTests
     }
 }
 
-[Collection("LocalizedString")]
+/// <summary>Each test switches a table of its own, put in force for its flow only: no other test sees it.</summary>
 public class LocalizedStringLookupTests : IDisposable
 {
-    private readonly EngineLog savedLog = LocalizedString.log;
-    private readonly Func<string, string?> savedLoader = LocalizedString.resourceLoader;
     private readonly CapturedLog log = new();
+    private IDisposable inForce;
 
-    public LocalizedStringLookupTests() => LocalizedString.log = log.Log;
+    public LocalizedStringLookupTests() => inForce = LocalizedString.Use(new StringTable(log: log.Log));
 
-    public void Dispose()
+    public void Dispose() => inForce.Dispose();
+
+    private void UseLoader(Func<string, string?> loader)
     {
-        LocalizedString.log = savedLog;
-        LocalizedString.resourceLoader = savedLoader;
-        LocalizedString.Init(SystemLanguage.English);
+        inForce.Dispose();
+        inForce = LocalizedString.Use(new StringTable(loader, log.Log));
     }
 
     [Theory]
@@ -98,7 +94,7 @@ public class LocalizedStringLookupTests : IDisposable
     [Fact]
     public void WithoutAnyResourceTheTableIsEmptyAndTheRequestedLanguageIsNamed()
     {
-        LocalizedString.resourceLoader = _ => null;
+        UseLoader(_ => null);
         LocalizedString.Init(SystemLanguage.German);
         Assert.Equal(new[] { "Error! LocalizedString no localized string at language=German" }, log.Lines);
         Assert.Equal("Reach", LocalizedString.Get("Reach"));
@@ -134,10 +130,27 @@ public class LocalizedStringLookupTests : IDisposable
     [Fact]
     public void PrintDataNumbersEveryEntry()
     {
-        LocalizedString.resourceLoader = name => name == "LocalizableStrings/English" ? "A_one\nB_two" : null;
+        UseLoader(name => name == "LocalizableStrings/English" ? "A_one\nB_two" : null);
         LocalizedString.Init(SystemLanguage.English);
         LocalizedString.PrintData();
         Assert.Equal("LocalizedString language=English\n1 (A), (one);\n2 (B), (two);", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public async Task AFlowsTableIsUnseenElsewhereAndTheGamesStaysPut()
+    {
+        LocalizedString.Init(SystemLanguage.Japanese);
+        Assert.Equal("リーチ", LocalizedString.Get("Reach"));
+        // a task started here carries the table; a thread of the process's own (no flow) reads the game's
+        Assert.Equal("リーチ", await Task.Run(() => LocalizedString.Get("Reach")));
+        string? elsewhere = null;
+        var thread = new Thread(() => elsewhere = LocalizedString.Get("Reach"));
+        thread.UnsafeStart();
+        thread.Join();
+        Assert.Equal("Riichi", elsewhere);
+        Assert.Equal(SystemLanguage.English, LocalizedString.App.language);
+        inForce.Dispose();
+        Assert.Same(LocalizedString.App, LocalizedString.Table);
     }
 }
 

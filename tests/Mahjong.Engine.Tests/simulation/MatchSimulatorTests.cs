@@ -3,8 +3,6 @@ using static Mahjong.MJEngine;
 
 namespace Mahjong.Tests.simulation;
 
-// The simulator loads the process-wide string table, which other tests read.
-[Collection("LocalizedString")]
 public class MatchSimulatorTests
 {
     private static string Line(GameOutcome o) => JsonSerializer.Serialize(new
