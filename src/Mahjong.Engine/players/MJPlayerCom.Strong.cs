@@ -13,7 +13,6 @@ public partial class MJPlayerCom
     private readonly double[] threat = new double[4];
     private readonly double[] threatValue = new double[4];
     private double threatSum;
-    private readonly byte[] lookCounts = new byte[Kinds];
 
     // The weights below were set on measured matches (simulate --rotate against the other levels
     // and at a table of four strong seats).
@@ -155,7 +154,7 @@ public partial class MJPlayerCom
     /// What the hand in <paramref name="c"/> (with the seat's called sets) would bring if it wins, and
     /// the han it holds without riichi, counting a yaku it may still lose by its likelihood.
     /// </summary>
-    private double HandValue(TableSight v, byte[] c, out double hanWithoutRiichi, out bool yakuWithoutRiichi)
+    private double HandValue(TableSight v, byte[] c, out double hanWithoutRiichi, out bool yakuWithoutRiichi, double shapeHan = 0)
     {
         var me = v.seat;
         double dora = v.shownDora[me];
@@ -197,8 +196,8 @@ public partial class MJPlayerCom
             var likely = off == 0 ? 1 : off == 1 ? 0.5 : off == 2 ? 0.25 : 0;
             flush = Math.Max(flush, flushHan * likely);
         }
-        var yaku = yakuhai + Math.Max(tanyao, Math.Max(flush, Math.Min(pairChance, 1)));
-        yakuWithoutRiichi = yakuhai >= 1 || tanyao >= 1 || flush >= 2;
+        var yaku = yakuhai + Math.Max(tanyao, Math.Max(flush, Math.Min(pairChance, 1))) + shapeHan;
+        yakuWithoutRiichi = yakuhai >= 1 || tanyao >= 1 || flush >= 2 || shapeHan >= 1;
         hanWithoutRiichi = yaku + dora;
         double han;
         if (v.closed)
@@ -223,23 +222,8 @@ public partial class MJPlayerCom
     }
 
     /// <summary>The chance of winning from distance s with a unseen tiles that advance it and, once ready, a wait of about `wait` tiles.</summary>
-    private double WinChance(TableSight v, int s, int a, double wait, bool furiten = false)
-    {
-        var turns = Math.Max(v.wallLeft / 4.0, 0.25);
-        double unseen = Math.Max(v.unseenTotal, 1);
-        var t = 0.0;
-        if (s >= 1)
-        {
-            t += unseen / Math.Max(a, 0.5);
-            t += (s - 1) * unseen / DrawsPerStep;
-        }
-        else wait = a;
-        // Ready: the own draws and the other seats' discards (only the own draws when furiten).
-        t += unseen / ((furiten ? 1 : 2.5) * Math.Max(wait, 0.3));
-        // Another seat may win first: the longer the way, the less likely this hand gets there.
-        var p = Math.Exp(-OtherWinPerDraw * t) * turns / (turns + t);
-        return p * (1 - 0.35 * Math.Min(1, threatSum));
-    }
+    private double WinChance(TableSight v, int s, int a, double wait, bool furiten = false) =>
+        ChanceOver(v, DrawsToWin(v, s, a, wait, furiten));
 
     /// <summary>Unseen tiles that complete the 13 tiles in <paramref name="c"/> (the hand is ready).</summary>
     private static int Waits(byte[] c, int calledSets, byte[] unseen)
@@ -271,39 +255,6 @@ public partial class MJPlayerCom
         return false;
     }
 
-    /// <summary>One step from ready: the wait the hand reaches on average over the tiles that make it ready.</summary>
-    private double ReadyWaitAhead(byte[] c13, int calledSets, byte[] unseen)
-    {
-        var c = lookCounts;
-        Array.Copy(c13, c, Kinds);
-        double weighted = 0, tiles = 0;
-        var allKinds = calledSets == 0 && HandShape.OrphansShanten(c) <= 1;
-        for (var x = 0; x < Kinds; x++)
-        {
-            if (unseen[x] == 0 || c[x] >= 4 || (!allKinds && !HandShape.Near(c, x))) continue;
-            c[x]++;
-            if (HandShape.ShantenOf(c, calledSets) <= 0)
-            {
-                var best = 0;
-                for (var y = 0; y < Kinds; y++)
-                {
-                    if (c[y] == 0 || y == x) continue;
-                    c[y]--;
-                    if (HandShape.ShantenOf(c, calledSets) == 0)
-                    {
-                        var w = Waits(c, calledSets, unseen);
-                        if (w > best) best = w;
-                    }
-                    c[y]++;
-                }
-                weighted += unseen[x] * best;
-                tiles += unseen[x];
-            }
-            c[x]--;
-        }
-        return tiles > 0 ? weighted / tiles : 0;
-    }
-
     /// <summary>The worth, in points, of discarding kind k from the hand counted by <see cref="CountDiscards"/>.</summary>
     private double DiscardWorth(TableSight v, int k, bool lookAhead, out double risk, out double hanWithoutRiichi, out bool yaku)
     {
@@ -312,11 +263,9 @@ public partial class MJPlayerCom
         var s = discardShanten[k];
         var a = discardAcceptance[k];
         var value = HandValue(v, c, out hanWithoutRiichi, out yaku);
-        var wait = TypicalWait;
-        if (s == 1 && lookAhead) wait = ReadyWaitAhead(c, v.calledSets, v.unseen);
+        var win = lookAhead && s >= 1 ? TwoStepWorth(v, c, s, a) : WinChance(v, s, a, TypicalWait) * WinWorth(v, value);
         c[k]++;
-        value = WinWorth(v, value);
-        var worth = WinChance(v, s, a, wait) * value + TenpaiWorth(v, s, a);
+        var worth = win + TenpaiWorth(v, s, a);
         // What this discard risks, and the further discards the hand needs before it can win.
         risk = Loss(v, k) * (1 + RiskPerStep * Math.Max(s, 0));
         // Between near-equal tiles, the efficiency order.
@@ -329,15 +278,8 @@ public partial class MJPlayerCom
         declare = false;
         var fastest = CountDiscards(v);
         ReadThreats(v);
-        // The look-ahead is spent on the few fastest discards one step from ready.
-        var lookMin = 0;
-        if (fastest == 1)
-        {
-            var top = 0;
-            for (var k = 0; k < Kinds; k++)
-                if (discardShanten[k] == 1 && discardAcceptance[k] > top) top = discardAcceptance[k];
-            lookMin = Math.Max(1, top * 2 / 3);
-        }
+        // The look-ahead is spent on the few best discards by one step of counts.
+        var anyLook = MarkLookAhead(v, fastest);
         // Two candidates: the best push (a little care for danger) and the safest tile.
         int best = -1, safest = -1;
         double bestWorth = double.NegativeInfinity, bestAttack = 0, bestRisk = 0, safestAttack = 0, safestRisk = double.PositiveInfinity;
@@ -350,10 +292,12 @@ public partial class MJPlayerCom
             var k = HandShape.KindOf(t.tile);
             if (k < 0 || (seen & (1UL << k)) != 0) continue;
             seen |= 1UL << k;
-            var look = fastest == 1 && discardShanten[k] == 1 && discardAcceptance[k] >= lookMin;
-            var attack = DiscardWorth(v, k, look, out var risk, out var han, out var yaku);
-            Weighed(k, attack, risk);
+            var attack = DiscardWorth(v, k, aheadLook[k], out var risk, out var han, out var yaku);
+            // A safer tile that keeps the hand is weighed on the same measure as the push it replaces.
+            if (!anyLook || aheadLook[k]) Weighed(k, attack, risk);
             var worth = attack - PushCare * risk;
+            // Looked-at discards are weighed only against each other: the one-step measure is coarser.
+            if (anyLook && !aheadLook[k]) worth = double.NegativeInfinity;
             if (worth > bestWorth)
             {
                 best = k;

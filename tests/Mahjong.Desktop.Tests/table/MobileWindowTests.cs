@@ -59,7 +59,7 @@ public class MobileWindowTests : IDisposable
     public void AChiIsChosenInThePhoneChooserAndTurningThePhoneKeepsEveryTileInView()
     {
         var shot = Path.Combine(dir, "turned.png");
-        var (output, c) = Run("--safe-area", "47,34,0,0", "--seed", "2", "--take-calls", "--turn-after", "700",
+        var (output, c) = Run("--safe-area", "47,34,0,0", "--seed", "8", "--take-calls", "--turn-after", "700",
             "--quit-after-rounds", "1", "--frames", "4000", "--report-layout", "--screenshot", shot);
         Assert.True(c["chooser-calls"] >= 1, $"chooser taps {c["chooser"]}, calls {c["chooser-calls"]}");
         var layout = Regex.Match(output, @"layout (\w+) (\d+)x(\d+) tiles=(\d+) outside=(\d+)");

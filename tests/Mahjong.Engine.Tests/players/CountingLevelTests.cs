@@ -236,6 +236,36 @@ public class CountingLevelTests
         Assert.Equal(expected, com.ThinkCountingOpen());
     }
 
+    private static Tile StrongOrEfficiencyDiscard(ComThinkMode mode, string hand, string drawn)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, mode);
+        Dora(t, "1z");
+        t.Hand(Right, hand, drawn);
+        return NormalizeRedTile(com.ThinkCountingDiscard(out _).tile);
+    }
+
+    [Fact]
+    public void StrongLooksTwoStepsAheadBetweenEquallyWideDiscards()
+    {
+        // Two from ready, all simples: throwing 5m or 3s leaves 22 tiles that advance the hand. After
+        // 5m the draws mostly lead to narrow shapes (778m, 3456s); after 3s (456s complete) the best
+        // discard after each advancing draw leaves about 15 tiles for the next step instead of 11.
+        const string hand = "5m 778m 2p 455p 77p 3456s";
+        Assert.Equal(T("5m"), StrongOrEfficiencyDiscard(ComThinkMode.efficiency, hand, "5p"));
+        Assert.Contains(StrongOrEfficiencyDiscard(ComThinkMode.strong, hand, "5p"), new[] { T("3s"), T("6s") });
+    }
+
+    [Fact]
+    public void StrongBuildsTowardAllSimplesAndAllRuns()
+    {
+        // One from ready: 4m takes four tiles more, but keeps the terminal 1p. Throwing 1p keeps all
+        // simples, and the hand then mostly gets ready as all runs on a two-sided wait.
+        const string hand = "44m 5m 1p 34p 678p 4567s";
+        Assert.Equal(T("4m"), StrongOrEfficiencyDiscard(ComThinkMode.efficiency, hand, "3m"));
+        Assert.Equal(T("1p"), StrongOrEfficiencyDiscard(ComThinkMode.strong, hand, "3m"));
+    }
+
     [Fact]
     public void StrongTakesTheWiderWaitAtRiichi()
     {

@@ -1,0 +1,244 @@
+namespace Mahjong;
+
+// Hand building of the strong level: the few best discards by one step of tile counts are looked at
+// two steps ahead. For every unseen tile that advances the hand, the best discard after it (by its
+// chance and value) and what that leaves: the acceptance of the next step or, one step from
+// ready, the wait and whether the hand is all runs. The draws the whole way takes set the chance to
+// get there before the round ends; the hand it reaches, what that chance is worth.
+public partial class MJPlayerCom
+{
+    // Discards looked at two steps ahead: the best few by the one-step measure (and the safest tile
+    // when someone threatens, so a fold is weighed on the same measure).
+    private const int AheadCandidates = 3;
+    // Further than this from ready the next step's shape is too open to be worth the look.
+    private const int AheadMaxShanten = 3;
+    // The next step's draws count this many times over: one advancing draw is seldom followed by the
+    // best one, and the wider first step is worth less than the shape it leads to.
+    private const double StepScale = 3;
+
+    private readonly bool[] aheadLook = new bool[Kinds];
+    // Per advancing draw of the hand looked at: its best worth, the draws after it and the value it reaches.
+    private readonly double[] aheadBest = new double[Kinds];
+    private readonly double[] aheadRest = new double[Kinds];
+    private readonly double[] aheadValue = new double[Kinds];
+    private readonly int[] aheadCount = new int[Kinds];
+
+    /// <summary>Own draws, from distance s with a unseen tiles that advance it, until a win on a wait of about `wait` tiles.</summary>
+    private static double DrawsToWin(TableSight v, int s, double a, double wait, bool furiten)
+    {
+        double unseen = Math.Max(v.unseenTotal, 1);
+        var t = 0.0;
+        if (s >= 1)
+        {
+            t += unseen / Math.Max(a, 0.5);
+            t += (s - 1) * unseen / DrawsPerStep;
+        }
+        else wait = a;
+        // Ready: the own draws and the other seats' discards (only the own draws when furiten).
+        t += unseen / ((furiten ? 1 : 2.5) * Math.Max(wait, 0.3));
+        return t;
+    }
+
+    /// <summary>The chance of winning when the way there takes t own draws.</summary>
+    private double ChanceOver(TableSight v, double t)
+    {
+        var turns = Math.Max(v.wallLeft / 4.0, 0.25);
+        // Another seat may win first: the longer the way, the less likely this hand gets there.
+        var p = Math.Exp(-OtherWinPerDraw * t) * turns / (turns + t);
+        return p * (1 - 0.35 * Math.Min(1, threatSum));
+    }
+
+    /// <summary>
+    /// Marks the discards to look at two steps ahead: the best few by the one-step worth (danger
+    /// counted as in the push) and, against a threat, the safest tile.
+    /// </summary>
+    private bool MarkLookAhead(TableSight v, int fastest)
+    {
+        Array.Clear(aheadLook);
+        if (fastest < 1 || fastest > AheadMaxShanten) return false;
+        Span<int> top = stackalloc int[AheadCandidates];
+        Span<double> topWorth = stackalloc double[AheadCandidates];
+        top.Fill(-1);
+        topWorth.Fill(double.NegativeInfinity);
+        int safest = -1;
+        var safestRisk = double.PositiveInfinity;
+        for (var k = 0; k < Kinds; k++)
+        {
+            if (discardShanten[k] == int.MaxValue) continue;
+            var attack = DiscardWorth(v, k, false, out var risk, out _, out _);
+            var worth = attack - PushCare * risk;
+            if (risk < safestRisk)
+            {
+                safest = k;
+                safestRisk = risk;
+            }
+            for (var i = 0; i < AheadCandidates; i++)
+            {
+                if (worth <= topWorth[i]) continue;
+                for (var j = AheadCandidates - 1; j > i; j--)
+                {
+                    top[j] = top[j - 1];
+                    topWorth[j] = topWorth[j - 1];
+                }
+                top[i] = k;
+                topWorth[i] = worth;
+                break;
+            }
+        }
+        foreach (var k in top)
+            if (k >= 0) aheadLook[k] = true;
+        if (threatSum >= FoldThreat && safest >= 0) aheadLook[safest] = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The chance times the worth of winning with the 13 tiles in <paramref name="c"/> (distance s ≥ 1,
+    /// a unseen tiles advancing it), two steps ahead: averaged over the advancing tiles, each followed
+    /// by its best discard.
+    /// </summary>
+    private double TwoStepWorth(TableSight v, byte[] c, int s, int a)
+    {
+        var sets = v.calledSets;
+        double unseen = Math.Max(v.unseenTotal, 1);
+        var first = unseen / Math.Max(a, 0.5);
+        var allKinds = sets == 0 && Math.Min(HandShape.PairsShanten(c), HandShape.OrphansShanten(c)) <= s;
+        // The suit indexes change by one power of 5 per tile added or taken.
+        Span<int> index = stackalloc int[3];
+        for (var g = 0; g < 3; g++) index[g] = HandShape.SuitIndex(c, 9 * g);
+        var n = 0;
+        for (var x = 0; x < Kinds; x++)
+        {
+            if (v.unseen[x] == 0 || c[x] >= 4 || (!allKinds && !HandShape.Near(c, x))) continue;
+            c[x]++;
+            if (x < 27) index[x / 9] += HandShape.Pow5(x % 9);
+            if (HandShape.ShantenAt(c, index[0], index[1], index[2], sets) < s)
+            {
+                var count = v.unseen[x];
+                v.unseen[x]--;
+                double best = 0, bestRest = 0, bestValue = 0;
+                for (var y = 0; y < Kinds; y++)
+                {
+                    if (c[y] == 0 || y == x) continue;
+                    c[y]--;
+                    if (y < 27) index[y / 9] -= HandShape.Pow5(y % 9);
+                    if (HandShape.ShantenAt(c, index[0], index[1], index[2], sets) == s - 1)
+                    {
+                        var next = HandShape.Acceptance(c, s - 1, sets, v.unseen);
+                        // Further steps take their draws as the one-step measure counts them.
+                        var rest = s >= 2
+                            ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + unseen / (2.5 * TypicalWait)
+                            : DrawsToWin(v, 0, next, TypicalWait, false);
+                        // A ready hand of all runs on a two-sided wait is worth a han more.
+                        var shape = s == 1 && v.calledSets == 0 && PinfuShaped(v, c) ? 1 : 0;
+                        var value = WinWorth(v, HandValue(v, c, out _, out _, shape));
+                        var w = ChanceOver(v, first + rest) * value;
+                        if (w > best)
+                        {
+                            best = w;
+                            bestRest = rest;
+                            bestValue = value;
+                        }
+                    }
+                    if (y < 27) index[y / 9] += HandShape.Pow5(y % 9);
+                    c[y]++;
+                }
+                v.unseen[x] = count;
+                aheadBest[n] = best;
+                aheadRest[n] = bestRest;
+                aheadValue[n] = bestValue;
+                aheadCount[n] = count;
+                n++;
+            }
+            if (x < 27) index[x / 9] -= HandShape.Pow5(x % 9);
+            c[x]--;
+        }
+        return Accepting(v, n, unseen);
+    }
+
+    /// <summary>
+    /// The worth of waiting only for the best of the n advancing draws: a draw that leads to a poor
+    /// shape can be thrown back, at the price of the longer wait for one of the others.
+    /// </summary>
+    private double Accepting(TableSight v, int n, double unseen)
+    {
+        // Best first (a short insertion sort: at most one entry per kind).
+        for (var i = 1; i < n; i++)
+        {
+            for (var j = i; j > 0 && aheadBest[j] > aheadBest[j - 1]; j--)
+            {
+                (aheadBest[j], aheadBest[j - 1]) = (aheadBest[j - 1], aheadBest[j]);
+                (aheadRest[j], aheadRest[j - 1]) = (aheadRest[j - 1], aheadRest[j]);
+                (aheadValue[j], aheadValue[j - 1]) = (aheadValue[j - 1], aheadValue[j]);
+                (aheadCount[j], aheadCount[j - 1]) = (aheadCount[j - 1], aheadCount[j]);
+            }
+        }
+        var result = 0.0;
+        var tiles = 0;
+        for (var m = 0; m < n; m++)
+        {
+            tiles += aheadCount[m];
+            var first = unseen / tiles;
+            var sum = 0.0;
+            for (var i = 0; i <= m; i++) sum += aheadCount[i] * ChanceOver(v, first + aheadRest[i]) * aheadValue[i];
+            result = Math.Max(result, sum / tiles);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The ready closed hand in <paramref name="c"/> (13 tiles) can win as all runs: three runs, a pair
+    /// that is no value honour and a two-sided wait.
+    /// </summary>
+    private static bool PinfuShaped(TableSight v, byte[] c)
+    {
+        for (var k = 27; k < Kinds; k++)
+            if (c[k] != 0 && (c[k] != 2 || v.valueHonour[k] > 0)) return false;
+        for (var k = 0; k < 27; k++)
+        {
+            // The wait block: ranks 2–3 up to 7–8, so both ends are open.
+            var r = HandShape.Rank(k);
+            if (r < 2 || r > 7 || c[k] == 0 || c[k + 1] == 0) continue;
+            c[k]--;
+            c[k + 1]--;
+            var runs = RunsWithPair(v, c);
+            c[k]++;
+            c[k + 1]++;
+            if (runs) return true;
+        }
+        return false;
+    }
+
+    // Eleven tiles: a pair that is no value honour and runs for the rest.
+    private static bool RunsWithPair(TableSight v, byte[] c)
+    {
+        for (var p = 0; p < Kinds; p++)
+        {
+            if (c[p] < 2 || v.valueHonour[p] > 0) continue;
+            c[p] -= 2;
+            var runs = AllRuns(c);
+            c[p] += 2;
+            if (runs) return true;
+        }
+        return false;
+    }
+
+    private static bool AllRuns(byte[] c)
+    {
+        for (var k = 27; k < Kinds; k++)
+            if (c[k] != 0) return false;
+        Span<int> left = stackalloc int[9];
+        for (var g = 0; g < 3; g++)
+        {
+            for (var r = 0; r < 9; r++) left[r] = c[9 * g + r];
+            for (var r = 0; r < 9; r++)
+            {
+                var n = left[r];
+                if (n == 0) continue;
+                if (r > 6 || left[r + 1] < n || left[r + 2] < n) return false;
+                left[r + 1] -= n;
+                left[r + 2] -= n;
+            }
+        }
+        return true;
+    }
+}
