@@ -49,9 +49,10 @@ public partial class MJPlayerCom
     private const double TypicalWait = 5;
     // Ura dora, tsumo and ippatsu that come with a riichi, in han.
     private const double RiichiExtra = 0.5;
-    // Early in the round an open hand worth less than this must get ready with the call, or it
-    // counts at a fraction: the cheapest open hands are called for late speed or a placing, not early.
-    private const double CheapOpen = 2100, CheapFactor = 0.3, CheapWall = 44;
+    // Early in the round an open hand worth less than this (up to two han, the dealer's too) must get
+    // ready with the call, or it counts at a fraction: cheap open hands are called for late speed or a
+    // placing, not early.
+    private const double CheapOpen = 3100, CheapFactor = 0.3, CheapWall = 44;
 
     private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, ValueCurve);
 
