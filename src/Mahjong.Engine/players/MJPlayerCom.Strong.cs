@@ -26,7 +26,7 @@ public partial class MJPlayerCom
     private const double DrawsPerStep = 7;
     // How much the points at risk weigh: choosing among pushing discards, deciding between the best
     // push and the safest tile, and judging a call (which also gives up a safe tile for later).
-    private const double PushCare = 0.07, FoldCare = 0.31, CallCare = 0.3;
+    private const double PushCare = 0.07, FoldCare = 0.34, CallCare = 0.3;
     // Folding pays most against an early threat (it has many draws left to win by itself) and least
     // near the end, where a fold mostly turns the round into a draw.
     private const double EarlyFold = 2.7, LateFold = 0.5, FoldMidWall = 24;
@@ -39,7 +39,7 @@ public partial class MJPlayerCom
     // A call is judged against the closed hand times this factor (cheap calls are held back below).
     private const double CallMargin = 0.8;
     // A closed ready hand this valuable without riichi stays dama.
-    private const double DamaHan = 5;
+    private const double DamaHan = 4;
     // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
     private const double ChaseWait = 6, ChaseHan = 3;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns.
@@ -60,6 +60,7 @@ public partial class MJPlayerCom
     {
         var e = mahjongEngine;
         ReadPlacing(v);
+        ReadLiveLines(v);
         threatSum = 0;
         for (var q = 0; q < 4; q++)
         {
@@ -70,7 +71,7 @@ public partial class MJPlayerCom
             if (v.riichi[q])
             {
                 threat[q] = 1;
-                threatValue[q] = RiichiValue * dealer;
+                threatValue[q] = RiichiValue * dealer * HiddenDoraFactor(v);
             }
             else if (v.sets[q] > 0)
             {
@@ -86,14 +87,14 @@ public partial class MJPlayerCom
     }
 
     /// <summary>How likely discarding the kind deals into seat q if that seat is ready.</summary>
-    private static double Danger(TableSight v, int q, int k)
+    private double Danger(TableSight v, int q, int k)
     {
         if (v.safe[q, k]) return 0;
         double d;
         if (HandShape.IsHonour(k))
         {
             // Only a single or a pair wait can take an honour.
-            d = v.unseen[k] switch { 0 => 0, 1 => 0.001, 2 => 0.004, _ => 0.03 };
+            d = v.unseen[k] switch { 0 => 0, 1 => 0.003, 2 => 0.012, _ => 0.03 };
         }
         else
         {
@@ -111,6 +112,7 @@ public partial class MJPlayerCom
             var lowSide = r >= 3 && v.unseen[k - 1] > 0 && v.unseen[k - 2] > 0;
             var highSide = r <= 7 && v.unseen[k + 1] > 0 && v.unseen[k + 2] > 0;
             if (!lowSide && !highSide) d = Math.Min(d, 0.02);
+            d *= TwoSidedShare(v, q, k);
             if (v.unseen[k] == 0) d *= 0.7;
             // An open hand of one suit waits in that suit or on honours.
             if (!v.riichi[q] && v.sets[q] >= 2)
@@ -122,6 +124,7 @@ public partial class MJPlayerCom
                 if (v.shownSuits[q, suit] == 0 && others > 0) d *= 0.5;
             }
         }
+        if (HandShape.IsTerminalOrHonour(k) && OpenAllSimples(v, q)) d *= AllSimplesOutside;
         if (v.dora[k] > 0) d *= 1.2;
         return d;
     }
@@ -341,6 +344,7 @@ public partial class MJPlayerCom
         double bestHan = 0;
         var bestYaku = false;
         ulong seen = 0;
+        kindsWeighed = 0;
         foreach (var t in Hand)
         {
             var k = HandShape.KindOf(t.tile);
@@ -348,6 +352,7 @@ public partial class MJPlayerCom
             seen |= 1UL << k;
             var look = fastest == 1 && discardShanten[k] == 1 && discardAcceptance[k] >= lookMin;
             var attack = DiscardWorth(v, k, look, out var risk, out var han, out var yaku);
+            Weighed(k, attack, risk);
             var worth = attack - PushCare * risk;
             if (worth > bestWorth)
             {
@@ -365,19 +370,26 @@ public partial class MJPlayerCom
                 safestAttack = attack;
             }
         }
-        // Fold outright when the push, its danger counted in full, is worth less than the safest tile.
+        // Under threat the danger counts in full (with the fold care): the push stays only if no other
+        // tile, a safer one that keeps the hand or the safest of all, is worth more.
+        var guardedDama = false;
         var foldCare = FoldCare * (1 + EarlyFold * Math.Max(0, v.wallLeft - FoldMidWall) / (DealtWall - FoldMidWall))
             * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
-        if (threatSum >= FoldThreat && safest >= 0 && bestAttack - foldCare * bestRisk < safestAttack - foldCare * safestRisk)
+        if (threatSum >= FoldThreat && safest >= 0)
         {
-            best = safest;
-            bestYaku = false;
+            var guarded = GuardedKind(foldCare, best);
+            // A tile given up for safety stays dama: riichi would take away the choice on the next draws.
+            if (guarded != best && kindAttack[guarded] - foldCare * kindRisk[guarded] > bestAttack - foldCare * bestRisk)
+            {
+                best = guarded;
+                guardedDama = true;
+            }
         }
         if (best >= 0 && discardShanten[best] == 0 && v.closed && v.wallLeft >= 4)
         {
             var waits = discardAcceptance[best];
             // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
-            declare = waits > 0 && (!bestYaku || bestHan < DamaHan);
+            declare = waits > 0 && !guardedDama && (!bestYaku || bestHan < DamaHan);
             if (threatSum >= 1 && waits < ChaseWait && bestHan < ChaseHan) declare = false;
             if (bestYaku && RiichiChangesNothing(v, bestHan)) declare = false;
         }

@@ -281,6 +281,26 @@ public class CountingLevelTests
         Assert.Equal(T(expected), NormalizeRedTile(discard.tile));
     }
 
+    [Theory]
+    // Folding against an early dealer riichi. With every 4s seen, 5s can only be ron'd on a
+    // one-chance 67s wait, a tanki or a pair wait: safer than a live 2m. With the 4s unseen it is a
+    // live middle tile, and the 2m goes.
+    [InlineData("4s 4s 4s 4s 6s 6s 6s", "5s")]
+    [InlineData("", "2m")]
+    public void StrongReadsAWallOfSeenTilesWhenFolding(string seen, string expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        WallLeft(t, 55);
+        Dora(t, "1z");
+        t.Hand(Right, "2m 567m 6m 34567p 5p 7p 5s", "4p");
+        foreach (var x in seen.Split(' ', StringSplitOptions.RemoveEmptyEntries)) t.Discard(Left, x);
+        t.engine.document.dealerPlayer = Front;
+        Riichi(t, Front, "1z 2z 9s");
+        var discard = com.ThinkCountingDiscard(out _);
+        Assert.Equal(T(expected), NormalizeRedTile(discard.tile));
+    }
+
     [Fact]
     public void AnOfferedWinIsTakenByEveryCountingLevel()
     {
