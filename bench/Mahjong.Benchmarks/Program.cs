@@ -18,6 +18,7 @@ public static class Program
             ("analysis-normal", () => Analysis(HandSearchMode.normal, 200_000)),
             ("analysis-all", () => Analysis(HandSearchMode.all, 20_000)),
             ("analysis-repeat", () => Analysis(HandSearchMode.normal, 200_000, 6)),
+            ("analysis-fresh", () => Analysis(HandSearchMode.normal, 200_000, freshTiles: true)),
             ("analysis-ready", ReadyAnalysis),
             ("decision", Decision),
             ("decision-strong", () => CountingDecision(ComThinkMode.strong)),
@@ -91,10 +92,29 @@ public static class Program
         return hands;
     }
 
-    private static void Analysis(HandSearchMode mode, int passes, int repeatShift = 0)
+    /// <summary>
+    /// The same hands (same codes, same order) made of one set of 136 tile records, as a game's hands
+    /// are made of its wall's records: a pass reads each tile's marks, and a game's 136 mark lists stay
+    /// in the cache where 4096 × 14 fresh ones do not. Only for benchmarks that mark no tile.
+    /// </summary>
+    private static List<TileObj>[] RandomHandsFromOneSet(MJEngine engine, int count, int size, int seed)
+    {
+        var rng = new Random(seed);
+        var set = engine.ConvertTileObjArray(engine.document.mahjongTileArray);
+        var hands = new List<TileObj>[count];
+        for (var h = 0; h < count; h++)
+        {
+            var hand = set.OrderBy(_ => rng.Next()).Take(size).ToList();
+            SortTileObjArray(hand);
+            hands[h] = hand;
+        }
+        return hands;
+    }
+
+    private static void Analysis(HandSearchMode mode, int passes, int repeatShift = 0, bool freshTiles = false)
     {
         var engine = DealtEngine(1);
-        var hands = RandomHands(engine, 4096, 14, 7);
+        var hands = freshTiles ? RandomHands(engine, 4096, 14, 7) : RandomHandsFromOneSet(engine, 4096, 14, 7);
         var seat = engine.document.playerTileArray[0];
         void Batch()
         {
@@ -119,7 +139,7 @@ public static class Program
             engine.YakuValueWithPlayer(PlayerPosition.self, null, null, mode, true);
         }
         Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - before) / 4096.0:F0} bytes per pass");
-        Report("analysis-" + mode + (repeatShift > 0 ? "-repeated" : ""), rates, "passes/s");
+        Report("analysis-" + mode + (repeatShift > 0 ? "-repeated" : "") + (freshTiles ? "-fresh-tiles" : ""), rates, "passes/s");
     }
 
     /// <summary>
