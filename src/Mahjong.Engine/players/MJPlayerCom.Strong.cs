@@ -28,7 +28,7 @@ public partial class MJPlayerCom
     private const double PushCare = 0.07, FoldCare = 0.34, CallCare = 0.3;
     // Folding pays most against an early threat (it has many draws left to win by itself) and least
     // near the end, where a fold mostly turns the round into a draw.
-    private const double EarlyFold = 2.7, LateFold = 0.8, FoldMidWall = 24;
+    private const double EarlyFold = 2.7, LateFold = 0.9, FoldMidWall = 24;
     // Live tiles left in the wall after the deal.
     private const double DealtWall = 70;
     // Each further step from ready means more discards into the danger.
