@@ -28,7 +28,7 @@ public partial class MJPlayerCom
     private const double PushCare = 0.07, FoldCare = 0.34, CallCare = 0.3;
     // Folding pays most against an early threat (it has many draws left to win by itself) and least
     // near the end, where a fold mostly turns the round into a draw.
-    private const double EarlyFold = 2.7, LateFold = 0.5, FoldMidWall = 24;
+    private const double EarlyFold = 2.7, LateFold = 0.9, FoldMidWall = 24;
     // Live tiles left in the wall after the deal.
     private const double DealtWall = 70;
     // Each further step from ready means more discards into the danger.
@@ -41,8 +41,9 @@ public partial class MJPlayerCom
     private const double DamaHan = 4;
     // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
     private const double ChaseWait = 6, ChaseHan = 3;
-    // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns.
-    private const double TenpaiPay = 3000, TenpaiTurns = 8;
+    // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns:
+    // at about half the payment, since chasing it late deals in more often than it pays.
+    private const double TenpaiPay = 1500, TenpaiTurns = 8;
     // What dealing in costs: a riichi, and an open hand before its dora and value honours.
     private const double RiichiValue = 5200, OpenValue = 1500, OpenDoraValue = 2000, OpenValueSetValue = 1200;
     // The wait a hand usually ends on.
