@@ -42,8 +42,8 @@ public partial class MJPlayerCom
     // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
     private const double ChaseWait = 6, ChaseHan = 3;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns:
-    // at about half the payment, since chasing it late deals in more often than it pays.
-    private const double TenpaiPay = 1500, TenpaiTurns = 8;
+    // at two thirds of the payment, since chasing it late deals in more often than it pays.
+    private const double TenpaiPay = 2000, TenpaiTurns = 8;
     // What dealing in costs: a riichi, and an open hand before its dora and value honours.
     private const double RiichiValue = 5200, OpenValue = 1500, OpenDoraValue = 2000, OpenValueSetValue = 1200;
     // The wait a hand usually ends on.
