@@ -13,10 +13,7 @@ public class LayeringTests
     [Fact]
     public void NoPanelNamesTheConcreteTable()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Mahjong.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        var dir = Path.Combine(root!.FullName, "src", "Mahjong.Desktop", "interface");
+        var dir = Path.Combine(SourceTree.Root(), "src", "Mahjong.Desktop", "interface");
         var offenders = Directory.GetFiles(dir, "*.cs", SearchOption.AllDirectories)
             .Where(f => Regex.IsMatch(File.ReadAllText(f), @"\bMahjongView\b"))
             .Select(Path.GetFileName).ToList();

@@ -9,10 +9,7 @@ public class FontCoverageTests
     [Fact]
     public void TheBundledFontHasEveryCharacterOfTheTables()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Mahjong.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        var list = File.ReadAllText(Path.Combine(root!.FullName, "src", "Mahjong.Desktop", "assets", "fonts", "MahjongSans-chars.txt"));
+        var list = File.ReadAllText(Path.Combine(SourceTree.Root(), "src", "Mahjong.Desktop", "assets", "fonts", "MahjongSans-chars.txt"));
         var inFont = list.EnumerateRunes().Select(r => r.Value).ToHashSet();
         var missing = LocalizedString.AllCharacters().Where(c => c != ' ' && !inFont.Contains(c)).Select(char.ConvertFromUtf32).ToList();
         Assert.True(missing.Count == 0, "missing from the font: " + string.Join("", missing));

@@ -281,7 +281,7 @@ public class LocalizationTableTests
         var call = new Regex(@"(?:LocalizedString\.Get|(?<![\w.])L)\(((?:[^()""]|""(?:[^""\\]|\\.)*"")*)\)");
         // A literal joined to something else by "+" is only part of a built key (those are listed above).
         var literal = new Regex(@"(?<!\$)(?<!\+\s*)""((?:[^""\\]|\\.)*)""(?!\s*\+)");
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(SourceTree.Root(), "src"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
             foreach (Match m in call.Matches(File.ReadAllText(file)))
@@ -292,12 +292,5 @@ public class LocalizationTableTests
         foreach (var k in keys.Where(k => k.StartsWith("PC ", StringComparison.Ordinal)).ToList())
             keys.Add(k == "PC Tumo" ? "Tsumo" : k[3..]);
         return keys;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 }
