@@ -294,7 +294,16 @@ public partial class MJPlayerCom
             var k = HandShape.KindOf(t.tile);
             if (k < 0 || (seen & (1UL << k)) != 0) continue;
             seen |= 1UL << k;
-            var attack = DiscardWorth(v, k, aheadLook[k], out var risk, out var han, out var yaku);
+            double attack, risk, han;
+            bool yaku;
+            if (anyLook && !aheadLook[k])
+            {
+                attack = stepAttack[k];
+                risk = stepRisk[k];
+                han = stepHan[k];
+                yaku = stepYaku[k];
+            }
+            else attack = DiscardWorth(v, k, aheadLook[k], out risk, out han, out yaku);
             // A safer tile that keeps the hand is weighed on the same measure as the push it replaces.
             if (!anyLook || aheadLook[k]) Weighed(k, attack, risk);
             var worth = attack - PushCare * risk;

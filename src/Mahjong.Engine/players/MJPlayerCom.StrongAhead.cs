@@ -17,6 +17,11 @@ public partial class MJPlayerCom
     private const double StepScale = 3;
 
     private readonly bool[] aheadLook = new bool[Kinds];
+    // The one-step figures of every discard, kept for the discards the look-ahead passes over.
+    private readonly double[] stepAttack = new double[Kinds];
+    private readonly double[] stepRisk = new double[Kinds];
+    private readonly double[] stepHan = new double[Kinds];
+    private readonly bool[] stepYaku = new bool[Kinds];
     // Per advancing draw of the hand looked at: its best worth, the draws after it and the value it reaches.
     private readonly double[] aheadBest = new double[Kinds];
     private readonly double[] aheadRest = new double[Kinds];
@@ -65,7 +70,11 @@ public partial class MJPlayerCom
         for (var k = 0; k < Kinds; k++)
         {
             if (discardShanten[k] == int.MaxValue) continue;
-            var attack = DiscardWorth(v, k, false, out var risk, out _, out _);
+            var attack = DiscardWorth(v, k, false, out var risk, out var han, out var yaku);
+            stepAttack[k] = attack;
+            stepRisk[k] = risk;
+            stepHan[k] = han;
+            stepYaku[k] = yaku;
             var worth = attack - PushCare * risk;
             if (risk < safestRisk)
             {
