@@ -39,8 +39,6 @@ public partial class MJPlayerCom
     private const double CallMargin = 0.8;
     // A closed ready hand this valuable without riichi stays dama.
     private const double DamaHan = 4;
-    // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
-    private const double ChaseWait = 6, ChaseHan = 3;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns:
     // at two thirds of the payment, since chasing it late deals in more often than it pays.
     private const double TenpaiPay = 2000, TenpaiTurns = 8;
@@ -343,10 +341,17 @@ public partial class MJPlayerCom
         if (best >= 0 && discardShanten[best] == 0 && v.closed && v.wallLeft >= 4)
         {
             var waits = discardAcceptance[best];
-            // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
+            // Riichi unless the hand already wins enough without it (dama keeps the wait hidden), and
+            // only when it gains more than dama.
             declare = waits > 0 && !guardedDama && (!bestYaku || bestHan < DamaHan);
-            if (threatSum >= 1 && waits < ChaseWait && bestHan < ChaseHan) declare = false;
             if (bestYaku && RiichiChangesNothing(v, bestHan)) declare = false;
+            if (declare)
+            {
+                var c = shapeCounts;
+                c[best]--;
+                declare = RiichiPays(v, c, waits, bestHan, bestYaku);
+                c[best]++;
+            }
         }
         return best;
     }
