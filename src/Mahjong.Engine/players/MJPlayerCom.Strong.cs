@@ -330,9 +330,9 @@ public partial class MJPlayerCom
             * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
         if (threatSum >= FoldThreat && safest >= 0)
         {
-            var guarded = GuardedKind(foldCare, best);
+            var guarded = GuardedKind(v, foldCare, best);
             // A tile given up for safety stays dama: riichi would take away the choice on the next draws.
-            if (guarded != best && kindAttack[guarded] - foldCare * kindRisk[guarded] > bestAttack - foldCare * bestRisk)
+            if (guarded != best && GuardWorth(v, guarded, foldCare) > GuardWorth(v, best, foldCare))
             {
                 best = guarded;
                 guardedDama = true;

@@ -9,8 +9,9 @@ public partial class MJPlayerCom
 {
     // A dama hand's win chance against the same wait in riichi: the others keep discarding into it.
     private const double DamaEdge = 1.0;
-    // A ready hand that can win by its own draw only (no yaku, or furiten) wins this share as often.
-    private const double TsumoOnly = 0.4;
+    // A ready hand that can win by its own draw only (no yaku, or furiten) wins this share as often;
+    // furiten with a yaku, dama wins more often than that, by changing to a wait it can ron on.
+    private const double TsumoOnly = 0.4, FuritenChange = 1.5;
     // Menzen tsumo, counted by the usual share of closed wins by self-draw.
     private const double TsumoHan = 0.4;
     // The stick lost when the riichi does not win (after a draw it stays on the table for the next winner).
@@ -45,7 +46,7 @@ public partial class MJPlayerCom
         double dama;
         if (!yaku) dama = chance * TsumoOnly * WinWorth(v, ClosedPoints(hanWithoutRiichi + 1, v.dealer));
         // Furiten with a yaku, dama can still change to a wait it can ron on.
-        else if (furiten) dama = chance * TsumoOnly * DamaEdge * WinWorth(v, ClosedPoints(hanWithoutRiichi + 1, v.dealer));
+        else if (furiten) dama = chance * TsumoOnly * FuritenChange * WinWorth(v, ClosedPoints(hanWithoutRiichi + 1, v.dealer));
         else dama = Math.Min(0.95, chance * DamaEdge) * WinWorth(v, ClosedPoints(hanWithoutRiichi + TsumoHan, v.dealer));
         return riichi > dama;
     }
