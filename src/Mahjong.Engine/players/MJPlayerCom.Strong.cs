@@ -282,7 +282,7 @@ public partial class MJPlayerCom
         var anyLook = MarkLookAhead(v, fastest);
         // Two candidates: the best push (a little care for danger) and the safest tile.
         int best = -1, safest = -1;
-        double bestWorth = double.NegativeInfinity, bestAttack = 0, bestRisk = 0, safestAttack = 0, safestRisk = double.PositiveInfinity;
+        double bestWorth = double.NegativeInfinity, safestAttack = 0, safestRisk = double.PositiveInfinity;
         double bestHan = 0;
         var bestYaku = false;
         ulong seen = 0;
@@ -311,8 +311,6 @@ public partial class MJPlayerCom
             {
                 best = k;
                 bestWorth = worth;
-                bestAttack = attack;
-                bestRisk = risk;
                 bestHan = han;
                 bestYaku = yaku;
             }
