@@ -347,7 +347,7 @@ public partial class MJPlayerCom
             {
                 var c = shapeCounts;
                 c[best]--;
-                declare = RiichiPays(v, c, waits, bestHan, bestYaku);
+                declare = RiichiPays(v, c, best, waits, bestHan, bestYaku);
                 c[best]++;
             }
         }

@@ -29,20 +29,25 @@ public partial class MJPlayerCom
     private static double ClosedPoints(double han, bool dealer) =>
         han < 4 ? Math.Min(Points(han, dealer) * ClosedFu, Points(4, dealer)) : Points(han, dealer);
 
-    /// <summary>Whether riichi gains more than dama for the ready hand of <paramref name="c"/> (13 tiles).</summary>
-    private bool RiichiPays(TableSight v, byte[] c, int waits, double hanWithoutRiichi, bool yaku)
+    /// <summary>Whether riichi gains more than dama for the ready hand of <paramref name="c"/> (13 tiles, after <paramref name="discard"/>).</summary>
+    private bool RiichiPays(TableSight v, byte[] c, int discard, int waits, double hanWithoutRiichi, bool yaku)
     {
-        var furiten = Furiten(v, c);
+        // Furiten on the own river, or on the tile this discard puts there.
+        c[discard]++;
+        var furiten = HandShape.ShantenOf(c, v.calledSets) < 0;
+        c[discard]--;
+        furiten = furiten || Furiten(v, c);
         double wall = v.wallLeft;
         var chance = wall / (wall + ReadyWall) * waits / (waits + ReadyWait) * (1 - 0.35 * Math.Min(1, threatSum));
         var threats = 0.0;
         for (var q = 0; q < 4; q++) threats += threat[q] * threatValue[q];
-        var late = Math.Min(1, wall / 30);
+        // The fold given up matters over the discards still to come.
+        var toCome = Math.Min(1, wall / 30);
         var stick = lastRound ? (v.dealer ? LastRoundDealerPoints : LastRoundPoints) * StickLoss : StickLoss;
         // Furiten, the riichi wins by self-draw only.
         var riichiChance = furiten ? chance * TsumoOnly : chance;
         var riichi = riichiChance * WinWorth(v, ClosedPoints(hanWithoutRiichi + 1 + RiichiExtra + (furiten ? 1 : TsumoHan), v.dealer))
-            - (1 - riichiChance) * stick - (RiichiLock + LockDanger * threats) * late;
+            - (1 - riichiChance) * stick - (RiichiLock + LockDanger * threats) * toCome;
         double dama;
         if (!yaku) dama = chance * TsumoOnly * WinWorth(v, ClosedPoints(hanWithoutRiichi + 1, v.dealer));
         // Furiten with a yaku, dama can still change to a wait it can ron on.
