@@ -90,4 +90,76 @@ public class HandShapeTests
             Assert.Equal(expected, HandShape.Acceptance(c, s, calledSets, unseen));
         }
     }
+    [Fact]
+    public void StepsAgreeWithThePlainCountsTwoTilesAhead()
+    {
+        // Random hands (plain, one suit, pair-heavy for seven pairs, terminal-heavy for the orphans),
+        // each drawn and discarded the way the look-ahead walks them, checked against the plain counts.
+        var rng = new Random(20270103);
+        var steps = new HandShape.Steps();
+        for (var n = 0; n < 3000; n++)
+        {
+            var calledSets = rng.Next(4) == 0 ? rng.Next(1, 4) : 0;
+            var c = new byte[HandShape.Kinds];
+            var style = rng.Next(4);
+            for (var placed = 0; placed < 13 - 3 * calledSets;)
+            {
+                var k = style switch
+                {
+                    1 when rng.Next(4) > 0 => rng.Next(9),
+                    2 => rng.Next(HandShape.Kinds),
+                    3 when rng.Next(3) > 0 => rng.Next(2) == 0 ? 27 + rng.Next(7) : 9 * rng.Next(3) + 8 * rng.Next(2),
+                    _ => rng.Next(HandShape.Kinds),
+                };
+                var copies = style == 2 && placed < 12 - 3 * calledSets && c[k] == 0 ? 2 : 1;
+                if (c[k] + copies > 4) continue;
+                c[k] += (byte)copies;
+                placed += copies;
+            }
+            var unseen = new byte[HandShape.Kinds];
+            for (var k = 0; k < HandShape.Kinds; k++) unseen[k] = (byte)rng.Next(5 - c[k]);
+            var s = HandShape.ShantenOf(c, calledSets);
+            if (s < 1) continue;
+            var before = (byte[])c.Clone();
+            steps.Load(c, calledSets);
+            var anyTile = calledSets == 0 && Math.Min(HandShape.PairsShanten(c), HandShape.OrphansShanten(c)) <= s;
+            ulong expected = 0;
+            for (var x = 0; x < HandShape.Kinds; x++)
+            {
+                if (c[x] >= 4 || (!anyTile && !HandShape.Near(c, x))) continue;
+                c[x]++;
+                if (HandShape.ShantenOf(c, calledSets) < s) expected |= 1UL << x;
+                c[x]--;
+            }
+            var advancing = steps.Advancing(s);
+            Assert.Equal(expected, advancing);
+            for (var x = 0; x < HandShape.Kinds; x++)
+            {
+                if ((advancing >> x & 1) == 0) continue;
+                steps.Draw(x);
+                ulong keep = 0;
+                for (var y = 0; y < HandShape.Kinds; y++)
+                {
+                    if (c[y] == 0 || y == x) continue;
+                    c[y]--;
+                    if (HandShape.ShantenOf(c, calledSets) == s - 1) keep |= 1UL << y;
+                    c[y]++;
+                }
+                var keeping = steps.Keeping(s - 1);
+                Assert.Equal(keep, keeping);
+                for (var y = 0; y < HandShape.Kinds; y++)
+                {
+                    if ((keeping >> y & 1) == 0) continue;
+                    steps.Discard(y);
+                    var u = unseen[x];
+                    if (u > 0) unseen[x]--;
+                    Assert.Equal(HandShape.Acceptance(c, s - 1, calledSets, unseen), steps.Acceptance(s - 1, unseen));
+                    unseen[x] = u;
+                    steps.UndoDiscard();
+                }
+                steps.UndoDraw();
+            }
+            Assert.Equal(before, c);
+        }
+    }
 }
