@@ -54,9 +54,14 @@ public static class HandShape
 
     // One entry per suit count vector (base 5, rank 1 lowest): for no pair / one pair kept as the
     // head (h) and at most n blocks (0–4), the best 2·sets + partial sets (+1 for the head), stored
-    // plus one in nibble 5h+n (0: impossible, e.g. a head with no pair). Bit 63 marks a filled entry.
+    // plus one in the 6-bit lane 5h+n (0: impossible, e.g. a head with no pair). Bit 63 marks a
+    // filled entry. The values stay below 32, so a lane's top bit is free to compare all lanes at once.
     private static ulong[]? suitTable;
     private const ulong Filled = 1UL << 63;
+    private const int Lane = 6;
+    private const ulong LaneMask = 63;
+    // The top bit of each of the ten lanes.
+    private const ulong LaneTops = 0x0820820820820820UL;
     private static readonly int[] pow5 = { 1, 5, 25, 125, 625, 3125, 15625, 78125, 390625, 1953125 };
 
     private static ulong[] Table => suitTable ??= new ulong[1953125];
@@ -71,7 +76,7 @@ public static class HandShape
 
     public static int Pow5(int rank0) => pow5[rank0];
 
-    private static int Get(ulong entry, int h, int n) => (int)((entry >> (4 * (5 * h + n))) & 15) - 1;
+    private static int Get(ulong entry, int h, int n) => (int)((entry >> (Lane * (5 * h + n))) & LaneMask) - 1;
 
     private static ulong Suit(int index)
     {
@@ -136,7 +141,7 @@ public static class HandShape
     private static ulong Pack(ReadOnlySpan<int> best)
     {
         var e = Filled;
-        for (var s = 0; s < 10; s++) e |= (ulong)(best[s] + 1) << (4 * s);
+        for (var s = 0; s < 10; s++) e |= (ulong)(best[s] + 1) << (Lane * s);
         return e;
     }
 
@@ -394,8 +399,8 @@ public static class HandShape
                 }
                 if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
             }
-            e |= (ulong)(plain + 1) << (4 * s);
-            e |= (ulong)(head + 1) << (4 * (5 + s));
+            e |= (ulong)(plain + 1) << (Lane * s);
+            e |= (ulong)(head + 1) << (Lane * (5 + s));
         }
         return e;
     }
@@ -637,6 +642,28 @@ public static class HandShape
             return total;
         }
 
+        // Per lane of a group's entry, the least stored value that, merged with `others` at the block
+        // limit, reaches `goal` (31: none does), so that MergedAtPacked(others, e, blocks) >= goal
+        // exactly when some lane of e reaches it.
+        private ulong Least(ulong others, int goal)
+        {
+            var least = 0UL;
+            for (var m = 0; m < 5; m++)
+            {
+                ulong plain = 31, head = 31;
+                if (m <= blocks)
+                {
+                    var o0 = Get(others, 0, blocks - m);
+                    var o1 = Get(others, 1, blocks - m);
+                    var partner = Math.Max(o0, o1);
+                    if (partner >= 0) plain = (ulong)Math.Max(goal - partner, 0) + 1;
+                    if (o0 >= 0) head = (ulong)Math.Max(goal - o0, 0) + 1;
+                }
+                least |= plain << (Lane * m) | head << (Lane * (5 + m));
+            }
+            return least;
+        }
+
         // The kinds that take the 13 tiles of the current counts (at level 0 or 2) from distance s closer to ready.
         private ulong Raising(int level, int s)
         {
@@ -649,13 +676,14 @@ public static class HandShape
                 if (held == 0) continue;
                 var full = (uint)(m4 >> (9 * g)) & 0x1FF;
                 var near = (held | held << 1 | held << 2 | held >> 1 | held >> 2) & 0x1FF & ~full;
-                var o = Others(level, g);
+                var least = Least(Others(level, g), goal);
                 var i = index[g];
                 while (near != 0)
                 {
                     var r = BitOperations.TrailingZeroCount(near);
                     near &= near - 1;
-                    if (MergedAtPacked(o, Suit(i + pow5[r]), blocks) >= goal) mask |= 1UL << (9 * g + r);
+                    // Some lane of the entry with the tile reaches its least value.
+                    if ((((Suit(i + pow5[r]) | LaneTops) - least) & LaneTops) != 0) mask |= 1UL << (9 * g + r);
                 }
             }
             var singles = m1 & ~m2 & HonourBits;
