@@ -293,65 +293,17 @@ public static class HandShape
     public static int ShantenOf(byte[] c, int calledSets) =>
         ShantenAt(c, SuitIndex(c, 0), SuitIndex(c, 9), SuitIndex(c, 18), calledSets);
 
+    // One working hand per thread for the single counts below.
+    [ThreadStatic] private static Steps? counting;
+
     /// <summary>The unseen tiles that bring the 13-tile counts <paramref name="c"/> (distance <paramref name="s"/>) closer to ready.</summary>
     public static int Acceptance(byte[] c, int s, int calledSets, byte[] unseen)
     {
-        int man = SuitIndex(c, 0), sou = SuitIndex(c, 9), pin = SuitIndex(c, 18);
-        // A tile next to nothing held only helps the special forms, and only when one of them is
-        // already as close as the hand (one tile brings it one step at most).
-        var anyTile = calledSets == 0 && Math.Min(PairsShanten(c), OrphansShanten(c)) <= s;
-        // The special forms' counts before the tile: pairs and kinds, terminal and honour kinds and a pair of them.
-        int pairs = 0, kinds = 0, ends = 0;
-        var endPair = false;
-        for (var k = 0; k < Kinds; k++)
-        {
-            if (c[k] >= 2) pairs++;
-            if (c[k] >= 1) kinds++;
-            if (!IsTerminalOrHonour(k) || c[k] == 0) continue;
-            ends++;
-            if (c[k] >= 2) endPair = true;
-        }
-        // A suit tile changes one suit's split only: the honours and the other two suits are merged once.
-        ulong a = Suit(man), b = Suit(sou), p = Suit(pin);
-        Span<int> others = stackalloc int[30];
-        for (var g = 0; g < 3; g++)
-        {
-            var acc = others.Slice(10 * g, 10);
-            HonourSplits(c, acc);
-            if (g != 0) Merge(acc, a);
-            if (g != 1) Merge(acc, b);
-            if (g != 2) Merge(acc, p);
-        }
-        var n = BlockLimit(calledSets);
-        var total = 0;
-        for (var x = 0; x < Kinds; x++)
-        {
-            if (unseen[x] == 0 || c[x] >= 4 || (!anyTile && !Near(c, x))) continue;
-            c[x]++;
-            int after;
-            if (x < 27)
-            {
-                var g = x / 9;
-                var index = (g == 0 ? man : g == 1 ? sou : pin) + Pow5(x % 9);
-                after = 8 - 2 * calledSets - MergedAt(others.Slice(10 * g, 10), Suit(index), n);
-                if (calledSets == 0)
-                {
-                    // As PairsShanten and OrphansShanten of the counts with the tile.
-                    var withPairs = pairs + (c[x] == 2 ? 1 : 0);
-                    var withKinds = kinds + (c[x] == 1 ? 1 : 0);
-                    if (after > 0) after = Math.Min(after, 6 - withPairs + Math.Max(0, 7 - withKinds));
-                    var end = IsTerminalOrHonour(x);
-                    var withEnds = ends + (end && c[x] == 1 ? 1 : 0);
-                    var withEndPair = endPair || (end && c[x] >= 2);
-                    if (after > 0) after = Math.Min(after, 13 - withEnds - (withEndPair ? 1 : 0));
-                }
-            }
-            else after = ShantenAt(c, man, sou, pin, calledSets);
-            if (after < s) total += unseen[x];
-            c[x]--;
-        }
-        return total;
+        var steps = counting ??= new Steps();
+        steps.Load(c, calledSets, false);
+        return Steps.Total(steps.Advancing(s), unseen);
     }
+
     // ---- packed entries: the same layout as a suit entry, for merging whole groups ----
 
     // The honours' splits by (triplets, pairs) in the layout of a suit entry.
@@ -379,30 +331,59 @@ public static class HandShape
 
     private static ulong HonourEntry(int trip, int pairs) => honourEntries[8 * trip + pairs];
 
-    // Merge of two packed entries (as Merge, entry to entry).
+    // Bit 0 of each lane; the lanes without a head, and per block count n the lanes a shift by n keeps.
+    private const ulong LaneOnes = 0x0041041041041041UL;
+    private const ulong PlainLanes = (1UL << 30) - 1;
+    private static readonly ulong[] keptPlainAndHead = KeptLanes(true), keptHead = KeptLanes(false);
+
+    private static ulong[] KeptLanes(bool plainToo)
+    {
+        var a = new ulong[5];
+        for (var n = 0; n < 5; n++)
+            for (var lane = 0; lane < 5; lane++)
+            {
+                if (lane < n) continue;
+                if (plainToo) a[n] |= LaneMask << (Lane * lane);
+                a[n] |= LaneMask << (Lane * (5 + lane));
+            }
+        return a;
+    }
+
+    // All six bits of each lane that holds a value (is not impossible).
+    private static ulong Possible(ulong e) => ((((e | LaneTops) - LaneOnes) & LaneTops) >> 5) * LaneMask;
+
+    // The larger value lane by lane (values below 32, nothing above the ten lanes).
+    private static ulong LaneMax(ulong x, ulong y)
+    {
+        var m = ((((x | LaneTops) - y) & LaneTops) >> 5) * LaneMask;
+        return (x & m) | (y & ~m);
+    }
+
+    // Merge of two packed entries (as Merge, entry to entry), all lanes at once: for each block
+    // count of b, a shifted by that many lanes plus b's value there.
     private static ulong MergePacked(ulong a, ulong b)
     {
-        var e = Filled;
-        for (var s = 0; s < 5; s++)
+        a &= ~Filled;
+        var held = Possible(a);
+        ulong r = 0;
+        for (var n2 = 0; n2 < 5; n2++)
         {
-            int plain = -1, head = -1;
-            for (var n1 = 0; n1 <= s; n1++)
+            var shift = Lane * n2;
+            var y0 = Get(b, 0, n2);
+            if (y0 >= 0)
             {
-                var x0 = Get(a, 0, n1);
-                var x1 = Get(a, 1, n1);
-                var y0 = Get(b, 0, s - n1);
-                var y1 = Get(b, 1, s - n1);
-                if (x0 >= 0)
-                {
-                    if (y0 >= 0 && x0 + y0 > plain) plain = x0 + y0;
-                    if (y1 >= 0 && x0 + y1 > head) head = x0 + y1;
-                }
-                if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
+                var keep = keptPlainAndHead[n2];
+                r = LaneMax(r, (((a << shift) & keep) + LaneOnes * (ulong)y0) & (held << shift) & keep);
             }
-            e |= (ulong)(plain + 1) << (Lane * s);
-            e |= (ulong)(head + 1) << (Lane * (5 + s));
+            var y1 = Get(b, 1, n2);
+            if (y1 >= 0)
+            {
+                var keep = keptHead[n2];
+                var up = shift + 5 * Lane;
+                r = LaneMax(r, ((((a & PlainLanes) << up) & keep) + LaneOnes * (ulong)y1) & ((held & PlainLanes) << up) & keep);
+            }
         }
-        return e;
+        return r | Filled;
     }
 
     // MergedAt with the other side packed too.
@@ -486,8 +467,11 @@ public static class HandShape
         private ulong GroupEntry(int g) =>
             g < 3 ? Suit(index[g]) : HonourEntry(BitOperations.PopCount(m3 & HonourBits), BitOperations.PopCount(m2 & ~m3 & HonourBits));
 
-        /// <summary>Starts on the 13 tiles in <paramref name="counts"/>, which the steps change and put back.</summary>
-        public void Load(byte[] counts, int calledSets)
+        /// <summary>
+        /// Starts on the 13 tiles in <paramref name="counts"/>, which the steps change and put back;
+        /// without <paramref name="further"/> only <see cref="Advancing"/> is asked for.
+        /// </summary>
+        public void Load(byte[] counts, int calledSets, bool further = true)
         {
             c = counts;
             sets = calledSets;
@@ -504,6 +488,17 @@ public static class HandShape
             }
             for (var g = 0; g < 3; g++) index[g] = SuitIndex(counts, 9 * g);
             for (var g = 0; g < 4; g++) entry0[g] = GroupEntry(g);
+            if (!further)
+            {
+                // Each group's others from the merges before and after it.
+                var low = MergePacked(entry0[0], entry0[1]);
+                var high = MergePacked(entry0[2], entry0[3]);
+                others0[0] = MergePacked(entry0[1], high);
+                others0[1] = MergePacked(entry0[0], high);
+                others0[2] = MergePacked(low, entry0[3]);
+                others0[3] = MergePacked(low, entry0[2]);
+                return;
+            }
             for (var a = 0; a < 4; a++)
                 for (var b = a + 1; b < 4; b++)
                 {
@@ -630,14 +625,16 @@ public static class HandShape
         }
 
         /// <summary>The unseen tiles that bring the 13 tiles after the discard (distance t) closer to ready: <see cref="Acceptance"/> of them.</summary>
-        public int Acceptance(int t, byte[] unseen)
+        public int Acceptance(int t, byte[] unseen) => Total(Raising(2, t), unseen);
+
+        /// <summary>The unseen tiles of the kinds in <paramref name="kinds"/>.</summary>
+        public static int Total(ulong kinds, byte[] unseen)
         {
-            var mask = Raising(2, t);
             var total = 0;
-            while (mask != 0)
+            while (kinds != 0)
             {
-                total += unseen[BitOperations.TrailingZeroCount(mask)];
-                mask &= mask - 1;
+                total += unseen[BitOperations.TrailingZeroCount(kinds)];
+                kinds &= kinds - 1;
             }
             return total;
         }

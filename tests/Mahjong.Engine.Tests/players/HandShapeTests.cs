@@ -153,7 +153,15 @@ public class HandShapeTests
                     steps.Discard(y);
                     var u = unseen[x];
                     if (u > 0) unseen[x]--;
-                    Assert.Equal(HandShape.Acceptance(c, s - 1, calledSets, unseen), steps.Acceptance(s - 1, unseen));
+                    var accepted = 0;
+                    for (var z = 0; z < HandShape.Kinds; z++)
+                    {
+                        if (c[z] >= 4) continue;
+                        c[z]++;
+                        if (HandShape.ShantenOf(c, calledSets) < s - 1) accepted += unseen[z];
+                        c[z]--;
+                    }
+                    Assert.Equal(accepted, steps.Acceptance(s - 1, unseen));
                     unseen[x] = u;
                     steps.UndoDiscard();
                 }
