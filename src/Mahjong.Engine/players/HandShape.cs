@@ -158,25 +158,21 @@ public static class HandShape
 
     private static int RegularShanten(ulong a, ulong b, ulong c, ReadOnlySpan<byte> counts, int calledSets)
     {
-        Span<int> acc = stackalloc int[10];
-        HonourSplits(counts, acc);
-        Merge(acc, a);
-        Merge(acc, b);
-        // Only the entries for n blocks are read of the last merge.
-        return 8 - 2 * calledSets - MergedAt(acc, c, BlockLimit(calledSets));
-    }
-
-    private static int BlockLimit(int calledSets) => Math.Max(0, 4 - calledSets);
-
-    // The honours' best splits (triplets and pairs only) in the layout of a suit entry.
-    private static void HonourSplits(ReadOnlySpan<byte> counts, Span<int> acc)
-    {
         int trip = 0, pairs = 0;
         for (var k = 27; k < Kinds; k++)
         {
             if (counts[k] >= 3) trip++;
             else if (counts[k] == 2) pairs++;
         }
+        // Only the entries for n blocks are read of the last merge.
+        return 8 - 2 * calledSets - MergedAtPacked(MergePacked(MergePacked(HonourEntry(trip, pairs), a), b), c, BlockLimit(calledSets));
+    }
+
+    private static int BlockLimit(int calledSets) => Math.Max(0, 4 - calledSets);
+
+    // The honours' best splits (triplets and pairs only) in the layout of a suit entry.
+    private static void HonourSplits(int trip, int pairs, Span<int> acc)
+    {
         for (var m = 0; m < 5; m++)
         {
             acc[m] = HonourValue(trip, pairs, m);
@@ -191,51 +187,6 @@ public static class HandShape
     {
         var t = Math.Min(trip, n);
         return 2 * t + Math.Min(pairs, n - t);
-    }
-
-    // The best of two splits side by side: blocks add up, and at most one of them holds the head.
-    private static void Merge(Span<int> acc, ulong e)
-    {
-        Span<int> r = stackalloc int[10];
-        r.Fill(-1);
-        for (var n1 = 0; n1 < 5; n1++)
-        {
-            var x0 = acc[n1];
-            var x1 = acc[5 + n1];
-            for (var n2 = 0; n1 + n2 < 5; n2++)
-            {
-                var y0 = Get(e, 0, n2);
-                var y1 = Get(e, 1, n2);
-                var s = n1 + n2;
-                if (x0 >= 0)
-                {
-                    if (y0 >= 0 && x0 + y0 > r[s]) r[s] = x0 + y0;
-                    if (y1 >= 0 && x0 + y1 > r[5 + s]) r[5 + s] = x0 + y1;
-                }
-                if (x1 >= 0 && y0 >= 0 && x1 + y0 > r[5 + s]) r[5 + s] = x1 + y0;
-            }
-        }
-        r.CopyTo(acc);
-    }
-
-    // The larger of the merged entries for exactly n blocks, with and without the head.
-    private static int MergedAt(ReadOnlySpan<int> acc, ulong e, int n)
-    {
-        int plain = -1, head = -1;
-        for (var n1 = 0; n1 <= n; n1++)
-        {
-            var x0 = acc[n1];
-            var x1 = acc[5 + n1];
-            var y0 = Get(e, 0, n - n1);
-            var y1 = Get(e, 1, n - n1);
-            if (x0 >= 0)
-            {
-                if (y0 >= 0 && x0 + y0 > plain) plain = x0 + y0;
-                if (y1 >= 0 && x0 + y1 > head) head = x0 + y1;
-            }
-            if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
-        }
-        return Math.Max(plain, head);
     }
 
     /// <summary>Distance from ready as seven pairs (closed hands only).</summary>
@@ -304,26 +255,19 @@ public static class HandShape
         return Steps.Total(steps.Advancing(s), unseen);
     }
 
-    // ---- packed entries: the same layout as a suit entry, for merging whole groups ----
+    // ---- whole groups in the layout of a suit entry, and their merges ----
 
     // The honours' splits by (triplets, pairs) in the layout of a suit entry.
     private static readonly ulong[] honourEntries = BuildHonourEntries();
 
     private static ulong[] BuildHonourEntries()
     {
-        var a = new ulong[5 * 8];
+        var a = new ulong[8 * 8];
         Span<int> best = stackalloc int[10];
-        for (var trip = 0; trip < 5; trip++)
+        for (var trip = 0; trip < 8; trip++)
             for (var pairs = 0; pairs < 8; pairs++)
             {
-                for (var m = 0; m < 5; m++)
-                {
-                    best[m] = HonourValue(trip, pairs, m);
-                    var head = -1;
-                    if (pairs > 0) head = HonourValue(trip, pairs - 1, m) + 1;
-                    if (trip > 0) head = Math.Max(head, HonourValue(trip - 1, pairs, m) + 1);
-                    best[5 + m] = head;
-                }
+                HonourSplits(trip, pairs, best);
                 a[8 * trip + pairs] = Pack(best);
             }
         return a;
@@ -359,8 +303,8 @@ public static class HandShape
         return (x & m) | (y & ~m);
     }
 
-    // Merge of two packed entries (as Merge, entry to entry), all lanes at once: for each block
-    // count of b, a shifted by that many lanes plus b's value there.
+    // The best of two splits side by side (blocks add up, and at most one of them holds the head),
+    // all lanes at once: for each block count of b, a shifted by that many lanes plus b's value there.
     private static ulong MergePacked(ulong a, ulong b)
     {
         a &= ~Filled;
@@ -386,7 +330,7 @@ public static class HandShape
         return r | Filled;
     }
 
-    // MergedAt with the other side packed too.
+    // The larger of the merged values of a and e for exactly n blocks, with and without the head.
     private static int MergedAtPacked(ulong a, ulong e, int n)
     {
         int plain = -1, head = -1;
