@@ -99,7 +99,7 @@ public class HandShapeTests
         var steps = new HandShape.Steps();
         for (var n = 0; n < 3000; n++)
         {
-            var calledSets = rng.Next(4) == 0 ? rng.Next(1, 4) : 0;
+            var calledSets = rng.Next(4) == 0 ? rng.Next(1, 5) : 0;
             var c = new byte[HandShape.Kinds];
             var style = rng.Next(4);
             for (var placed = 0; placed < 13 - 3 * calledSets;)
@@ -119,6 +119,8 @@ public class HandShapeTests
             var unseen = new byte[HandShape.Kinds];
             for (var k = 0; k < HandShape.Kinds; k++) unseen[k] = (byte)rng.Next(5 - c[k]);
             var s = HandShape.ShantenOf(c, calledSets);
+            // The single count (ready hands and four called sets too).
+            Assert.Equal(PlainAcceptance(c, s, calledSets, unseen), HandShape.Acceptance(c, s, calledSets, unseen));
             if (s < 1) continue;
             var before = (byte[])c.Clone();
             steps.Load(c, calledSets);
@@ -153,15 +155,7 @@ public class HandShapeTests
                     steps.Discard(y);
                     var u = unseen[x];
                     if (u > 0) unseen[x]--;
-                    var accepted = 0;
-                    for (var z = 0; z < HandShape.Kinds; z++)
-                    {
-                        if (c[z] >= 4) continue;
-                        c[z]++;
-                        if (HandShape.ShantenOf(c, calledSets) < s - 1) accepted += unseen[z];
-                        c[z]--;
-                    }
-                    Assert.Equal(accepted, steps.Acceptance(s - 1, unseen));
+                    Assert.Equal(PlainAcceptance(c, s - 1, calledSets, unseen), steps.Acceptance(s - 1, unseen));
                     unseen[x] = u;
                     steps.UndoDiscard();
                 }
@@ -169,5 +163,73 @@ public class HandShapeTests
             }
             Assert.Equal(before, c);
         }
+    }
+
+    // Unseen tiles that lower the plain distance, tile by tile.
+    private static int PlainAcceptance(byte[] c, int s, int calledSets, byte[] unseen)
+    {
+        var total = 0;
+        for (var z = 0; z < HandShape.Kinds; z++)
+        {
+            if (c[z] >= 4) continue;
+            c[z]++;
+            if (HandShape.ShantenOf(c, calledSets) < s) total += unseen[z];
+            c[z]--;
+        }
+        return total;
+    }
+
+    [Fact]
+    public void RegularDistanceAgreesWithEverySplit()
+    {
+        // The table and its merges against trying every split of random 13- and 14-tile hands.
+        var rng = new Random(20270104);
+        for (var n = 0; n < 1500; n++)
+        {
+            var calledSets = rng.Next(3) == 0 ? rng.Next(1, 5) : 0;
+            var c = new byte[HandShape.Kinds];
+            var oneSuit = rng.Next(3) == 0;
+            for (var placed = 0; placed < 13 + rng.Next(2) - 3 * calledSets;)
+            {
+                var k = oneSuit && rng.Next(4) > 0 ? rng.Next(9) : rng.Next(HandShape.Kinds);
+                if (c[k] == 4) continue;
+                c[k]++;
+                placed++;
+            }
+            var best = BestSplit(c, 0, 4 - calledSets, false);
+            Assert.Equal(8 - 2 * calledSets - best, HandShape.RegularShanten(c, calledSets));
+        }
+    }
+
+    // 2 per set, 1 per partial set and 1 for a head, at most `blocks` sets and partials.
+    private static int BestSplit(byte[] c, int from, int blocks, bool head)
+    {
+        var k = from;
+        while (k < HandShape.Kinds && c[k] == 0) k++;
+        if (k == HandShape.Kinds) return 0;
+        var suit = k < 27;
+        var r = k % 9;
+        // The lowest tile left alone, or starting one of the blocks it can start.
+        c[k]--;
+        var best = BestSplit(c, k, blocks, head);
+        c[k]++;
+        int Try(int gain, bool asHead, params int[] more)
+        {
+            foreach (var m in more) if (m >= HandShape.Kinds || c[m] == 0) return -1;
+            foreach (var m in more) c[m]--;
+            var v = gain + BestSplit(c, k, asHead ? blocks : blocks - 1, head || asHead);
+            foreach (var m in more) c[m]++;
+            return v;
+        }
+        if (blocks > 0)
+        {
+            if (c[k] >= 3) best = Math.Max(best, Try(2, false, k, k, k));
+            if (suit && r <= 6) best = Math.Max(best, Try(2, false, k, k + 1, k + 2));
+            if (c[k] >= 2) best = Math.Max(best, Try(1, false, k, k));
+            if (suit && r <= 7) best = Math.Max(best, Try(1, false, k, k + 1));
+            if (suit && r <= 6) best = Math.Max(best, Try(1, false, k, k + 2));
+        }
+        if (!head && c[k] >= 2) best = Math.Max(best, Try(1, true, k, k));
+        return best;
     }
 }
