@@ -13,6 +13,21 @@ public class HandShapeTests
         return c;
     }
 
+    // Random counts of the given number of tiles; a third of them mostly in one suit.
+    private static byte[] RandomHand(Random rng, int tiles)
+    {
+        var c = new byte[HandShape.Kinds];
+        var oneSuit = rng.Next(3) == 0;
+        for (var placed = 0; placed < tiles;)
+        {
+            var k = oneSuit && rng.Next(4) > 0 ? rng.Next(9) : rng.Next(HandShape.Kinds);
+            if (c[k] == 4) continue;
+            c[k]++;
+            placed++;
+        }
+        return c;
+    }
+
     private static byte[] AllUnseenBut(byte[] hand)
     {
         var u = new byte[HandShape.Kinds];
@@ -67,15 +82,7 @@ public class HandShapeTests
         for (var n = 0; n < 2000; n++)
         {
             var calledSets = rng.Next(4) == 0 ? rng.Next(1, 4) : 0;
-            var c = new byte[HandShape.Kinds];
-            var oneSuit = rng.Next(3) == 0;
-            for (var placed = 0; placed < 13 - 3 * calledSets;)
-            {
-                var k = oneSuit && rng.Next(4) > 0 ? rng.Next(9) : rng.Next(HandShape.Kinds);
-                if (c[k] == 4) continue;
-                c[k]++;
-                placed++;
-            }
+            var c = RandomHand(rng, 13 - 3 * calledSets);
             var unseen = new byte[HandShape.Kinds];
             for (var k = 0; k < HandShape.Kinds; k++) unseen[k] = (byte)rng.Next(5 - c[k]);
             var s = HandShape.ShantenOf(c, calledSets);
@@ -187,15 +194,7 @@ public class HandShapeTests
         for (var n = 0; n < 1500; n++)
         {
             var calledSets = rng.Next(3) == 0 ? rng.Next(1, 5) : 0;
-            var c = new byte[HandShape.Kinds];
-            var oneSuit = rng.Next(3) == 0;
-            for (var placed = 0; placed < 13 + rng.Next(2) - 3 * calledSets;)
-            {
-                var k = oneSuit && rng.Next(4) > 0 ? rng.Next(9) : rng.Next(HandShape.Kinds);
-                if (c[k] == 4) continue;
-                c[k]++;
-                placed++;
-            }
+            var c = RandomHand(rng, 13 + rng.Next(2) - 3 * calledSets);
             var best = BestSplit(c, 0, 4 - calledSets, false);
             Assert.Equal(8 - 2 * calledSets - best, HandShape.RegularShanten(c, calledSets));
         }
