@@ -27,6 +27,8 @@ public partial class MJPlayerCom
     private readonly double[] aheadRest = new double[Kinds];
     private readonly double[] aheadValue = new double[Kinds];
     private readonly int[] aheadCount = new int[Kinds];
+    // The discard that leads to the hand looked at: it joins the river, so a wait on it is furiten.
+    private int aheadThrown = -1;
 
     /// <summary>Own draws, from distance s with a unseen tiles that advance it, until a win on a wait of about `wait` tiles.</summary>
     private static double DrawsToWin(TableSight v, int s, double a, double wait, bool furiten)
@@ -136,9 +138,8 @@ public partial class MJPlayerCom
                         // Further steps take their draws as the one-step measure counts them.
                         var rest = s >= 2
                             ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + unseen / (2.5 * TypicalWait)
-                            : DrawsToWin(v, 0, next, TypicalWait, false);
-                        // A ready hand of all runs on a two-sided wait is worth a han more.
-                        var shape = s == 1 && v.calledSets == 0 && PinfuShaped(v, c) ? 1 : 0;
+                            : DrawsToWin(v, 0, next, TypicalWait, Furiten(v, c, y, aheadThrown));
+                        var shape = s == 1 ? ReadyShapeHan(v, c) : 0;
                         var value = WinWorth(v, HandValue(v, c, out _, out _, shape));
                         var w = ChanceOver(v, first + rest) * value;
                         if (w > best)
@@ -192,6 +193,17 @@ public partial class MJPlayerCom
             result = Math.Max(result, sum / tiles);
         }
         return result;
+    }
+
+    /// <summary>
+    /// The han the shape of the ready hand in <paramref name="c"/> (13 tiles) adds: all runs on a
+    /// two-sided wait one, seven pairs (two han at 25 fu) about one and a half.
+    /// </summary>
+    private static double ReadyShapeHan(TableSight v, byte[] c)
+    {
+        if (v.calledSets != 0) return 0;
+        if (PinfuShaped(v, c)) return 1;
+        return HandShape.PairsShanten(c) == 0 && HandShape.RegularShanten(c, 0) > 0 ? 1.5 : 0;
     }
 
     /// <summary>
