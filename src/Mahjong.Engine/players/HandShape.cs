@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Mahjong.MJEngine;
 
 namespace Mahjong;
@@ -53,9 +54,14 @@ public static class HandShape
 
     // One entry per suit count vector (base 5, rank 1 lowest): for no pair / one pair kept as the
     // head (h) and at most n blocks (0–4), the best 2·sets + partial sets (+1 for the head), stored
-    // plus one in nibble 5h+n (0: impossible, e.g. a head with no pair). Bit 63 marks a filled entry.
+    // plus one in the 6-bit lane 5h+n (0: impossible, e.g. a head with no pair). Bit 63 marks a
+    // filled entry. The values stay below 32, so a lane's top bit is free to compare all lanes at once.
     private static ulong[]? suitTable;
     private const ulong Filled = 1UL << 63;
+    private const int Lane = 6;
+    private const ulong LaneMask = 63;
+    // The top bit of each of the ten lanes.
+    private const ulong LaneTops = 0x0820820820820820UL;
     private static readonly int[] pow5 = { 1, 5, 25, 125, 625, 3125, 15625, 78125, 390625, 1953125 };
 
     private static ulong[] Table => suitTable ??= new ulong[1953125];
@@ -70,7 +76,7 @@ public static class HandShape
 
     public static int Pow5(int rank0) => pow5[rank0];
 
-    private static int Get(ulong entry, int h, int n) => (int)((entry >> (4 * (5 * h + n))) & 15) - 1;
+    private static int Get(ulong entry, int h, int n) => (int)((entry >> (Lane * (5 * h + n))) & LaneMask) - 1;
 
     private static ulong Suit(int index)
     {
@@ -135,7 +141,7 @@ public static class HandShape
     private static ulong Pack(ReadOnlySpan<int> best)
     {
         var e = Filled;
-        for (var s = 0; s < 10; s++) e |= (ulong)(best[s] + 1) << (4 * s);
+        for (var s = 0; s < 10; s++) e |= (ulong)(best[s] + 1) << (Lane * s);
         return e;
     }
 
@@ -152,25 +158,21 @@ public static class HandShape
 
     private static int RegularShanten(ulong a, ulong b, ulong c, ReadOnlySpan<byte> counts, int calledSets)
     {
-        Span<int> acc = stackalloc int[10];
-        HonourSplits(counts, acc);
-        Merge(acc, a);
-        Merge(acc, b);
-        // Only the entries for n blocks are read of the last merge.
-        return 8 - 2 * calledSets - MergedAt(acc, c, BlockLimit(calledSets));
-    }
-
-    private static int BlockLimit(int calledSets) => Math.Max(0, 4 - calledSets);
-
-    // The honours' best splits (triplets and pairs only) in the layout of a suit entry.
-    private static void HonourSplits(ReadOnlySpan<byte> counts, Span<int> acc)
-    {
         int trip = 0, pairs = 0;
         for (var k = 27; k < Kinds; k++)
         {
             if (counts[k] >= 3) trip++;
             else if (counts[k] == 2) pairs++;
         }
+        // Only the entries for n blocks are read of the last merge.
+        return 8 - 2 * calledSets - MergedAtPacked(MergePacked(MergePacked(HonourEntry(trip, pairs), a), b), c, BlockLimit(calledSets));
+    }
+
+    private static int BlockLimit(int calledSets) => Math.Max(0, 4 - calledSets);
+
+    // The honours' best splits (triplets and pairs only) in the layout of a suit entry.
+    private static void HonourSplits(int trip, int pairs, Span<int> acc)
+    {
         for (var m = 0; m < 5; m++)
         {
             acc[m] = HonourValue(trip, pairs, m);
@@ -185,51 +187,6 @@ public static class HandShape
     {
         var t = Math.Min(trip, n);
         return 2 * t + Math.Min(pairs, n - t);
-    }
-
-    // The best of two splits side by side: blocks add up, and at most one of them holds the head.
-    private static void Merge(Span<int> acc, ulong e)
-    {
-        Span<int> r = stackalloc int[10];
-        r.Fill(-1);
-        for (var n1 = 0; n1 < 5; n1++)
-        {
-            var x0 = acc[n1];
-            var x1 = acc[5 + n1];
-            for (var n2 = 0; n1 + n2 < 5; n2++)
-            {
-                var y0 = Get(e, 0, n2);
-                var y1 = Get(e, 1, n2);
-                var s = n1 + n2;
-                if (x0 >= 0)
-                {
-                    if (y0 >= 0 && x0 + y0 > r[s]) r[s] = x0 + y0;
-                    if (y1 >= 0 && x0 + y1 > r[5 + s]) r[5 + s] = x0 + y1;
-                }
-                if (x1 >= 0 && y0 >= 0 && x1 + y0 > r[5 + s]) r[5 + s] = x1 + y0;
-            }
-        }
-        r.CopyTo(acc);
-    }
-
-    // The larger of the merged entries for exactly n blocks, with and without the head.
-    private static int MergedAt(ReadOnlySpan<int> acc, ulong e, int n)
-    {
-        int plain = -1, head = -1;
-        for (var n1 = 0; n1 <= n; n1++)
-        {
-            var x0 = acc[n1];
-            var x1 = acc[5 + n1];
-            var y0 = Get(e, 0, n - n1);
-            var y1 = Get(e, 1, n - n1);
-            if (x0 >= 0)
-            {
-                if (y0 >= 0 && x0 + y0 > plain) plain = x0 + y0;
-                if (y1 >= 0 && x0 + y1 > head) head = x0 + y1;
-            }
-            if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
-        }
-        return Math.Max(plain, head);
     }
 
     /// <summary>Distance from ready as seven pairs (closed hands only).</summary>
@@ -287,63 +244,462 @@ public static class HandShape
     public static int ShantenOf(byte[] c, int calledSets) =>
         ShantenAt(c, SuitIndex(c, 0), SuitIndex(c, 9), SuitIndex(c, 18), calledSets);
 
+    // One working hand per thread for the single counts below.
+    [ThreadStatic] private static Steps? counting;
+
     /// <summary>The unseen tiles that bring the 13-tile counts <paramref name="c"/> (distance <paramref name="s"/>) closer to ready.</summary>
     public static int Acceptance(byte[] c, int s, int calledSets, byte[] unseen)
     {
-        int man = SuitIndex(c, 0), sou = SuitIndex(c, 9), pin = SuitIndex(c, 18);
-        // A tile next to nothing held only helps the special forms, and only when one of them is
-        // already as close as the hand (one tile brings it one step at most).
-        var anyTile = calledSets == 0 && Math.Min(PairsShanten(c), OrphansShanten(c)) <= s;
-        // The special forms' counts before the tile: pairs and kinds, terminal and honour kinds and a pair of them.
-        int pairs = 0, kinds = 0, ends = 0;
-        var endPair = false;
-        for (var k = 0; k < Kinds; k++)
-        {
-            if (c[k] >= 2) pairs++;
-            if (c[k] >= 1) kinds++;
-            if (!IsTerminalOrHonour(k) || c[k] == 0) continue;
-            ends++;
-            if (c[k] >= 2) endPair = true;
-        }
-        // A suit tile changes one suit's split only: the honours and the other two suits are merged once.
-        ulong a = Suit(man), b = Suit(sou), p = Suit(pin);
-        Span<int> others = stackalloc int[30];
-        for (var g = 0; g < 3; g++)
-        {
-            var acc = others.Slice(10 * g, 10);
-            HonourSplits(c, acc);
-            if (g != 0) Merge(acc, a);
-            if (g != 1) Merge(acc, b);
-            if (g != 2) Merge(acc, p);
-        }
-        var n = BlockLimit(calledSets);
-        var total = 0;
-        for (var x = 0; x < Kinds; x++)
-        {
-            if (unseen[x] == 0 || c[x] >= 4 || (!anyTile && !Near(c, x))) continue;
-            c[x]++;
-            int after;
-            if (x < 27)
+        var steps = counting ??= new Steps();
+        steps.Load(c, calledSets, false);
+        return Steps.Total(steps.Advancing(s), unseen);
+    }
+
+    // ---- whole groups in the layout of a suit entry, and their merges ----
+
+    // The honours' splits by (triplets, pairs) in the layout of a suit entry.
+    private static readonly ulong[] honourEntries = BuildHonourEntries();
+
+    private static ulong[] BuildHonourEntries()
+    {
+        var a = new ulong[8 * 8];
+        Span<int> best = stackalloc int[10];
+        for (var trip = 0; trip < 8; trip++)
+            for (var pairs = 0; pairs < 8; pairs++)
             {
-                var g = x / 9;
-                var index = (g == 0 ? man : g == 1 ? sou : pin) + Pow5(x % 9);
-                after = 8 - 2 * calledSets - MergedAt(others.Slice(10 * g, 10), Suit(index), n);
-                if (calledSets == 0)
+                HonourSplits(trip, pairs, best);
+                a[8 * trip + pairs] = Pack(best);
+            }
+        return a;
+    }
+
+    private static ulong HonourEntry(int trip, int pairs) => honourEntries[8 * trip + pairs];
+
+    // Bit 0 of each lane; the lanes without a head, and per block count n the lanes a shift by n keeps.
+    private const ulong LaneOnes = 0x0041041041041041UL;
+    private const ulong PlainLanes = (1UL << 30) - 1;
+    private static readonly ulong[] keptPlainAndHead = KeptLanes(true), keptHead = KeptLanes(false);
+
+    private static ulong[] KeptLanes(bool plainToo)
+    {
+        var a = new ulong[5];
+        for (var n = 0; n < 5; n++)
+            for (var lane = 0; lane < 5; lane++)
+            {
+                if (lane < n) continue;
+                if (plainToo) a[n] |= LaneMask << (Lane * lane);
+                a[n] |= LaneMask << (Lane * (5 + lane));
+            }
+        return a;
+    }
+
+    // All six bits of each lane that holds a value (is not impossible).
+    private static ulong Possible(ulong e) => ((((e | LaneTops) - LaneOnes) & LaneTops) >> 5) * LaneMask;
+
+    // The larger value lane by lane (values below 32, nothing above the ten lanes).
+    private static ulong LaneMax(ulong x, ulong y)
+    {
+        var m = ((((x | LaneTops) - y) & LaneTops) >> 5) * LaneMask;
+        return (x & m) | (y & ~m);
+    }
+
+    // The best of two splits side by side (blocks add up, and at most one of them holds the head),
+    // all lanes at once: for each block count of b, a shifted by that many lanes plus b's value there.
+    private static ulong MergePacked(ulong a, ulong b)
+    {
+        a &= ~Filled;
+        var held = Possible(a);
+        ulong r = 0;
+        for (var n2 = 0; n2 < 5; n2++)
+        {
+            var shift = Lane * n2;
+            var y0 = Get(b, 0, n2);
+            if (y0 >= 0)
+            {
+                var keep = keptPlainAndHead[n2];
+                r = LaneMax(r, (((a << shift) & keep) + LaneOnes * (ulong)y0) & (held << shift) & keep);
+            }
+            var y1 = Get(b, 1, n2);
+            if (y1 >= 0)
+            {
+                var keep = keptHead[n2];
+                var up = shift + 5 * Lane;
+                r = LaneMax(r, ((((a & PlainLanes) << up) & keep) + LaneOnes * (ulong)y1) & ((held & PlainLanes) << up) & keep);
+            }
+        }
+        return r | Filled;
+    }
+
+    // The larger of the merged values of a and e for exactly n blocks, with and without the head.
+    private static int MergedAtPacked(ulong a, ulong e, int n)
+    {
+        int plain = -1, head = -1;
+        for (var n1 = 0; n1 <= n; n1++)
+        {
+            var x0 = Get(a, 0, n1);
+            var x1 = Get(a, 1, n1);
+            var y0 = Get(e, 0, n - n1);
+            var y1 = Get(e, 1, n - n1);
+            if (x0 >= 0)
+            {
+                if (y0 >= 0 && x0 + y0 > plain) plain = x0 + y0;
+                if (y1 >= 0 && x0 + y1 > head) head = x0 + y1;
+            }
+            if (x1 >= 0 && y0 >= 0 && x1 + y0 > head) head = x1 + y0;
+        }
+        return Math.Max(plain, head);
+    }
+
+    /// <summary>
+    /// A hand looked at one and two tiles further: 13 tiles, then one drawn (14), then one discarded
+    /// (13 again). The counts are kept as bit sets by level and the four groups (three suits and the
+    /// honours) as packed entries, so each step re-merges only what the changed group touches. Gives
+    /// the same figures as <see cref="ShantenAt"/> and <see cref="Acceptance"/>.
+    /// </summary>
+    public sealed class Steps
+    {
+        private const ulong HonourBits = ((1UL << 7) - 1) << 27;
+        private static readonly ulong endBits = BuildEndBits();
+
+        private static ulong BuildEndBits()
+        {
+            ulong m = 0;
+            for (var k = 0; k < Kinds; k++)
+                if (IsTerminalOrHonour(k)) m |= 1UL << k;
+            return m;
+        }
+
+        private byte[] c = new byte[Kinds];
+        private int sets, blocks;
+        // Kinds held at least once, twice, three and four times.
+        private ulong m1, m2, m3, m4;
+        private readonly int[] index = new int[3];
+        // Per level (0: the 13 tiles, 1: with the drawn tile, 2: after the discard): the groups'
+        // entries and, per group, the merge of the other three.
+        private readonly ulong[] entry0 = new ulong[4], entry1 = new ulong[4], entry2 = new ulong[4];
+        private readonly ulong[] others0 = new ulong[4], others1 = new ulong[4], others2 = new ulong[4];
+        // Level 0: merge of the two groups other than a and b, at 4a+b.
+        private readonly ulong[] apart = new ulong[16];
+        // Level 1: the drawn tile's group merged with each other group of level 0.
+        private readonly ulong[] withDrawn = new ulong[4];
+        private int drawn, drawnGroup, discarded;
+
+        private static int GroupOf(int k) => k < 27 ? k / 9 : 3;
+
+        private void Put(int k)
+        {
+            var q = c[k]++;
+            var bit = 1UL << k;
+            if (q == 0) m1 |= bit;
+            else if (q == 1) m2 |= bit;
+            else if (q == 2) m3 |= bit;
+            else m4 |= bit;
+            if (k < 27) index[k / 9] += pow5[k % 9];
+        }
+
+        private void Take(int k)
+        {
+            var q = c[k]--;
+            var bit = ~(1UL << k);
+            if (q == 1) m1 &= bit;
+            else if (q == 2) m2 &= bit;
+            else if (q == 3) m3 &= bit;
+            else m4 &= bit;
+            if (k < 27) index[k / 9] -= pow5[k % 9];
+        }
+
+        private ulong GroupEntry(int g) =>
+            g < 3 ? Suit(index[g]) : HonourEntry(BitOperations.PopCount(m3 & HonourBits), BitOperations.PopCount(m2 & ~m3 & HonourBits));
+
+        /// <summary>
+        /// Starts on the 13 tiles in <paramref name="counts"/>, which the steps change and put back;
+        /// without <paramref name="further"/> only <see cref="Advancing"/> is asked for.
+        /// </summary>
+        public void Load(byte[] counts, int calledSets, bool further = true)
+        {
+            c = counts;
+            sets = calledSets;
+            blocks = BlockLimit(calledSets);
+            m1 = m2 = m3 = m4 = 0;
+            for (var k = 0; k < Kinds; k++)
+            {
+                var q = counts[k];
+                var bit = 1UL << k;
+                if (q >= 1) m1 |= bit;
+                if (q >= 2) m2 |= bit;
+                if (q >= 3) m3 |= bit;
+                if (q >= 4) m4 |= bit;
+            }
+            for (var g = 0; g < 3; g++) index[g] = SuitIndex(counts, 9 * g);
+            for (var g = 0; g < 4; g++) entry0[g] = GroupEntry(g);
+            if (!further)
+            {
+                // Each group's others from the merges before and after it.
+                var low = MergePacked(entry0[0], entry0[1]);
+                var high = MergePacked(entry0[2], entry0[3]);
+                others0[0] = MergePacked(entry0[1], high);
+                others0[1] = MergePacked(entry0[0], high);
+                others0[2] = MergePacked(low, entry0[3]);
+                others0[3] = MergePacked(low, entry0[2]);
+                return;
+            }
+            for (var a = 0; a < 4; a++)
+                for (var b = a + 1; b < 4; b++)
                 {
-                    // As PairsShanten and OrphansShanten of the counts with the tile.
-                    var withPairs = pairs + (c[x] == 2 ? 1 : 0);
-                    var withKinds = kinds + (c[x] == 1 ? 1 : 0);
-                    if (after > 0) after = Math.Min(after, 6 - withPairs + Math.Max(0, 7 - withKinds));
-                    var end = IsTerminalOrHonour(x);
-                    var withEnds = ends + (end && c[x] == 1 ? 1 : 0);
-                    var withEndPair = endPair || (end && c[x] >= 2);
-                    if (after > 0) after = Math.Min(after, 13 - withEnds - (withEndPair ? 1 : 0));
+                    int p = -1, q = -1;
+                    for (var g = 0; g < 4; g++)
+                    {
+                        if (g == a || g == b) continue;
+                        if (p < 0) p = g;
+                        else q = g;
+                    }
+                    apart[4 * a + b] = apart[4 * b + a] = MergePacked(entry0[p], entry0[q]);
+                }
+            for (var g = 0; g < 4; g++)
+            {
+                var o = g == 0 ? 1 : 0;
+                others0[g] = MergePacked(apart[4 * g + o], entry0[o]);
+            }
+        }
+
+        /// <summary>The kinds that bring the 13 tiles (distance <paramref name="s"/>) closer to ready, as in <see cref="Acceptance"/> before the unseen count.</summary>
+        public ulong Advancing(int s) => Raising(0, s);
+
+        /// <summary>Draws kind x (level 1).</summary>
+        public void Draw(int x)
+        {
+            Put(x);
+            drawn = x;
+            drawnGroup = GroupOf(x);
+            var gx = drawnGroup;
+            for (var g = 0; g < 4; g++) entry1[g] = entry0[g];
+            entry1[gx] = GroupEntry(gx);
+            for (var g = 0; g < 4; g++)
+            {
+                if (g == gx)
+                {
+                    others1[g] = others0[g];
+                    withDrawn[g] = 0;
+                    continue;
+                }
+                others1[g] = MergePacked(apart[4 * g + gx], entry1[gx]);
+                withDrawn[g] = MergePacked(entry1[gx], entry0[g]);
+            }
+        }
+
+        public void UndoDraw() => Take(drawn);
+
+        /// <summary>The kinds held with the drawn tile, other than it, whose discard leaves the hand at distance t.</summary>
+        public ulong Keeping(int t)
+        {
+            ulong keep = 0;
+            var pairs = BitOperations.PopCount(m2);
+            var kinds = BitOperations.PopCount(m1);
+            var ends = BitOperations.PopCount(m1 & endBits);
+            var endPairs = BitOperations.PopCount(m2 & endBits);
+            var honourTrip = BitOperations.PopCount(m3 & HonourBits);
+            var honourPairs = BitOperations.PopCount(m2 & ~m3 & HonourBits);
+            var held = m1 & ~(1UL << drawn);
+            while (held != 0)
+            {
+                var y = BitOperations.TrailingZeroCount(held);
+                held &= held - 1;
+                var q = c[y];
+                var g = GroupOf(y);
+                ulong e;
+                if (g < 3) e = Suit(index[g] - pow5[y % 9]);
+                else
+                    e = q switch
+                    {
+                        2 => HonourEntry(honourTrip, honourPairs - 1),
+                        3 => HonourEntry(honourTrip - 1, honourPairs + 1),
+                        _ => entry1[3],
+                    };
+                var after = 8 - 2 * sets - MergedAtPacked(others1[g], e, blocks);
+                if (sets == 0)
+                {
+                    var end = (endBits >> y & 1) != 0;
+                    if (after > 0)
+                    {
+                        var p = pairs - (q == 2 ? 1 : 0);
+                        var k = kinds - (q == 1 ? 1 : 0);
+                        after = Math.Min(after, 6 - p + Math.Max(0, 7 - k));
+                    }
+                    if (after > 0)
+                    {
+                        var en = ends - (end && q == 1 ? 1 : 0);
+                        var ep = endPairs - (end && q == 2 ? 1 : 0);
+                        after = Math.Min(after, 13 - en - (ep > 0 ? 1 : 0));
+                    }
+                }
+                if (after == t) keep |= 1UL << y;
+            }
+            return keep;
+        }
+
+        /// <summary>Discards kind y after the draw (level 2).</summary>
+        public void Discard(int y)
+        {
+            Take(y);
+            discarded = y;
+            var gy = GroupOf(y);
+            for (var g = 0; g < 4; g++)
+            {
+                entry2[g] = entry1[g];
+                others2[g] = 0;
+            }
+            entry2[gy] = GroupEntry(gy);
+        }
+
+        public void UndoDiscard() => Put(discarded);
+
+        // The merge of the groups other than g at a level, worked out at level 2 only when asked for.
+        private ulong Others(int level, int g)
+        {
+            if (level == 0) return others0[g];
+            var o = others2[g];
+            if (o != 0) return o;
+            int gx = drawnGroup, gy = GroupOf(discarded);
+            if (gy == gx) o = g == gx ? others0[g] : MergePacked(apart[4 * g + gx], entry2[gx]);
+            else if (g == gy) o = others1[g];
+            else if (g == gx) o = MergePacked(apart[4 * gx + gy], entry2[gy]);
+            else o = MergePacked(withDrawn[6 - gx - gy - g], entry2[gy]);
+            others2[g] = o;
+            return o;
+        }
+
+        /// <summary>The unseen tiles that bring the 13 tiles after the discard (distance t) closer to ready: <see cref="Acceptance"/> of them.</summary>
+        public int Acceptance(int t, byte[] unseen) => Total(Raising(2, t), unseen);
+
+        /// <summary>The unseen tiles of the kinds in <paramref name="kinds"/>.</summary>
+        public static int Total(ulong kinds, byte[] unseen)
+        {
+            var total = 0;
+            while (kinds != 0)
+            {
+                total += unseen[BitOperations.TrailingZeroCount(kinds)];
+                kinds &= kinds - 1;
+            }
+            return total;
+        }
+
+        // Per lane of a group's entry, the least stored value that, merged with `others` at the block
+        // limit, reaches `goal` (31: none does), so that MergedAtPacked(others, e, blocks) >= goal
+        // exactly when some lane of e reaches it.
+        private ulong Least(ulong others, int goal)
+        {
+            var least = 0UL;
+            for (var m = 0; m < 5; m++)
+            {
+                ulong plain = 31, head = 31;
+                if (m <= blocks)
+                {
+                    var o0 = Get(others, 0, blocks - m);
+                    var o1 = Get(others, 1, blocks - m);
+                    var partner = Math.Max(o0, o1);
+                    if (partner >= 0) plain = (ulong)Math.Max(goal - partner, 0) + 1;
+                    if (o0 >= 0) head = (ulong)Math.Max(goal - o0, 0) + 1;
+                }
+                least |= plain << (Lane * m) | head << (Lane * (5 + m));
+            }
+            return least;
+        }
+
+        // The kinds that take the 13 tiles of the current counts (at level 0 or 2) from distance s closer to ready.
+        private ulong Raising(int level, int s)
+        {
+            // The regular form is closer once its merged value reaches this.
+            var goal = 9 - 2 * sets - s;
+            ulong mask = 0;
+            for (var g = 0; g < 3; g++)
+            {
+                var held = (uint)(m1 >> (9 * g)) & 0x1FF;
+                if (held == 0) continue;
+                var full = (uint)(m4 >> (9 * g)) & 0x1FF;
+                var near = (held | held << 1 | held << 2 | held >> 1 | held >> 2) & 0x1FF & ~full;
+                var least = Least(Others(level, g), goal);
+                var i = index[g];
+                while (near != 0)
+                {
+                    var r = BitOperations.TrailingZeroCount(near);
+                    near &= near - 1;
+                    // Some lane of the entry with the tile reaches its least value.
+                    if ((((Suit(i + pow5[r]) | LaneTops) - least) & LaneTops) != 0) mask |= 1UL << (9 * g + r);
                 }
             }
-            else after = ShantenAt(c, man, sou, pin, calledSets);
-            if (after < s) total += unseen[x];
-            c[x]--;
+            var singles = m1 & ~m2 & HonourBits;
+            var pairBits = m2 & ~m3 & HonourBits;
+            if ((singles | pairBits) != 0)
+            {
+                var trip = BitOperations.PopCount(m3 & HonourBits);
+                var honourPairs = BitOperations.PopCount(pairBits);
+                var o = Others(level, 3);
+                if (singles != 0 && MergedAtPacked(o, HonourEntry(trip, honourPairs + 1), blocks) >= goal) mask |= singles;
+                if (pairBits != 0 && MergedAtPacked(o, HonourEntry(trip + 1, honourPairs - 1), blocks) >= goal) mask |= pairBits;
+            }
+            if (sets != 0) return mask;
+            // Seven pairs and thirteen orphans, only when one of them is as close as the hand (a tile
+            // brings a form one step at most).
+            var pairs = BitOperations.PopCount(m2);
+            var kinds = BitOperations.PopCount(m1);
+            var ends = BitOperations.PopCount(m1 & endBits);
+            var endPair = (m2 & endBits) != 0;
+            var pairsNow = 6 - pairs + Math.Max(0, 7 - kinds);
+            var orphansNow = 13 - ends - (endPair ? 1 : 0);
+            if (Math.Min(pairsNow, orphansNow) > s) return mask;
+            // Each form's distance with the tile, by how many of it are held: none, one, more.
+            var none = ~m1 & ((1UL << Kinds) - 1);
+            var one = m1 & ~m2;
+            var more = m2 & ~m4;
+            var pairsNew = 6 - pairs + Math.Max(0, 7 - kinds - 1);
+            var pairsSecond = 6 - pairs - 1 + Math.Max(0, 7 - kinds);
+            mask |= Closer(level, none & ~endBits, pairsNew, orphansNow, s, mask);
+            mask |= Closer(level, none & endBits, pairsNew, 13 - ends - 1 - (endPair ? 1 : 0), s, mask);
+            mask |= Closer(level, one & ~endBits, pairsSecond, orphansNow, s, mask);
+            mask |= Closer(level, one & endBits, pairsSecond, 13 - ends - 1, s, mask);
+            mask |= Closer(level, more, pairsNow, orphansNow, s, mask);
+            return mask;
         }
-        return total;
+
+        // The kinds of `set` not already in `regular` that the special forms (distances p and o with
+        // the tile) bring below s, read as ShantenAt reads them: a form counts only while the
+        // distance so far is above zero.
+        private ulong Closer(int level, ulong set, int p, int o, int s, ulong regular)
+        {
+            set &= ~regular;
+            if (set == 0) return 0;
+            // Not in `regular`: the regular distance with the tile is at least s, above zero when s is.
+            if (s >= 1) return p < s || o < s ? set : 0;
+            // Ready: only a complete special form counts, and only while the regular form is not ready too.
+            if (!(p < 0 || (p > 0 && o < 0))) return 0;
+            ulong result = 0;
+            while (set != 0)
+            {
+                var z = BitOperations.TrailingZeroCount(set);
+                set &= set - 1;
+                if (RegularWith(level, z) > 0) result |= 1UL << z;
+            }
+            return result;
+        }
+
+        // Regular distance of the current counts with one more of kind z.
+        private int RegularWith(int level, int z)
+        {
+            var g = GroupOf(z);
+            ulong e;
+            if (g < 3) e = Suit(index[g] + pow5[z % 9]);
+            else
+            {
+                var trip = BitOperations.PopCount(m3 & HonourBits);
+                var pairs = BitOperations.PopCount(m2 & ~m3 & HonourBits);
+                e = c[z] switch
+                {
+                    1 => HonourEntry(trip, pairs + 1),
+                    2 => HonourEntry(trip + 1, pairs - 1),
+                    _ => GroupEntry(3),
+                };
+            }
+            return 8 - 2 * sets - MergedAtPacked(Others(level, g), e, blocks);
+        }
     }
 }

@@ -29,6 +29,8 @@ public partial class MJPlayerCom
     private readonly int[] aheadCount = new int[Kinds];
     // The discard that leads to the hand looked at: it joins the river, so a wait on it is furiten.
     private int aheadThrown = -1;
+    // The hand's counts one and two tiles further, re-merged group by group.
+    private HandShape.Steps? aheadSteps;
 
     /// <summary>Own draws, from distance s with a unseen tiles that advance it, until a win on a wait of about `wait` tiles.</summary>
     private static double DrawsToWin(TableSight v, int s, double a, double wait, bool furiten)
@@ -112,29 +114,25 @@ public partial class MJPlayerCom
         var sets = v.calledSets;
         double unseen = Math.Max(v.unseenTotal, 1);
         var first = unseen / Math.Max(a, 0.5);
-        var allKinds = sets == 0 && Math.Min(HandShape.PairsShanten(c), HandShape.OrphansShanten(c)) <= s;
-        // The suit indexes change by one power of 5 per tile added or taken.
-        Span<int> index = stackalloc int[3];
-        for (var g = 0; g < 3; g++) index[g] = HandShape.SuitIndex(c, 9 * g);
+        var steps = aheadSteps ??= new HandShape.Steps();
+        steps.Load(c, sets);
+        var advancing = steps.Advancing(s);
         var n = 0;
         for (var x = 0; x < Kinds; x++)
         {
-            if (v.unseen[x] == 0 || c[x] >= 4 || (!allKinds && !HandShape.Near(c, x))) continue;
-            c[x]++;
-            if (x < 27) index[x / 9] += HandShape.Pow5(x % 9);
-            if (HandShape.ShantenAt(c, index[0], index[1], index[2], sets) < s)
+            if ((advancing >> x & 1) != 0 && v.unseen[x] != 0)
             {
+                steps.Draw(x);
                 var count = v.unseen[x];
                 v.unseen[x]--;
                 double best = 0, bestRest = 0, bestValue = 0;
+                var keeping = steps.Keeping(s - 1);
                 for (var y = 0; y < Kinds; y++)
                 {
-                    if (c[y] == 0 || y == x) continue;
-                    c[y]--;
-                    if (y < 27) index[y / 9] -= HandShape.Pow5(y % 9);
-                    if (HandShape.ShantenAt(c, index[0], index[1], index[2], sets) == s - 1)
+                    if ((keeping >> y & 1) != 0)
                     {
-                        var next = HandShape.Acceptance(c, s - 1, sets, v.unseen);
+                        steps.Discard(y);
+                        var next = steps.Acceptance(s - 1, v.unseen);
                         // Further steps take their draws as the one-step measure counts them.
                         var rest = s >= 2
                             ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + unseen / (2.5 * TypicalWait)
@@ -148,9 +146,8 @@ public partial class MJPlayerCom
                             bestRest = rest;
                             bestValue = value;
                         }
+                        steps.UndoDiscard();
                     }
-                    if (y < 27) index[y / 9] += HandShape.Pow5(y % 9);
-                    c[y]++;
                 }
                 v.unseen[x] = count;
                 aheadBest[n] = best;
@@ -158,9 +155,8 @@ public partial class MJPlayerCom
                 aheadValue[n] = bestValue;
                 aheadCount[n] = count;
                 n++;
+                steps.UndoDraw();
             }
-            if (x < 27) index[x / 9] -= HandShape.Pow5(x % 9);
-            c[x]--;
         }
         return Accepting(v, n, unseen);
     }
