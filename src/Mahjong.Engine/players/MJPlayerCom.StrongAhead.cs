@@ -3,8 +3,10 @@ namespace Mahjong;
 // Hand building of the strong level: the few best discards by one step of tile counts are looked at
 // two steps ahead. For every unseen tile that advances the hand, the best discard after it (by its
 // chance and value) and what that leaves: the acceptance of the next step or, one step from
-// ready, the wait and whether the hand is all runs. The draws the whole way takes set the chance to
-// get there before the round ends; the hand it reaches, what that chance is worth.
+// ready, the wait (furiten when it takes a tile of the own river) and the han of its shape (all runs,
+// seven pairs). The draws the whole way takes set the chance to get there before the round ends; the
+// hand it reaches, what that chance is worth. Calls are weighed the same way, the open hand after
+// the call against the closed one.
 public partial class MJPlayerCom
 {
     // Discards looked at two steps ahead: the best few by the one-step measure (and the safest tile
