@@ -32,11 +32,11 @@ public partial class MJPlayerCom
     // Live tiles left in the wall after the deal.
     private const double DealtWall = 70;
     // Each further step from ready means more discards into the danger.
-    private const double RiskPerStep = 2;
+    private const double RiskPerStep = 3;
     // Below this threat (summed chance that another seat is ready) nobody folds outright.
     private const double FoldThreat = 0.5;
     // A call is judged against the closed hand times this factor (cheap calls are held back below).
-    private const double CallMargin = 0.8;
+    private const double CallMargin = 1.0;
     // A closed ready hand this valuable without riichi stays dama.
     private const double DamaHan = 4;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns:
@@ -51,7 +51,7 @@ public partial class MJPlayerCom
     // Early in the round an open hand worth less than this (up to two han, the dealer's too) must get
     // ready with the call, or it counts at a fraction: cheap open hands are called for late speed or a
     // placing, not early.
-    private const double CheapOpen = 3100, CheapFactor = 0.3, CheapWall = 44;
+    private const double CheapOpen = 3100, CheapFactor = 0.2, CheapWall = 44;
 
     private static double Scaled(double value) => value <= 0 ? 0 : 3000 * Math.Pow(value / 3000, ValueCurve);
 
@@ -241,12 +241,12 @@ public partial class MJPlayerCom
         return total;
     }
 
-    // Ready on a kind of its own river: no ron.
-    private static bool Furiten(TableSight v, byte[] c)
+    // Ready on a kind of its own river, or on a kind about to join it: no ron.
+    private static bool Furiten(TableSight v, byte[] c, int thrown = -1, int alsoThrown = -1)
     {
         for (var x = 0; x < Kinds; x++)
         {
-            if (!v.ownRiver[v.seat, x] || c[x] >= 4) continue;
+            if ((!v.ownRiver[v.seat, x] && x != thrown && x != alsoThrown) || c[x] >= 4 || !HandShape.Near(c, x)) continue;
             c[x]++;
             var wins = HandShape.ShantenOf(c, v.calledSets) < 0;
             c[x]--;
@@ -263,7 +263,16 @@ public partial class MJPlayerCom
         var s = discardShanten[k];
         var a = discardAcceptance[k];
         var value = HandValue(v, c, out hanWithoutRiichi, out yaku);
-        var win = lookAhead && s >= 1 ? TwoStepWorth(v, c, s, a) : WinChance(v, s, a, TypicalWait) * WinWorth(v, value);
+        aheadThrown = k;
+        double win;
+        if (lookAhead && s >= 1) win = TwoStepWorth(v, c, s, a);
+        else
+        {
+            // Ready: the shape's own han (all runs, seven pairs) count in what the win brings.
+            var shape = s == 0 ? ReadyShapeHan(v, c) : 0;
+            if (shape > 0) value = HandValue(v, c, out _, out _, shape);
+            win = WinChance(v, s, a, TypicalWait, s == 0 && Furiten(v, c, k)) * WinWorth(v, value);
+        }
         c[k]++;
         var worth = win + TenpaiWorth(v, s, a);
         // What this discard risks, and the further discards the hand needs before it can win.
@@ -370,7 +379,11 @@ public partial class MJPlayerCom
         Array.Copy(v.hand, c, Kinds);
         var now = HandShape.ShantenOf(c, v.calledSets);
         var nowAcceptance = HandShape.Acceptance(c, now, v.calledSets, v.unseen);
-        var nowWorth = WinChance(v, now, nowAcceptance, TypicalWait) * WinWorth(v, HandValue(v, c, out _, out _));
+        // Both sides of a call are weighed two steps ahead, as the discards are.
+        aheadThrown = -1;
+        var nowWorth = now >= 1 && now <= AheadMaxShanten
+            ? TwoStepWorth(v, c, now, nowAcceptance)
+            : WinChance(v, now, nowAcceptance, TypicalWait) * WinWorth(v, HandValue(v, c, out _, out _));
 
         var bestWorth = nowWorth * CallMargin + 1;
         var choice = -1; // 0–2 a chi form, 3 pon
@@ -433,7 +446,9 @@ public partial class MJPlayerCom
         c[b]--;
         // A red five of the hand that goes into the set still counts, from the set.
         v.shownDora[me] += Math.Max(0, v.red[a] - c[a]) + (b != a ? Math.Max(0, v.red[b] - c[b]) : 0);
-        var best = double.NegativeInfinity;
+        // The discards after the call by one step of counts; the best two are then looked at two steps ahead.
+        int first = -1, second = -1, firstS = 0, secondS = 0, firstAcc = 0, secondAcc = 0;
+        double best = double.NegativeInfinity, secondWorth = double.NegativeInfinity;
         for (var y = 0; y < Kinds; y++)
         {
             if (c[y] == 0) continue;
@@ -444,15 +459,27 @@ public partial class MJPlayerCom
             if (s < now || (valuePon && s == now))
             {
                 var acc = HandShape.Acceptance(c, s, v.calledSets, v.unseen);
-                // Near the end a call that makes the hand ready is worth its tenpai payment, yaku or not.
-                var openValue = HandValue(v, c, out _, out _);
-                var worth = WinChance(v, s, acc, TypicalWait) * WinWorth(v, openValue);
-                if (openValue < CheapOpen && s > 0 && v.wallLeft >= CheapWall && !WinMovesUp(v, openValue)) worth *= CheapFactor;
-                if (s == 0) worth += TenpaiWorth(v, 0, acc);
-                worth -= CallCare * Loss(v, y) * (1 + RiskPerStep * Math.Max(s, 0));
-                if (worth > best) best = worth;
+                var worth = CallDiscardWorth(v, y, s, acc, false);
+                if (worth > best)
+                {
+                    (second, secondS, secondAcc, secondWorth) = (first, firstS, firstAcc, best);
+                    (first, firstS, firstAcc, best) = (y, s, acc, worth);
+                }
+                else if (worth > secondWorth) (second, secondS, secondAcc, secondWorth) = (y, s, acc, worth);
             }
             c[y]++;
+        }
+        if (first >= 0 && firstS >= 1 && firstS <= AheadMaxShanten)
+        {
+            c[first]--;
+            best = CallDiscardWorth(v, first, firstS, firstAcc, true);
+            c[first]++;
+            if (second >= 0)
+            {
+                c[second]--;
+                best = Math.Max(best, CallDiscardWorth(v, second, secondS, secondAcc, secondS >= 1));
+                c[second]++;
+            }
         }
         c[a]++;
         c[b]++;
@@ -463,5 +490,19 @@ public partial class MJPlayerCom
         v.setsWithYaoChu[me] = yao;
         v.shownSuits[me, group] -= 3;
         return best;
+    }
+
+    /// <summary>The worth of the open hand in <see cref="shapeCounts"/> after the call and discard y (distance s, acc tiles advancing it).</summary>
+    private double CallDiscardWorth(TableSight v, int y, int s, int acc, bool lookAhead)
+    {
+        var c = shapeCounts;
+        var openValue = HandValue(v, c, out _, out _);
+        aheadThrown = y;
+        var worth = lookAhead && s >= 1 ? TwoStepWorth(v, c, s, acc)
+            : WinChance(v, s, acc, TypicalWait, s == 0 && Furiten(v, c, y)) * WinWorth(v, openValue);
+        if (openValue < CheapOpen && s > 0 && v.wallLeft >= CheapWall && !WinMovesUp(v, openValue)) worth *= CheapFactor;
+        // Near the end a call that makes the hand ready is worth its tenpai payment, yaku or not.
+        if (s == 0) worth += TenpaiWorth(v, 0, acc);
+        return worth - CallCare * Loss(v, y) * (1 + RiskPerStep * Math.Max(s, 0));
     }
 }

@@ -3,8 +3,10 @@ namespace Mahjong;
 // Hand building of the strong level: the few best discards by one step of tile counts are looked at
 // two steps ahead. For every unseen tile that advances the hand, the best discard after it (by its
 // chance and value) and what that leaves: the acceptance of the next step or, one step from
-// ready, the wait and whether the hand is all runs. The draws the whole way takes set the chance to
-// get there before the round ends; the hand it reaches, what that chance is worth.
+// ready, the wait (furiten when it takes a tile of the own river) and the han of its shape (all runs,
+// seven pairs). The draws the whole way takes set the chance to get there before the round ends; the
+// hand it reaches, what that chance is worth. Calls are weighed the same way, the open hand after
+// the call against the closed one.
 public partial class MJPlayerCom
 {
     // Discards looked at two steps ahead: the best few by the one-step measure (and the safest tile
@@ -27,6 +29,8 @@ public partial class MJPlayerCom
     private readonly double[] aheadRest = new double[Kinds];
     private readonly double[] aheadValue = new double[Kinds];
     private readonly int[] aheadCount = new int[Kinds];
+    // The discard that leads to the hand looked at: it joins the river, so a wait on it is furiten.
+    private int aheadThrown = -1;
     // The hand's counts one and two tiles further, re-merged group by group.
     private HandShape.Steps? aheadSteps;
 
@@ -134,9 +138,8 @@ public partial class MJPlayerCom
                         // Further steps take their draws as the one-step measure counts them.
                         var rest = s >= 2
                             ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + unseen / (2.5 * TypicalWait)
-                            : DrawsToWin(v, 0, next, TypicalWait, false);
-                        // A ready hand of all runs on a two-sided wait is worth a han more.
-                        var shape = s == 1 && v.calledSets == 0 && PinfuShaped(v, c) ? 1 : 0;
+                            : DrawsToWin(v, 0, next, TypicalWait, Furiten(v, c, y, aheadThrown));
+                        var shape = s == 1 ? ReadyShapeHan(v, c) : 0;
                         var value = WinWorth(v, HandValue(v, c, out _, out _, shape));
                         var w = ChanceOver(v, first + rest) * value;
                         if (w > best)
@@ -188,6 +191,17 @@ public partial class MJPlayerCom
             result = Math.Max(result, sum / tiles);
         }
         return result;
+    }
+
+    /// <summary>
+    /// The han the shape of the ready hand in <paramref name="c"/> (13 tiles) adds: all runs on a
+    /// two-sided wait one, seven pairs (two han at 25 fu) about one and a half.
+    /// </summary>
+    private static double ReadyShapeHan(TableSight v, byte[] c)
+    {
+        if (v.calledSets != 0) return 0;
+        if (PinfuShaped(v, c)) return 1;
+        return HandShape.PairsShanten(c) == 0 && HandShape.RegularShanten(c, 0) > 0 ? 1.5 : 0;
     }
 
     /// <summary>

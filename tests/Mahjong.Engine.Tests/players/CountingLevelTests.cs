@@ -162,6 +162,23 @@ public class CountingLevelTests
         Assert.Equal(expected, com.ThinkCountingOpen());
     }
 
+    [Theory]
+    // Three steps from ready, all simples, in mid-round: the chi takes the hand only to two steps.
+    // Worth 1,000 it waits for its closed shapes; with the dora pair 88p it is worth the chi.
+    [InlineData("1z", PlayerOpenType.passOpen)]
+    [InlineData("7p", PlayerOpenType.chi)]
+    public void StrongChisFromFarOnlyForAHandWorthIt(string indicator, PlayerOpenType expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        Dora(t, indicator);
+        WallLeft(t, 35);
+        t.Hand(Right, "34m 67p 45s 22s 88p 3p 7s 6m");
+        t.Discard(Self, "5m");
+        t.engine.PonChiJudgement(Self, T("5m"));
+        Assert.Equal(expected, com.ThinkCountingOpen());
+    }
+
     [Fact]
     public void StrongDoesNotChiForAHandWithNoYaku()
     {
@@ -276,6 +293,23 @@ public class CountingLevelTests
         var discard = com.ThinkCountingDiscard(out var reach);
         Assert.Equal(T("4m"), discard.tile);
         Assert.True(reach);
+    }
+
+    [Theory]
+    // Ready on a single dragon either way, two of each unseen. The one already in its own river
+    // could win only by self-draw: it goes, and the hand waits on the other.
+    [InlineData("7z", "6z", "7z")]
+    [InlineData("6z", "7z", "6z")]
+    public void StrongWaitsOnATileItHasNotDiscarded(string ownRiver, string otherRiver, string expected)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        WallLeft(t, 20);
+        Dora(t, "1z");
+        t.Hand(Right, "123m 567p 999s 234s 6z", "7z");
+        t.Discard(Right, ownRiver);
+        t.Discard(Left, otherRiver);
+        Assert.Equal(T(expected), NormalizeRedTile(com.ThinkCountingDiscard(out _).tile));
     }
 
     [Theory]
