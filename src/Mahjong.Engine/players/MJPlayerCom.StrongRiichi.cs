@@ -32,11 +32,7 @@ public partial class MJPlayerCom
     /// <summary>Whether riichi gains more than dama for the ready hand of <paramref name="c"/> (13 tiles, after <paramref name="discard"/>).</summary>
     private bool RiichiPays(TableSight v, byte[] c, int discard, int waits, double hanWithoutRiichi, bool yaku)
     {
-        // Furiten on the own river, or on the tile this discard puts there.
-        c[discard]++;
-        var furiten = HandShape.ShantenOf(c, v.calledSets) < 0;
-        c[discard]--;
-        furiten = furiten || Furiten(v, c);
+        var furiten = Furiten(v, c, discard);
         double wall = v.wallLeft;
         var chance = wall / (wall + ReadyWall) * waits / (waits + ReadyWait) * (1 - 0.35 * Math.Min(1, threatSum));
         var threats = 0.0;
