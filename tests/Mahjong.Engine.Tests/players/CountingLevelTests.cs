@@ -352,12 +352,12 @@ public class CountingLevelTests
         Assert.Equal(expected, StrongDeclaresOnThe1z("234m 567p 789s 99p 46m", wallLeft));
 
     [Theory]
-    // All simples ready on a 5m kanchan. With a 5m in its own river the hand is furiten: riichi would
-    // leave it only the self-draw, while dama can still change to a wait it can ron on.
-    [InlineData("5m", false)]
+    // All simples ready on 5m-8m. With an 8m in its own river the hand is furiten: riichi would leave
+    // it only the self-draw, while dama can still change to a wait it can ron on.
+    [InlineData("8m", false)]
     [InlineData("9p", true)]
     public void StrongKeepsAFuritenWaitDama(string ownDiscard, bool expected) =>
-        Assert.Equal(expected, StrongDeclaresOnThe1z("234m 345p 678s 55p 46m", 50, t => t.Discard(Right, ownDiscard)));
+        Assert.Equal(expected, StrongDeclaresOnThe1z("234m 345p 678s 55p 67m", 50, t => t.Discard(Right, ownDiscard)));
 
     [Theory]
     // South 4. Second place 1,000 behind first, ready with all simples on a two-sided wait: any win
