@@ -337,9 +337,9 @@ public partial class MJPlayerCom
             * (1 - LateFold * Math.Max(0, FoldMidWall - v.wallLeft) / FoldMidWall);
         if (threatSum >= FoldThreat && safest >= 0)
         {
-            var guarded = GuardedKind(v, foldCare, best);
+            var guarded = GuardedKind(foldCare, best);
             // A tile given up for safety stays dama: riichi would take away the choice on the next draws.
-            if (guarded != best && GuardWorth(v, guarded, foldCare) > GuardWorth(v, best, foldCare))
+            if (guarded != best && GuardWorth(guarded, foldCare) > GuardWorth(best, foldCare))
             {
                 best = guarded;
                 guardedDama = true;

@@ -19,14 +19,14 @@ public partial class MJPlayerCom
     }
 
     /// <summary>Under threat, the kind whose worth less its danger (counted with the fold care) is highest.</summary>
-    private int GuardedKind(TableSight v, double foldCare, int fallback)
+    private int GuardedKind(double foldCare, int fallback)
     {
         var best = fallback;
         var bestWorth = double.NegativeInfinity;
         for (var k = 0; k < Kinds; k++)
         {
             if ((kindsWeighed & (1UL << k)) == 0) continue;
-            var w = GuardWorth(v, k, foldCare);
+            var w = GuardWorth(k, foldCare);
             if (w > bestWorth)
             {
                 bestWorth = w;
@@ -36,25 +36,8 @@ public partial class MJPlayerCom
         return best;
     }
 
-    // The share of the middle of the round's fold care that the tenpai payment keeps in the last turns.
-    private const double TenpaiCare = 0.25;
-
-    /// <summary>
-    /// A kind's worth less its danger. The fold care falls in the last turns, where a fold mostly turns
-    /// the round into a draw; the part of the worth that is only the tenpai payment keeps some of the
-    /// care of the middle of the round: a deal-in costs far more than the payment brings.
-    /// </summary>
-    private double GuardWorth(TableSight v, int k, double foldCare)
-    {
-        var attack = kindAttack[k];
-        var care = foldCare;
-        if (foldCare < FoldCare && attack > 0)
-        {
-            var pay = TenpaiWorth(v, discardShanten[k], discardAcceptance[k]);
-            care += TenpaiCare * (FoldCare - foldCare) * Math.Min(1, pay / attack);
-        }
-        return attack - care * kindRisk[k];
-    }
+    /// <summary>A kind's worth less its danger, counted with the fold care.</summary>
+    private double GuardWorth(int k, double foldCare) => kindAttack[k] - foldCare * kindRisk[k];
 
     // A riichi hand's worth follows the dora it may hide: each dora more than the usual share adds this.
     private const double HiddenDoraWorth = 0.35, UsualHiddenDora = 0.55;
