@@ -39,8 +39,6 @@ public partial class MJPlayerCom
     private const double CallMargin = 1.0;
     // A closed ready hand this valuable without riichi stays dama.
     private const double DamaHan = 4;
-    // Against a threat, a cheap hand on a short wait stays dama (it can still fold) rather than chase.
-    private const double ChaseWait = 6, ChaseHan = 3;
     // What being ready is worth at an exhaustive draw (the tenpai payment), counted over the last turns:
     // at two thirds of the payment, since chasing it late deals in more often than it pays.
     private const double TenpaiPay = 2000, TenpaiTurns = 8;
@@ -293,7 +291,7 @@ public partial class MJPlayerCom
         var anyLook = MarkLookAhead(v, fastest);
         // Two candidates: the best push (a little care for danger) and the safest tile.
         int best = -1, safest = -1;
-        double bestWorth = double.NegativeInfinity, bestAttack = 0, bestRisk = 0, safestAttack = 0, safestRisk = double.PositiveInfinity;
+        double bestWorth = double.NegativeInfinity, safestAttack = 0, safestRisk = double.PositiveInfinity;
         double bestHan = 0;
         var bestYaku = false;
         ulong seen = 0;
@@ -322,8 +320,6 @@ public partial class MJPlayerCom
             {
                 best = k;
                 bestWorth = worth;
-                bestAttack = attack;
-                bestRisk = risk;
                 bestHan = han;
                 bestYaku = yaku;
             }
@@ -343,7 +339,7 @@ public partial class MJPlayerCom
         {
             var guarded = GuardedKind(foldCare, best);
             // A tile given up for safety stays dama: riichi would take away the choice on the next draws.
-            if (guarded != best && kindAttack[guarded] - foldCare * kindRisk[guarded] > bestAttack - foldCare * bestRisk)
+            if (guarded != best && GuardWorth(guarded, foldCare) > GuardWorth(best, foldCare))
             {
                 best = guarded;
                 guardedDama = true;
@@ -352,10 +348,17 @@ public partial class MJPlayerCom
         if (best >= 0 && discardShanten[best] == 0 && v.closed && v.wallLeft >= 4)
         {
             var waits = discardAcceptance[best];
-            // Riichi unless the hand already wins enough without it (dama keeps the wait hidden).
+            // Riichi unless the hand already wins enough without it (dama keeps the wait hidden), and
+            // only when it gains more than dama.
             declare = waits > 0 && !guardedDama && (!bestYaku || bestHan < DamaHan);
-            if (threatSum >= 1 && waits < ChaseWait && bestHan < ChaseHan) declare = false;
             if (bestYaku && RiichiChangesNothing(v, bestHan)) declare = false;
+            if (declare)
+            {
+                var c = shapeCounts;
+                c[best]--;
+                declare = RiichiPays(v, c, best, waits, bestHan, bestYaku);
+                c[best]++;
+            }
         }
         return best;
     }

@@ -26,7 +26,7 @@ public partial class MJPlayerCom
         for (var k = 0; k < Kinds; k++)
         {
             if ((kindsWeighed & (1UL << k)) == 0) continue;
-            var w = kindAttack[k] - foldCare * kindRisk[k];
+            var w = GuardWorth(k, foldCare);
             if (w > bestWorth)
             {
                 bestWorth = w;
@@ -35,6 +35,9 @@ public partial class MJPlayerCom
         }
         return best;
     }
+
+    /// <summary>A kind's worth less its danger, counted with the fold care.</summary>
+    private double GuardWorth(int k, double foldCare) => kindAttack[k] - foldCare * kindRisk[k];
 
     // A riichi hand's worth follows the dora it may hide: each dora more than the usual share adds this.
     private const double HiddenDoraWorth = 0.35, UsualHiddenDora = 0.55;

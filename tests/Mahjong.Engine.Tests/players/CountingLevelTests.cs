@@ -329,6 +329,53 @@ public class CountingLevelTests
         Assert.Equal(expected, reach);
     }
 
+    /// <summary>The strong seat's discard and riichi with the hand ready after throwing the drawn 1z.</summary>
+    private static bool StrongDeclaresOnThe1z(string hand, int wallLeft, Action<CallTable>? setUp = null)
+    {
+        var t = new CallTable();
+        var com = Seat(t, Right, ComThinkMode.strong);
+        WallLeft(t, wallLeft);
+        Dora(t, "1z");
+        setUp?.Invoke(t);
+        t.Hand(Right, hand, "1z");
+        var discard = com.ThinkCountingDiscard(out var reach);
+        Assert.Equal(T("1z"), discard.tile);
+        return reach;
+    }
+
+    [Theory]
+    // No yaku, ready on one kanchan: with most of the wall left riichi pays for its stick; a few turns
+    // before the end it seldom wins, so the hand keeps its tenpai dama, free to fold.
+    [InlineData(50, true)]
+    [InlineData(8, false)]
+    public void StrongDeclaresACheapShortWaitOnlyWhileTheWallIsLong(int wallLeft, bool expected) =>
+        Assert.Equal(expected, StrongDeclaresOnThe1z("234m 567p 789s 99p 46m", wallLeft));
+
+    [Theory]
+    // All simples ready on 5m-8m. With an 8m in its own river the hand is furiten: riichi would leave
+    // it only the self-draw, while dama can still change to a wait it can ron on.
+    [InlineData("8m", false)]
+    [InlineData("9p", true)]
+    public void StrongKeepsAFuritenWaitDama(string ownDiscard, bool expected) =>
+        Assert.Equal(expected, StrongDeclaresOnThe1z("234m 345p 678s 55p 67m", 50, t => t.Discard(Right, ownDiscard)));
+
+    [Theory]
+    // South 4. Second place 1,000 behind first, ready with all simples on a two-sided wait: any win
+    // takes first place, so it stays dama for the likelier cheap win. Last, 1,500 behind third, a dama
+    // win passes only third; riichi's han take it past second as well.
+    [InlineData(29000, false)]
+    [InlineData(18500, true)]
+    public void StrongTakesTheCheapDamaWinThatMovesItUpInTheLastRound(int ownScore, bool expected) =>
+        Assert.Equal(expected, StrongDeclaresOnThe1z("234m 345p 678s 55p 67m", 50, t =>
+        {
+            var d = t.engine.document;
+            d.roundWind = GameWind.south;
+            d.gameRound = 4;
+            d.dealerPlayer = Left;
+            int[] scores = { 30000, ownScore, 21000, 20000 };
+            for (var i = 0; i < 4; i++) d.playerScore[i] = scores[i];
+        }));
+
     [Theory]
     // A cheap hand ready on a 3p kanchan against a riichi, holding the riichi's 9m (safe) and a live 5s.
     // Early it folds to the safe tile; near the end the tenpai payment makes it keep the hand.
