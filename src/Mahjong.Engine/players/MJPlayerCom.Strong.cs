@@ -16,11 +16,12 @@ public partial class MJPlayerCom
 
     // The weights below were set on measured matches (simulate --rotate against the other levels
     // and at a table of four strong seats).
-    // How a hand's worth in points counts: a mangan is worth about three and a half times a
+    // How a hand's worth in points counts: a mangan is worth nearly four times a
     // 2000-point hand to a player who also wants to keep the deal moving.
-    private const double ValueCurve = 0.9;
-    // The chance per own draw that another seat ends the round first.
-    private const double OtherWinPerDraw = 0.07;
+    private const double ValueCurve = 0.95;
+    // The chance per own draw that another seat ends the round first, and what each seat that may
+    // be ready adds to it.
+    private const double OtherWinPerDraw = 0.07, ThreatWinPerDraw = 0.04;
     // Own draws a further step towards ready typically takes, per unseen tile (unseen / 7).
     private const double DrawsPerStep = 7;
     // How much the points at risk weigh: choosing among pushing discards, deciding between the best
@@ -32,7 +33,7 @@ public partial class MJPlayerCom
     // Live tiles left in the wall after the deal.
     private const double DealtWall = 70;
     // Each further step from ready means more discards into the danger.
-    private const double RiskPerStep = 3;
+    private const double RiskPerStep = 4;
     // Below this threat (summed chance that another seat is ready) nobody folds outright.
     private const double FoldThreat = 0.5;
     // A call is judged against the closed hand times this factor (cheap calls are held back below).
@@ -223,7 +224,7 @@ public partial class MJPlayerCom
 
     /// <summary>The chance of winning from distance s with a unseen tiles that advance it and, once ready, a wait of about `wait` tiles.</summary>
     private double WinChance(TableSight v, int s, int a, double wait, bool furiten = false) =>
-        ChanceOver(v, DrawsToWin(v, s, a, wait, furiten));
+        ChanceOver(v, DrawsToWin(v, s, a, wait, furiten, out var ready), ready);
 
     /// <summary>Unseen tiles that complete the 13 tiles in <paramref name="c"/> (the hand is ready).</summary>
     private static int Waits(byte[] c, int calledSets, byte[] unseen)

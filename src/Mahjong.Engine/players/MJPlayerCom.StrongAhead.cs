@@ -27,6 +27,7 @@ public partial class MJPlayerCom
     // Per advancing draw of the hand looked at: its best worth, the draws after it and the value it reaches.
     private readonly double[] aheadBest = new double[Kinds];
     private readonly double[] aheadRest = new double[Kinds];
+    private readonly double[] aheadReady = new double[Kinds];
     private readonly double[] aheadValue = new double[Kinds];
     private readonly int[] aheadCount = new int[Kinds];
     // The discard that leads to the hand looked at: it joins the river, so a wait on it is furiten.
@@ -35,7 +36,7 @@ public partial class MJPlayerCom
     private HandShape.Steps? aheadSteps;
 
     /// <summary>Own draws, from distance s with a unseen tiles that advance it, until a win on a wait of about `wait` tiles.</summary>
-    private static double DrawsToWin(TableSight v, int s, double a, double wait, bool furiten)
+    private static double DrawsToWin(TableSight v, int s, double a, double wait, bool furiten, out double ready)
     {
         double unseen = Math.Max(v.unseenTotal, 1);
         var t = 0.0;
@@ -46,18 +47,30 @@ public partial class MJPlayerCom
         }
         else wait = a;
         // Ready: the own draws and the other seats' discards (only the own draws when furiten).
-        t += unseen / ((furiten ? 1 : 2.5) * Math.Max(wait, 0.3));
-        return t;
+        ready = unseen / ((furiten ? 1 : 2.5) * Math.Max(wait, 0.3));
+        return t + ready;
     }
 
-    /// <summary>The chance of winning when the way there takes t own draws.</summary>
-    private double ChanceOver(TableSight v, double t)
+    // The wait once ready is a run of draws that each may win: its length is spread like an
+    // exponential, taken at three points (Gauss–Laguerre) so a narrow wait is not judged only by its mean.
+    private const double Spread0 = 0.415774556783, Spread1 = 2.294280360279, Spread2 = 6.289945082937;
+    private const double SpreadWeight0 = 0.711093009929, SpreadWeight1 = 0.278517733569, SpreadWeight2 = 0.010389256502;
+
+    /// <summary>The chance of winning when the way there takes t own draws, the last `ready` of them on the wait.</summary>
+    private double ChanceOver(TableSight v, double t, double ready)
     {
         var turns = Math.Max(v.wallLeft / 4.0, 0.25);
         // Another seat may win first: the longer the way, the less likely this hand gets there.
-        var p = Math.Exp(-OtherWinPerDraw * t) * turns / (turns + t);
+        // A seat that may be ready ends the round sooner.
+        var other = OtherWinPerDraw + ThreatWinPerDraw * Math.Min(threatSum, 2);
+        var before = t - ready;
+        var p = SpreadWeight0 * Reach(turns, other, before + ready * Spread0)
+            + SpreadWeight1 * Reach(turns, other, before + ready * Spread1)
+            + SpreadWeight2 * Reach(turns, other, before + ready * Spread2);
         return p * (1 - 0.35 * Math.Min(1, threatSum));
     }
+
+    private static double Reach(double turns, double other, double t) => Math.Exp(-other * t) * turns / (turns + t);
 
     /// <summary>
     /// Marks the discards to look at two steps ahead: the best few by the one-step worth (danger
@@ -127,7 +140,7 @@ public partial class MJPlayerCom
                 steps.Draw(x);
                 var count = v.unseen[x];
                 v.unseen[x]--;
-                double best = 0, bestRest = 0, bestValue = 0;
+                double best = 0, bestRest = 0, bestReady = 0, bestValue = 0;
                 var keeping = steps.Keeping(s - 1);
                 for (var y = 0; y < Kinds; y++)
                 {
@@ -136,16 +149,18 @@ public partial class MJPlayerCom
                         steps.Discard(y);
                         var next = steps.Acceptance(s - 1, v.unseen);
                         // Further steps take their draws as the one-step measure counts them.
+                        double ready;
                         var rest = s >= 2
-                            ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + unseen / (2.5 * TypicalWait)
-                            : DrawsToWin(v, 0, next, TypicalWait, Furiten(v, c, y, aheadThrown));
+                            ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + (ready = unseen / (2.5 * TypicalWait))
+                            : DrawsToWin(v, 0, next, TypicalWait, Furiten(v, c, y, aheadThrown), out ready);
                         var shape = s == 1 ? ReadyShapeHan(v, c) : 0;
                         var value = WinWorth(v, HandValue(v, c, out _, out _, shape));
-                        var w = ChanceOver(v, first + rest) * value;
+                        var w = ChanceOver(v, first + rest, ready) * value;
                         if (w > best)
                         {
                             best = w;
                             bestRest = rest;
+                            bestReady = ready;
                             bestValue = value;
                         }
                         steps.UndoDiscard();
@@ -154,6 +169,7 @@ public partial class MJPlayerCom
                 v.unseen[x] = count;
                 aheadBest[n] = best;
                 aheadRest[n] = bestRest;
+                aheadReady[n] = bestReady;
                 aheadValue[n] = bestValue;
                 aheadCount[n] = count;
                 n++;
@@ -176,6 +192,7 @@ public partial class MJPlayerCom
             {
                 (aheadBest[j], aheadBest[j - 1]) = (aheadBest[j - 1], aheadBest[j]);
                 (aheadRest[j], aheadRest[j - 1]) = (aheadRest[j - 1], aheadRest[j]);
+                (aheadReady[j], aheadReady[j - 1]) = (aheadReady[j - 1], aheadReady[j]);
                 (aheadValue[j], aheadValue[j - 1]) = (aheadValue[j - 1], aheadValue[j]);
                 (aheadCount[j], aheadCount[j - 1]) = (aheadCount[j - 1], aheadCount[j]);
             }
@@ -187,7 +204,7 @@ public partial class MJPlayerCom
             tiles += aheadCount[m];
             var first = unseen / tiles;
             var sum = 0.0;
-            for (var i = 0; i <= m; i++) sum += aheadCount[i] * ChanceOver(v, first + aheadRest[i]) * aheadValue[i];
+            for (var i = 0; i <= m; i++) sum += aheadCount[i] * ChanceOver(v, first + aheadRest[i], aheadReady[i]) * aheadValue[i];
             result = Math.Max(result, sum / tiles);
         }
         return result;
