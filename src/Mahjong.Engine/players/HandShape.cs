@@ -74,8 +74,6 @@ public static class HandShape
         return index;
     }
 
-    public static int Pow5(int rank0) => pow5[rank0];
-
     private static int Get(ulong entry, int h, int n) => (int)((entry >> (Lane * (5 * h + n))) & LaneMask) - 1;
 
     private static ulong Suit(int index)
@@ -152,10 +150,6 @@ public static class HandShape
     public static int RegularShanten(ReadOnlySpan<byte> counts, int calledSets) =>
         RegularShanten(Suit(SuitIndex(counts, 0)), Suit(SuitIndex(counts, 9)), Suit(SuitIndex(counts, 18)), counts, calledSets);
 
-    /// <summary>The same with the three suit indexes already known (they change by one power of 5 per tile).</summary>
-    public static int RegularShanten(int man, int sou, int pin, ReadOnlySpan<byte> counts, int calledSets) =>
-        RegularShanten(Suit(man), Suit(sou), Suit(pin), counts, calledSets);
-
     private static int RegularShanten(ulong a, ulong b, ulong c, ReadOnlySpan<byte> counts, int calledSets)
     {
         int trip = 0, pairs = 0;
@@ -198,8 +192,10 @@ public static class HandShape
             if (counts[k] >= 2) pairs++;
             if (counts[k] >= 1) kinds++;
         }
-        return 6 - pairs + Math.Max(0, 7 - kinds);
+        return PairsDistance(pairs, kinds);
     }
+
+    private static int PairsDistance(int pairs, int kinds) => 6 - pairs + Math.Max(0, 7 - kinds);
 
     /// <summary>Distance from ready as thirteen orphans (closed hands only).</summary>
     public static int OrphansShanten(ReadOnlySpan<byte> counts)
@@ -212,8 +208,10 @@ public static class HandShape
             kinds++;
             if (counts[k] >= 2) pair = true;
         }
-        return 13 - kinds - (pair ? 1 : 0);
+        return OrphansDistance(kinds, pair);
     }
+
+    private static int OrphansDistance(int ends, bool endPair) => 13 - ends - (endPair ? 1 : 0);
 
     /// <summary>The kind is held, or is a suit tile at most two ranks from one held: only then can it join a set.</summary>
     public static bool Near(byte[] c, int x)
@@ -229,10 +227,10 @@ public static class HandShape
         return false;
     }
 
-    /// <summary>The lowest distance from ready with the three suit indexes known.</summary>
-    public static int ShantenAt(byte[] c, int man, int sou, int pin, int calledSets)
+    /// <summary>The lowest distance from ready of the regular form and, closed, the special forms.</summary>
+    public static int ShantenOf(byte[] c, int calledSets)
     {
-        var s = RegularShanten(man, sou, pin, c, calledSets);
+        var s = RegularShanten(c, calledSets);
         if (calledSets == 0)
         {
             if (s > 0) s = Math.Min(s, PairsShanten(c));
@@ -240,9 +238,6 @@ public static class HandShape
         }
         return s;
     }
-
-    public static int ShantenOf(byte[] c, int calledSets) =>
-        ShantenAt(c, SuitIndex(c, 0), SuitIndex(c, 9), SuitIndex(c, 18), calledSets);
 
     // One working hand per thread for the single counts below.
     [ThreadStatic] private static Steps? counting;
@@ -354,7 +349,7 @@ public static class HandShape
     /// A hand looked at one and two tiles further: 13 tiles, then one drawn (14), then one discarded
     /// (13 again). The counts are kept as bit sets by level and the four groups (three suits and the
     /// honours) as packed entries, so each step re-merges only what the changed group touches. Gives
-    /// the same figures as <see cref="ShantenAt"/> and <see cref="Acceptance"/>.
+    /// the same figures as <see cref="ShantenOf"/> and <see cref="Acceptance"/>.
     /// </summary>
     public sealed class Steps
     {
@@ -523,13 +518,13 @@ public static class HandShape
                     {
                         var p = pairs - (q == 2 ? 1 : 0);
                         var k = kinds - (q == 1 ? 1 : 0);
-                        after = Math.Min(after, 6 - p + Math.Max(0, 7 - k));
+                        after = Math.Min(after, PairsDistance(p, k));
                     }
                     if (after > 0)
                     {
                         var en = ends - (end && q == 1 ? 1 : 0);
                         var ep = endPairs - (end && q == 2 ? 1 : 0);
-                        after = Math.Min(after, 13 - en - (ep > 0 ? 1 : 0));
+                        after = Math.Min(after, OrphansDistance(en, ep > 0));
                     }
                 }
                 if (after == t) keep |= 1UL << y;
@@ -644,25 +639,25 @@ public static class HandShape
             var kinds = BitOperations.PopCount(m1);
             var ends = BitOperations.PopCount(m1 & endBits);
             var endPair = (m2 & endBits) != 0;
-            var pairsNow = 6 - pairs + Math.Max(0, 7 - kinds);
-            var orphansNow = 13 - ends - (endPair ? 1 : 0);
+            var pairsNow = PairsDistance(pairs, kinds);
+            var orphansNow = OrphansDistance(ends, endPair);
             if (Math.Min(pairsNow, orphansNow) > s) return mask;
             // Each form's distance with the tile, by how many of it are held: none, one, more.
             var none = ~m1 & ((1UL << Kinds) - 1);
             var one = m1 & ~m2;
             var more = m2 & ~m4;
-            var pairsNew = 6 - pairs + Math.Max(0, 7 - kinds - 1);
-            var pairsSecond = 6 - pairs - 1 + Math.Max(0, 7 - kinds);
+            var pairsNew = PairsDistance(pairs, kinds + 1);
+            var pairsSecond = PairsDistance(pairs + 1, kinds);
             mask |= Closer(level, none & ~endBits, pairsNew, orphansNow, s, mask);
-            mask |= Closer(level, none & endBits, pairsNew, 13 - ends - 1 - (endPair ? 1 : 0), s, mask);
+            mask |= Closer(level, none & endBits, pairsNew, OrphansDistance(ends + 1, endPair), s, mask);
             mask |= Closer(level, one & ~endBits, pairsSecond, orphansNow, s, mask);
-            mask |= Closer(level, one & endBits, pairsSecond, 13 - ends - 1, s, mask);
+            mask |= Closer(level, one & endBits, pairsSecond, OrphansDistance(ends, true), s, mask);
             mask |= Closer(level, more, pairsNow, orphansNow, s, mask);
             return mask;
         }
 
         // The kinds of `set` not already in `regular` that the special forms (distances p and o with
-        // the tile) bring below s, read as ShantenAt reads them: a form counts only while the
+        // the tile) bring below s, read as ShantenOf reads them: a form counts only while the
         // distance so far is above zero.
         private ulong Closer(int level, ulong set, int p, int o, int s, ulong regular)
         {

@@ -149,10 +149,13 @@ public partial class MJPlayerCom
                         steps.Discard(y);
                         var next = steps.Acceptance(s - 1, v.unseen);
                         // Further steps take their draws as the one-step measure counts them.
-                        double ready;
-                        var rest = s >= 2
-                            ? StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + (ready = unseen / (2.5 * TypicalWait))
-                            : DrawsToWin(v, 0, next, TypicalWait, Furiten(v, c, y, aheadThrown), out ready);
+                        double rest, ready;
+                        if (s >= 2)
+                        {
+                            ready = unseen / (2.5 * TypicalWait);
+                            rest = StepScale * unseen / Math.Max(next, 0.5) + (s - 2) * unseen / DrawsPerStep + ready;
+                        }
+                        else rest = DrawsToWin(v, 0, next, TypicalWait, Furiten(v, c, y, aheadThrown), out ready);
                         var shape = s == 1 ? ReadyShapeHan(v, c) : 0;
                         var value = WinWorth(v, HandValue(v, c, out _, out _, shape));
                         var w = ChanceOver(v, first + rest, ready) * value;
